@@ -1,0 +1,9 @@
+namespace Curbside.Engine;
+
+/// <summary>The drawing surface in pixels; the backend keeps it current, headless runs set it.</summary>
+public sealed class ScreenInfo
+{
+    public int Width { get; set; } = 540;
+    public int Height { get; set; } = 960;
+    public float Aspect => Height == 0 ? 1f : (float)Width / Height;
+}

@@ -1,0 +1,345 @@
+using System.Numerics;
+
+namespace Curbside.Engine;
+
+/// <summary>
+/// One scene and its loop. Nothing here is static, so tests can run many worlds in one process.
+///
+/// Frame order of <see cref="Step"/> (game rules such as "one frame after arrival" rely on it):
+///  1. time advances by the frame time
+///  2. input: touches of this frame become visible
+///  3. first-run hooks of components that have not started yet
+///  4. per-frame hooks
+///  5. timed routines and delayed calls that are due
+///  6. tweens
+///  7. routines waiting for the end of the frame
+///  8. deferred destroys
+/// The backend draws after Step returns; update never draws.
+/// </summary>
+public sealed class World
+{
+    private readonly List<Node> _roots = new();
+    private readonly List<Component> _live = new();
+    private readonly List<Component> _startQueue = new();
+    private readonly List<Node> _destroyQueue = new();
+    private readonly List<Component> _componentDestroyQueue = new();
+    private Component[] _buffer = new Component[64];
+
+    public World(IClock? clock = null, int seed = 0, GameLog? log = null)
+    {
+        Clock = clock ?? new ManualClock();
+        Time = new GameTime(Clock);
+        Random = new GameRandom(seed);
+        Log = log ?? new GameLog(null, false);
+        Routines = new RoutineRunner(this);
+        Tweens = new TweenRunner(this);
+        Physics = new PhysicsWorld(this);
+        Input = new InputState(this);
+        Screen = new ScreenInfo();
+        Ui = new UiSystem();
+    }
+
+    public IClock Clock { get; }
+    public GameTime Time { get; }
+    public GameRandom Random { get; }
+    public GameLog Log { get; }
+    public RoutineRunner Routines { get; }
+    public TweenRunner Tweens { get; }
+    public PhysicsWorld Physics { get; }
+    public InputState Input { get; }
+    public ScreenInfo Screen { get; }
+    public UiSystem Ui { get; }
+    public IAudioDevice Audio { get; set; } = NullAudioDevice.Instance;
+
+    /// <summary>The camera that draws the scene and turns screen points into rays.</summary>
+    public Camera? MainCamera { get; set; }
+
+    public int TargetFrameRate { get; set; } = 60;
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>The phase the world is in; useful for tests and asserts.</summary>
+    public FramePhase Phase { get; private set; } = FramePhase.Idle;
+
+    public IReadOnlyList<Node> Roots => _roots;
+    internal List<Node> RootList => _roots;
+
+    /// <summary>Called when a hook throws; the default logs the error and the frame goes on.</summary>
+    public Action<Component, Exception>? OnHookException { get; set; }
+
+    public Node CreateNode(string name, Node? parent = null) => new(this, name, parent);
+
+    public Node Instantiate(Template template, Node? parent = null) => template.Instantiate(this, parent);
+
+    public Node Instantiate(Template template, Vector3 position, Quaternion rotation, Node? parent = null)
+    {
+        var node = template.Instantiate(this, parent, position, rotation);
+        return node;
+    }
+
+    internal void AddRoot(Node node) => _roots.Add(node);
+
+    internal void RemoveRoot(Node node) => _roots.Remove(node);
+
+    /// <summary>Queues the node for the end of the frame. Safe to call twice.</summary>
+    public void Destroy(Node? node)
+    {
+        if (node == null || node.IsDestroyed || node.DestroyPending)
+        {
+            return;
+        }
+        node.DestroyPending = true;
+        _destroyQueue.Add(node);
+    }
+
+    public void DestroyComponent(Component component)
+    {
+        if (!_componentDestroyQueue.Contains(component))
+        {
+            _componentDestroyQueue.Add(component);
+        }
+    }
+
+    /// <summary>Destroys at once; for tear-down outside a frame (tests, shutdown).</summary>
+    public void DestroyImmediate(Node node) => node.DestroyNow();
+
+    /// <summary>Finds a root-level or nested node by exact name, depth first.</summary>
+    public Node? FindNode(string name)
+    {
+        foreach (var r in _roots)
+        {
+            var found = FindIn(r, name);
+            if (found != null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    private static Node? FindIn(Node n, string name)
+    {
+        if (n.Name == name)
+        {
+            return n;
+        }
+        foreach (var c in n.Children)
+        {
+            var found = FindIn(c, name);
+            if (found != null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    public List<T> FindAll<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var r in _roots)
+        {
+            list.AddRange(r.GetComponentsInChildren<T>(includeInactive));
+        }
+        return list;
+    }
+
+    public T? FindFirst<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var r in _roots)
+        {
+            var c = r.GetComponentInChildren<T>(includeInactive);
+            if (c != null)
+            {
+                return c;
+            }
+        }
+        return null;
+    }
+
+    internal void Register(Component c) => _live.Add(c);
+
+    internal void Unregister(Component c)
+    {
+        int i = _live.LastIndexOf(c);
+        if (i >= 0)
+        {
+            _live.RemoveAt(i);
+        }
+    }
+
+    internal void QueueStart(Component c)
+    {
+        if (!c.StartQueued)
+        {
+            c.StartQueued = true;
+            _startQueue.Add(c);
+        }
+    }
+
+    internal void SafeCall(Component c, Action hook)
+    {
+        try
+        {
+            hook();
+        }
+        catch (Exception ex)
+        {
+            if (OnHookException != null)
+            {
+                OnHookException(c, ex);
+            }
+            else
+            {
+                Log.Error($"{c.GetType().Name} on '{(c.IsDestroyed ? "?" : c.Name)}': {ex}");
+            }
+        }
+    }
+
+    /// <summary>Tells every live component that the window gained or lost focus.</summary>
+    public void SetFocus(bool hasFocus)
+    {
+        HasFocus = hasFocus;
+        int n = Snapshot(_live);
+        for (int i = 0; i < n; i++)
+        {
+            var c = _buffer[i];
+            _buffer[i] = null!;
+            if (c.IsEnabledAndActive)
+            {
+                SafeCall(c, () => c.OnFocusChanged(hasFocus));
+            }
+        }
+    }
+
+    /// <summary>One frame. See the class comment for the order.</summary>
+    public void Step(float deltaTime)
+    {
+        Phase = FramePhase.Time;
+        Time.Advance(deltaTime);
+
+        Phase = FramePhase.Input;
+        Input.BeginFrame();
+
+        Phase = FramePhase.Start;
+        RunStarts();
+
+        Phase = FramePhase.Update;
+        int n = Snapshot(_live);
+        for (int i = 0; i < n; i++)
+        {
+            var c = _buffer[i];
+            _buffer[i] = null!;
+            if (c.IsEnabledAndActive && c.Started)
+            {
+                try
+                {
+                    c.OnUpdate();
+                }
+                catch (Exception ex)
+                {
+                    Report(c, ex);
+                }
+            }
+        }
+
+        Phase = FramePhase.Routines;
+        Routines.RunDue();
+
+        Phase = FramePhase.Tweens;
+        Tweens.Update(deltaTime);
+
+        Phase = FramePhase.EndOfFrame;
+        Routines.RunEndOfFrame();
+
+        Phase = FramePhase.Destroy;
+        FlushDestroys();
+
+        Phase = FramePhase.Idle;
+    }
+
+    /// <summary>A fixed physics step; nothing in the game simulates bodies, so this only calls the hook.</summary>
+    public void FixedStep()
+    {
+        int n = Snapshot(_live);
+        for (int i = 0; i < n; i++)
+        {
+            var c = _buffer[i];
+            _buffer[i] = null!;
+            if (c.IsEnabledAndActive && c.Started)
+            {
+                try
+                {
+                    c.OnFixedUpdate();
+                }
+                catch (Exception ex)
+                {
+                    Report(c, ex);
+                }
+            }
+        }
+    }
+
+    private void RunStarts()
+    {
+        // Components enabled by a first-run hook start in the same pass.
+        for (int i = 0; i < _startQueue.Count; i++)
+        {
+            var c = _startQueue[i];
+            c.StartQueued = false;
+            if (c.IsEnabledAndActive && !c.Started)
+            {
+                c.Started = true;
+                try
+                {
+                    c.OnStarted();
+                }
+                catch (Exception ex)
+                {
+                    Report(c, ex);
+                }
+            }
+        }
+        _startQueue.Clear();
+    }
+
+    /// <summary>Runs pending destroys now; the loop does this at the end of every frame.</summary>
+    public void FlushDestroys()
+    {
+        // Destroy hooks may queue more destroys; keep going until the queue is empty.
+        while (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0)
+        {
+            for (int i = 0; i < _componentDestroyQueue.Count; i++)
+            {
+                _componentDestroyQueue[i].DestroyComponentNow();
+            }
+            _componentDestroyQueue.Clear();
+            for (int i = 0; i < _destroyQueue.Count; i++)
+            {
+                _destroyQueue[i].DestroyNow();
+            }
+            _destroyQueue.Clear();
+        }
+    }
+
+    private void Report(Component c, Exception ex)
+    {
+        if (OnHookException != null)
+        {
+            OnHookException(c, ex);
+        }
+        else
+        {
+            Log.Error($"{c.GetType().Name}: {ex}");
+        }
+    }
+
+    private int Snapshot(List<Component> list)
+    {
+        if (_buffer.Length < list.Count)
+        {
+            _buffer = new Component[Math.Max(list.Count, _buffer.Length * 2)];
+        }
+        list.CopyTo(_buffer);
+        return list.Count;
+    }
+}

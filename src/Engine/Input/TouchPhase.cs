@@ -1,0 +1,9 @@
+namespace Curbside.Engine;
+
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+}

@@ -1,0 +1,13 @@
+namespace Curbside.Engine;
+
+public enum MeshShape
+{
+    Box,
+    RoundedBox,
+    Cylinder,
+    Sphere,
+    Capsule,
+    Plane,
+    Cone,
+    Custom,
+}

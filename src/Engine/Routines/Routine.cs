@@ -1,0 +1,41 @@
+using System.Collections;
+
+namespace Curbside.Engine;
+
+/// <summary>A running timed routine: a handle to stop it or to wait for it.</summary>
+public sealed class Routine
+{
+    private readonly RoutineRunner _runner;
+
+    internal Routine(RoutineRunner runner, Component? owner, IEnumerator body)
+    {
+        _runner = runner;
+        Owner = owner;
+        Stack.Push(body);
+    }
+
+    public Component? Owner { get; }
+    public bool IsDone { get; internal set; }
+
+    /// <summary>True when it ended because someone stopped it, not by running out.</summary>
+    public bool WasStopped { get; internal set; }
+
+    internal Stack<IEnumerator> Stack { get; } = new();
+    internal WaitKind Wait { get; set; }
+    internal double DueTime { get; set; }
+    internal long WaitSetFrame { get; set; }
+    internal bool SetDuringEndOfFrame { get; set; }
+    internal Routine? WaitingOn { get; set; }
+    internal List<Routine>? Waiters { get; set; }
+
+    public void Stop() => _runner.StopRoutine(this);
+}
+
+internal enum WaitKind
+{
+    NextFrame,
+    Seconds,
+    EndOfFrame,
+    Routine,
+    Until,
+}

@@ -1,0 +1,260 @@
+using System.Collections;
+
+namespace Curbside.Engine;
+
+/// <summary>
+/// Runs timed routines and delayed calls against absolute due times.
+/// A wait set in frame F never resumes in frame F; a wait of s seconds set at game time T resumes in
+/// the first frame whose time is at least T + s (a tiny tolerance absorbs float sums of frame times).
+/// </summary>
+public sealed class RoutineRunner
+{
+    private const double Tolerance = 1e-7;
+    private readonly World _world;
+    private readonly List<Routine> _routines = new();
+    private readonly List<DelayedCall> _calls = new();
+    private Routine[] _buffer = new Routine[32];
+    private DelayedCall[] _callBuffer = new DelayedCall[16];
+
+    internal RoutineRunner(World world) => _world = world;
+
+    public int ActiveCount => _routines.Count;
+    public int PendingCalls => _calls.Count;
+
+    /// <summary>A routine not owned by any component (it lives until it ends or is stopped).</summary>
+    public Routine StartUnowned(IEnumerator body) => Start(null, body);
+
+    internal Routine Start(Component? owner, IEnumerator body)
+    {
+        var r = new Routine(this, owner, body);
+        if (owner != null && (owner.IsDestroyed || !owner.IsActiveAndEnabled))
+        {
+            // Like an engine refusing to start a routine on an inactive object.
+            _world.Log.Warning($"Routine not started: '{owner.GetType().Name}' is inactive or destroyed.");
+            r.IsDone = true;
+            r.WasStopped = true;
+            return r;
+        }
+        _routines.Add(r);
+        Advance(r);
+        return r;
+    }
+
+    public DelayedCall Delay(Component? owner, float seconds, Action action)
+    {
+        var call = new DelayedCall(owner, _world.Time.Now + seconds, _world.Time.FrameCount, action);
+        _calls.Add(call);
+        return call;
+    }
+
+    internal void StopRoutine(Routine r)
+    {
+        if (r.IsDone)
+        {
+            return;
+        }
+        r.WasStopped = true;
+        Finish(r);
+    }
+
+    internal void StopAll(Component owner)
+    {
+        for (int i = _routines.Count - 1; i >= 0; i--)
+        {
+            if (i < _routines.Count && _routines[i].Owner == owner)
+            {
+                StopRoutine(_routines[i]);
+            }
+        }
+    }
+
+    internal void CancelOwned(Component owner)
+    {
+        StopAll(owner);
+        foreach (var c in _calls)
+        {
+            if (c.Owner == owner)
+            {
+                c.Cancel();
+            }
+        }
+    }
+
+    internal void RunDue()
+    {
+        int n = _calls.Count;
+        if (_callBuffer.Length < n)
+        {
+            _callBuffer = new DelayedCall[n * 2];
+        }
+        _calls.CopyTo(_callBuffer);
+        double now = _world.Time.Now;
+        long frame = _world.Time.FrameCount;
+        for (int i = 0; i < n; i++)
+        {
+            var c = _callBuffer[i];
+            _callBuffer[i] = null!;
+            if (c.IsDone || c.SetFrame >= frame || now + Tolerance < c.DueTime)
+            {
+                continue;
+            }
+            c.IsDone = true;
+            try
+            {
+                c.Action();
+            }
+            catch (Exception ex)
+            {
+                _world.Log.Error($"delayed call: {ex}");
+            }
+        }
+        _calls.RemoveAll(static c => c.IsDone);
+
+        int m = Snapshot();
+        for (int i = 0; i < m; i++)
+        {
+            var r = _buffer[i];
+            _buffer[i] = null!;
+            if (r.IsDone || r.WaitSetFrame >= frame)
+            {
+                continue;
+            }
+            bool due = r.Wait switch
+            {
+                WaitKind.NextFrame => true,
+                WaitKind.Seconds => now + Tolerance >= r.DueTime,
+                WaitKind.Until => EvaluateUntil(r),
+                _ => false,
+            };
+            if (due)
+            {
+                Advance(r);
+            }
+        }
+    }
+
+    private static bool EvaluateUntil(Routine r)
+    {
+        var top = r.Stack.Peek();
+        return top.Current is UntilWait u && u.Condition();
+    }
+
+    internal void RunEndOfFrame()
+    {
+        int m = Snapshot();
+        long frame = _world.Time.FrameCount;
+        for (int i = 0; i < m; i++)
+        {
+            var r = _buffer[i];
+            _buffer[i] = null!;
+            if (!r.IsDone && r.Wait == WaitKind.EndOfFrame && (r.WaitSetFrame < frame || _world.Phase == FramePhase.EndOfFrame && r.WaitSetFrame == frame && !r.SetDuringEndOfFrame))
+            {
+                Advance(r);
+            }
+        }
+    }
+
+    private int Snapshot()
+    {
+        if (_buffer.Length < _routines.Count)
+        {
+            _buffer = new Routine[_routines.Count * 2];
+        }
+        _routines.CopyTo(_buffer);
+        return _routines.Count;
+    }
+
+    /// <summary>Runs the routine until its next yield and records what it waits for.</summary>
+    private void Advance(Routine r)
+    {
+        while (!r.IsDone)
+        {
+            var top = r.Stack.Peek();
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception ex)
+            {
+                _world.Log.Error($"routine of {r.Owner?.GetType().Name ?? "world"}: {ex}");
+                r.WasStopped = true;
+                Finish(r);
+                return;
+            }
+            if (!moved)
+            {
+                r.Stack.Pop();
+                if (r.Stack.Count == 0)
+                {
+                    Finish(r);
+                    return;
+                }
+                continue; // the parent iterator goes on in the same step
+            }
+            r.WaitSetFrame = _world.Time.FrameCount;
+            r.SetDuringEndOfFrame = _world.Phase == FramePhase.EndOfFrame;
+            switch (top.Current)
+            {
+                case null:
+                    r.Wait = WaitKind.NextFrame;
+                    return;
+                case SecondsWait s:
+                    r.Wait = WaitKind.Seconds;
+                    r.DueTime = _world.Time.Now + s.Seconds;
+                    return;
+                case EndOfFrameWait:
+                    r.Wait = WaitKind.EndOfFrame;
+                    return;
+                case UntilWait u:
+                    if (u.Condition())
+                    {
+                        continue;
+                    }
+                    r.Wait = WaitKind.Until;
+                    return;
+                case Routine other:
+                    if (other.IsDone)
+                    {
+                        continue;
+                    }
+                    r.Wait = WaitKind.Routine;
+                    r.WaitingOn = other;
+                    (other.Waiters ??= new List<Routine>()).Add(r);
+                    return;
+                case IEnumerator nested:
+                    r.Stack.Push(nested);
+                    continue;
+                default:
+                    r.Wait = WaitKind.NextFrame;
+                    return;
+            }
+        }
+    }
+
+    private void Finish(Routine r)
+    {
+        r.IsDone = true;
+        r.Stack.Clear();
+        _routines.Remove(r);
+        if (r.WaitingOn != null)
+        {
+            r.WaitingOn.Waiters?.Remove(r);
+            r.WaitingOn = null;
+        }
+        if (r.Waiters != null)
+        {
+            var waiters = r.Waiters;
+            r.Waiters = null;
+            foreach (var w in waiters)
+            {
+                if (!w.IsDone && w.WaitingOn == r)
+                {
+                    // A routine waiting on this one resumes at once, in the same frame.
+                    w.WaitingOn = null;
+                    Advance(w);
+                }
+            }
+        }
+    }
+}

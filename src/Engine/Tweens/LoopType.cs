@@ -1,0 +1,7 @@
+namespace Curbside.Engine;
+
+public enum LoopType
+{
+    Restart,
+    Yoyo,
+}

@@ -1,0 +1,54 @@
+using System.Numerics;
+
+namespace Curbside.Engine;
+
+/// <summary>A clickable UI node: shrinks a little while held, fires <see cref="Clicked"/> on release inside.</summary>
+public sealed class Button : Component, IPointerClickHandler
+{
+    private Vector3 _restScale = Vector3.One;
+    private bool _held;
+
+    public bool Interactable { get; set; } = true;
+    public float PressScale { get; set; } = 0.92f;
+    public event Action? Clicked;
+
+    public bool IsHeld => _held;
+
+    public void OnPointerDown()
+    {
+        _held = true;
+        _restScale = Node.LocalScale;
+        Node.LocalScale = _restScale * PressScale;
+    }
+
+    public void OnPointerUp(bool inside)
+    {
+        if (_held)
+        {
+            _held = false;
+            Node.LocalScale = _restScale;
+        }
+    }
+
+    public void OnPointerClick() => Clicked?.Invoke();
+
+    /// <summary>Simulates a click, as the player would; does nothing when not interactable.</summary>
+    public bool Click()
+    {
+        if (!Interactable || !IsActiveAndEnabled)
+        {
+            return false;
+        }
+        Clicked?.Invoke();
+        return true;
+    }
+
+    protected internal override void OnDisabled()
+    {
+        if (_held)
+        {
+            _held = false;
+            Node.LocalScale = _restScale;
+        }
+    }
+}

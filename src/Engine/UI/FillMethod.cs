@@ -1,0 +1,9 @@
+namespace Curbside.Engine;
+
+public enum FillMethod
+{
+    None,
+    Horizontal,
+    Vertical,
+    Radial360,
+}

@@ -1,0 +1,85 @@
+using System.Numerics;
+
+namespace Curbside.Engine;
+
+/// <summary>
+/// Layout of a UI node inside its parent's rectangle. Anchors and pivot are fractions of the parent
+/// (0,0 = top-left). The node's local scale scales the rectangle about its pivot (press feedback, pop-ins).
+/// </summary>
+public sealed class RectTransform : Component
+{
+    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchoredPosition { get; set; }
+    public Vector2 SizeDelta { get; set; } = new(100, 100);
+
+    /// <summary>Stretch over the whole parent with the given margins.</summary>
+    public RectTransform Stretch(float left = 0, float top = 0, float right = 0, float bottom = 0)
+    {
+        AnchorMin = Vector2.Zero;
+        AnchorMax = Vector2.One;
+        Pivot = new Vector2(0.5f, 0.5f);
+        SizeDelta = new Vector2(-(left + right), -(top + bottom));
+        AnchoredPosition = new Vector2((left - right) / 2f, (top - bottom) / 2f);
+        return this;
+    }
+
+    /// <summary>A fixed-size box anchored at one point of the parent.</summary>
+    public RectTransform Place(Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
+    {
+        AnchorMin = anchor;
+        AnchorMax = anchor;
+        Pivot = pivot ?? anchor;
+        AnchoredPosition = position;
+        SizeDelta = size;
+        return this;
+    }
+
+    /// <summary>The rectangle in canvas units, scale included.</summary>
+    public UiRect CanvasRect
+    {
+        get
+        {
+            UiRect parent = ParentRect();
+            float ax0 = parent.X + parent.Width * AnchorMin.X;
+            float ay0 = parent.Y + parent.Height * AnchorMin.Y;
+            float ax1 = parent.X + parent.Width * AnchorMax.X;
+            float ay1 = parent.Y + parent.Height * AnchorMax.Y;
+            float w = ax1 - ax0 + SizeDelta.X;
+            float h = ay1 - ay0 + SizeDelta.Y;
+            float px = MathUtil.Lerp(ax0, ax1, Pivot.X) + AnchoredPosition.X;
+            float py = MathUtil.Lerp(ay0, ay1, Pivot.Y) + AnchoredPosition.Y;
+            Vector3 s = Node.LocalScale;
+            w *= s.X;
+            h *= s.Y;
+            return new UiRect(px - w * Pivot.X, py - h * Pivot.Y, w, h);
+        }
+    }
+
+    /// <summary>The rectangle in screen pixels.</summary>
+    public UiRect ScreenRect
+    {
+        get
+        {
+            var canvas = Node.GetComponentInParent<Canvas>();
+            return canvas == null ? CanvasRect : CanvasRect.Scaled(canvas.ScaleFactor);
+        }
+    }
+
+    private UiRect ParentRect()
+    {
+        var p = Node.Parent;
+        if (p == null)
+        {
+            return new UiRect(0, 0, 0, 0);
+        }
+        var prt = p.GetComponent<RectTransform>();
+        if (prt != null)
+        {
+            return prt.CanvasRect;
+        }
+        var canvas = p.GetComponent<Canvas>();
+        return canvas?.Rect ?? new UiRect(0, 0, 0, 0);
+    }
+}

@@ -1,0 +1,173 @@
+using System.Numerics;
+
+namespace Curbside.Engine;
+
+/// <summary>
+/// The UI trees of a world: draw order (canvases by sort order, then depth first in sibling order) and
+/// hit testing (the last-drawn raycast target under the point wins, i.e. the topmost).
+/// </summary>
+public sealed class UiSystem
+{
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<Graphic> _order = new();
+    private IPointerClickHandler? _pressed;
+    private Graphic? _pressedGraphic;
+
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    internal void AddCanvas(Canvas c) => _canvases.Add(c);
+
+    internal void RemoveCanvas(Canvas c) => _canvases.Remove(c);
+
+    /// <summary>Every active graphic in draw order (first drawn first).</summary>
+    public IReadOnlyList<Graphic> DrawOrder()
+    {
+        _order.Clear();
+        var sorted = _canvases.Count > 1 ? SortedCanvases() : _canvases;
+        foreach (var c in sorted)
+        {
+            Collect(c.Node);
+        }
+        return _order;
+    }
+
+    private List<Canvas> SortedCanvases()
+    {
+        var list = new List<Canvas>(_canvases);
+        // Stable: equal sort orders keep the order they were enabled in.
+        for (int i = 1; i < list.Count; i++)
+        {
+            var x = list[i];
+            int j = i - 1;
+            while (j >= 0 && list[j].SortOrder > x.SortOrder)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = x;
+        }
+        return list;
+    }
+
+    private void Collect(Node n)
+    {
+        if (!n.ActiveInHierarchy)
+        {
+            return;
+        }
+        var comps = n.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Graphic g && g.Enabled)
+            {
+                _order.Add(g);
+            }
+        }
+        var children = n.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            Collect(children[i]);
+        }
+    }
+
+    /// <summary>The topmost graphic that takes clicks at a screen point, or null.</summary>
+    public Graphic? HitTest(Vector2 screenPoint)
+    {
+        var order = DrawOrder();
+        for (int i = order.Count - 1; i >= 0; i--)
+        {
+            var g = order[i];
+            if (!g.RaycastTarget || !Blocks(g.Node))
+            {
+                continue;
+            }
+            if (g.Rect.ScreenRect.Contains(screenPoint))
+            {
+                return g;
+            }
+        }
+        return null;
+    }
+
+    private static bool Blocks(Node n)
+    {
+        for (var p = n; p != null; p = p.Parent)
+        {
+            var group = p.GetComponent<CanvasGroup>();
+            if (group != null && group.Enabled && !group.BlocksRaycasts)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private static bool Interactable(Node n)
+    {
+        for (var p = n; p != null; p = p.Parent)
+        {
+            var group = p.GetComponent<CanvasGroup>();
+            if (group != null && group.Enabled && !group.Interactable)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>The click handler that a hit on this graphic reaches: the nearest one at or above it.</summary>
+    public static IPointerClickHandler? HandlerFor(Graphic g)
+    {
+        for (var n = g.Node; n != null; n = n.Parent)
+        {
+            foreach (var c in n.Components)
+            {
+                if (c is IPointerClickHandler h && c.IsActiveAndEnabled)
+                {
+                    if (h is Button b && !b.Interactable)
+                    {
+                        return null;
+                    }
+                    return Interactable(n) ? h : null;
+                }
+            }
+        }
+        return null;
+    }
+
+    internal void ProcessInput(List<Touch> touches)
+    {
+        // The first finger drives the UI, as on a phone.
+        for (int i = 0; i < touches.Count; i++)
+        {
+            var t = touches[i];
+            if (t.FingerId != 0)
+            {
+                continue;
+            }
+            if (t.Phase == TouchPhase.Began)
+            {
+                var hit = HitTest(t.Position);
+                _pressedGraphic = hit;
+                _pressed = hit == null ? null : HandlerFor(hit);
+                _pressed?.OnPointerDown();
+            }
+            else if (t.Phase == TouchPhase.Ended && _pressed != null)
+            {
+                var handler = _pressed;
+                _pressed = null;
+                var hit = HitTest(t.Position);
+                bool inside = hit != null && HandlerFor(hit) == handler;
+                handler.OnPointerUp(inside);
+                if (inside && handler is Component c && c.IsActiveAndEnabled)
+                {
+                    handler.OnPointerClick();
+                }
+                _pressedGraphic = null;
+            }
+        }
+    }
+
+    /// <summary>The graphic under the finger that is currently held down, if any.</summary>
+    public Graphic? Pressed => _pressedGraphic;
+}
