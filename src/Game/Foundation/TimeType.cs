@@ -1,0 +1,7 @@
+namespace Curbside.Game.Foundation;
+
+public enum TimeType
+{
+    UTC = 0,
+    LOCAL = 1,
+}

@@ -1,0 +1,30 @@
+namespace Curbside.Game.Foundation;
+
+public enum UIName
+{
+    Gameplay = 0,
+    Shop = 1,
+    BuyShopPack = 2,
+    Home = 3,
+    DailyReward = 4,
+    DailyRewardDetail = 5,
+    Reward = 6,
+    Victory = 7,
+    Revive = 8,
+    Retry = 9,
+    BuyBooster = 10,
+    Rate = 11,
+    Setting = 12,
+    Pause = 13,
+    EndlessTreasure = 14,
+    NoInternet = 15,
+    Loading = 16,
+    RemoveAds = 17,
+    StarterPack = 18,
+    Tropical = 19,
+    Ocean = 20,
+    Dessert = 21,
+    Space = 22,
+    Heli = 23,
+    Tutorial = 24,
+}

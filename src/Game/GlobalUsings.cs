@@ -1,0 +1,8 @@
+// The game's folders share one another's types everywhere; one list here keeps files short.
+// A new folder adds its namespace here (one line each).
+global using Curbside.Engine;
+global using Curbside.Game.Flow;
+global using Curbside.Game.Foundation;
+global using Curbside.Game.Passengers;
+global using Curbside.Game.Vehicles;
+global using Curbside.Game.Content;
