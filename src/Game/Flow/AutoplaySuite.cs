@@ -1,5 +1,3 @@
-using Curbside.Game.Content;
-
 namespace Curbside.Game.Flow;
 
 /// <summary>Plays shipped levels headless with the bot and reports one line per level.</summary>
