@@ -6,3 +6,6 @@ global using Curbside.Game.Foundation;
 global using Curbside.Game.Passengers;
 global using Curbside.Game.Vehicles;
 global using Curbside.Game.Content;
+global using Curbside.Game.Persistence;
+global using Curbside.Game.Economy;
+global using Curbside.Game.Audio;

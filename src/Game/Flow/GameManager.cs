@@ -1,3 +1,5 @@
+using System.Collections;
+
 namespace Curbside.Game.Flow;
 
 /// <summary>
@@ -41,6 +43,56 @@ public sealed partial class GameManager : BaseComponent
         set => currentCar = value;
     }
 
+    /// <summary>Records victory or defeat once per attempt.</summary>
+    public void ChangeGameResult(GameResult newState)
+    {
+        if (gameResult != GameResult.InGame)
+        {
+            World.Log.Warning($"The attempt already ended in {gameResult}; {newState} is ignored.");
+            return;
+        }
+        gameResult = newState;
+        switch (newState)
+        {
+            case GameResult.Victory:
+                Invoke(1f, OnVictory);
+                break;
+            case GameResult.Defeat:
+                SoundManager.Instance?.PlayVibrate();
+                // UIManager.ShowUI(UIName.Revive) opens the revive screen here; it comes with the screens.
+                break;
+        }
+    }
+
+    /// <summary>Ends booster mode: takes the turn if it was paid from the stock, and frees taps 1 s later.</summary>
+    public void OnFinishBooster(BoosterType boosterType)
+    {
+        if (canSubtractBoosterTurn)
+        {
+            SaveManager.ChangedBooster(boosterType, -1);
+        }
+        StartRoutine(ResetBoosterMode());
+    }
+
+    /// <summary>Lets the garages react to the vehicle the helicopter has just set down.</summary>
+    public void CheckGarage()
+    {
+        if (currentCar == null)
+        {
+            return;
+        }
+        GameAction.OnCheckGarage.Raise(currentCar);
+        currentCar = null;
+    }
+
+    /// <summary>Developer shortcut: the attempt is won at once.</summary>
+    public void TesterPassLevel()
+    {
+        gameResult = GameResult.Victory;
+        // UIManager.ShowUI(UIName.Victory) opens the victory screen here; it comes with the screens.
+        SaveManager.PassLevel();
+    }
+
     protected override void OnCreated()
     {
         base.OnCreated();
@@ -51,14 +103,46 @@ public sealed partial class GameManager : BaseComponent
             return;
         }
         Instance = this;
+        OnCreatedBoard();
+    }
+
+    protected override void OnStarted()
+    {
+        base.OnStarted();
+        // UIManager.ShowLoadingUI(UIName.Home) opens the loading screen here; it comes with the screens.
+        GameAction.OnRevive.Subscribe(OnRevive);
     }
 
     protected override void OnDestroyed()
     {
         base.OnDestroyed();
-        if (Instance == this)
+        if (Instance != this)
         {
-            Instance = null;
+            return;
         }
+        GameAction.OnRevive.Unsubscribe(OnRevive);
+        Instance = null;
+    }
+
+    /// <summary>The board's share of creation (the helicopter starts inactive); written with the board.</summary>
+    partial void OnCreatedBoard();
+
+    private void OnVictory()
+    {
+        // UIManager.ShowUI(UIName.Victory) opens the victory screen here; it comes with the screens.
+        SoundManager.Instance?.PlaySFX(SoundType.Win);
+        SaveManager.PassLevel();
+        // The tutorial screen, if active, is hidden here; it comes with the screens.
+    }
+
+    private void OnRevive() => gameResult = GameResult.InGame;
+
+    private IEnumerator ResetBoosterMode()
+    {
+        yield return Wait.Seconds(1f);
+        isUsingHeli = false;
+        isUsingABooster = false;
+        canSubtractBoosterTurn = false;
+        GameAction.OnCanClick.Raise(true);
     }
 }

@@ -1,0 +1,179 @@
+namespace Curbside.Game.Content.Sounds;
+
+/// <summary>
+/// The game's sounds, made in code: 44.1 kHz mono, built once per process on first use and shared
+/// (clips are never changed after they are made).
+/// </summary>
+public static class GameSounds
+{
+    public const int SampleRate = Synth.Rate;
+
+    private static readonly Lazy<AudioClip> MainClip = new(() => Clip("Main", MusicLoop.Render()));
+    private static readonly Lazy<AudioClip> ButtonClip = new(() => Clip("Button", Button()));
+    private static readonly Lazy<AudioClip> CarLeaveClip = new(() => Clip("CarLeave", CarLeave()));
+    private static readonly Lazy<AudioClip> SelectFailClip = new(() => Clip("SelectFail", SelectFail()));
+    private static readonly Lazy<AudioClip> WinClip = new(() => Clip("Win", Win()));
+    private static readonly Lazy<AudioClip> PickCarClip = new(() => Clip("PickCar", PickCar()));
+    private static readonly Lazy<AudioClip> GameRewardClip = new(() => Clip("GameReward", GameReward()));
+
+    /// <summary>The clip made for a sound type.</summary>
+    public static AudioClip Get(SoundType type) => type switch
+    {
+        SoundType.Main => MainClip.Value,
+        SoundType.Button => ButtonClip.Value,
+        SoundType.CarLeave => CarLeaveClip.Value,
+        SoundType.SelectFail => SelectFailClip.Value,
+        SoundType.Win => WinClip.Value,
+        SoundType.PickCar => PickCarClip.Value,
+        SoundType.GameReward => GameRewardClip.Value,
+        _ => throw new ArgumentOutOfRangeException(nameof(type), type, "No sound is made for this type."),
+    };
+
+    /// <summary>A catalogue with one entry per sound type, in the order of the type's values.</summary>
+    public static SoundSO CreateCatalogue()
+    {
+        var catalogue = new SoundSO();
+        foreach (var type in Enum.GetValues<SoundType>())
+        {
+            catalogue.list.Add(new SoundElement(type, Get(type)));
+        }
+        return catalogue;
+    }
+
+    private static AudioClip Clip(string name, float[] samples) => new(name, samples, SampleRate);
+
+    // A soft, short tick: a high sine that dies in a few milliseconds over a breath of noise.
+    private static float[] Button()
+    {
+        var buffer = new float[Synth.Samples(0.07)];
+        var noise = new Synth.Noise(11);
+        var lp = new Synth.LowPass();
+        for (int i = 0; i < buffer.Length; i++)
+        {
+            double t = (double)i / Synth.Rate;
+            double f = 1800 - 700 * Math.Min(t / 0.03, 1);
+            float tone = Synth.Sine(1800 * t - 700 * t * t / 0.06) * Synth.Pluck(t, 0.001, 0.012);
+            float tick = lp.Step(noise.Next(), 6000) * Synth.Pluck(t, 0.0005, 0.004);
+            buffer[i] = tone * 0.8f + tick * 0.6f + Synth.Sine(f * 0.5 * t) * 0.15f * Synth.Pluck(t, 0.001, 0.02);
+        }
+        return Synth.Finish(Synth.Edges(buffer, 0.001), 0.7f);
+    }
+
+    // An engine that revs up and pulls away, with the rush of air as it passes.
+    private static float[] CarLeave()
+    {
+        const double length = 1.0;
+        var buffer = new float[Synth.Samples(length)];
+        var noise = new Synth.Noise(23);
+        var body = new Synth.LowPass();
+        var air = new Synth.LowPass();
+        var airLow = new Synth.LowPass();
+        double phase = 0;
+        for (int i = 0; i < buffer.Length; i++)
+        {
+            double t = (double)i / Synth.Rate;
+            double rev = t < 0.35 ? t / 0.35 : 1 - (t - 0.35) / 0.65 * 0.35;
+            double f = 55 + 95 * rev;
+            phase += f / Synth.Rate;
+            // Firing pulses: a saw with an uneven throb, filtered to a growl.
+            float firing = Synth.Saw(phase) * (0.75f + 0.25f * Synth.Sine(phase * 0.5)) + 0.4f * Synth.Square(phase * 2, 0.3);
+            float engine = body.Step(firing, 300 + 900 * rev) * Synth.Gate(t, length, 0.05, 0.45);
+            // Whoosh: band of noise whose centre rises and falls as the car passes.
+            double pass = Math.Exp(-Math.Pow((t - 0.55) / 0.2, 2));
+            float n = noise.Next();
+            float band = air.Step(n, 1200 + 2600 * pass) - airLow.Step(n, 250 + 500 * pass);
+            buffer[i] = engine * (0.9f - 0.5f * (float)Math.Max(0, t - 0.5)) + band * (float)pass * 1.3f;
+        }
+        return Synth.Finish(Synth.Edges(buffer), 0.75f);
+    }
+
+    // Two short low, harsh buzzes: "not that one".
+    private static float[] SelectFail()
+    {
+        var buffer = new float[Synth.Samples(0.36)];
+        var lp = new Synth.LowPass();
+        for (int i = 0; i < buffer.Length; i++)
+        {
+            double t = (double)i / Synth.Rate;
+            float env = Synth.Gate(t, 0.15, 0.005, 0.03) + Synth.Gate(t - 0.19, 0.15, 0.005, 0.05);
+            double f = 150 - 25 * (t / 0.36);
+            float raw = Synth.Square(f * t) * 0.5f + Synth.Square(f * 1.06 * t) * 0.5f + Synth.Saw(f * 0.5 * t) * 0.3f;
+            buffer[i] = lp.Step(raw, 1800) * env;
+        }
+        return Synth.Finish(Synth.Edges(buffer), 0.7f);
+    }
+
+    // A bright rising arpeggio that lands on a held major chord.
+    private static float[] Win()
+    {
+        const double length = 1.5;
+        var buffer = new float[Synth.Samples(length)];
+        int[] run = { 72, 76, 79, 84 };
+        int[] chord = { 72, 76, 79, 84, 88 };
+        for (int i = 0; i < buffer.Length; i++)
+        {
+            double t = (double)i / Synth.Rate;
+            float s = 0f;
+            for (int k = 0; k < run.Length; k++)
+            {
+                s += Bell(Synth.Note(run[k]), t - k * 0.1, 0.25) * 0.7f;
+            }
+            foreach (var note in chord)
+            {
+                s += Bell(Synth.Note(note), t - 0.42, 0.55) * 0.45f;
+            }
+            s += Synth.Triangle(Synth.Note(48) * t) * Synth.Pluck(t - 0.42, 0.01, 0.4) * 0.5f;
+            buffer[i] = s * Synth.Gate(t, length, 0.001, 0.2);
+        }
+        return Synth.Finish(Synth.Edges(buffer), 0.8f);
+    }
+
+    // A quick upward blip with a little chirp on top: a car picked and on its way.
+    private static float[] PickCar()
+    {
+        const double length = 0.14;
+        var buffer = new float[Synth.Samples(length)];
+        double phase = 0;
+        for (int i = 0; i < buffer.Length; i++)
+        {
+            double t = (double)i / Synth.Rate;
+            double f = 520 * Math.Pow(2.3, t / length);
+            phase += f / Synth.Rate;
+            float env = Synth.Gate(t, length, 0.004, 0.06);
+            buffer[i] = (Synth.Sine(phase) + 0.25f * Synth.Triangle(phase * 2)) * env;
+        }
+        return Synth.Finish(Synth.Edges(buffer), 0.65f);
+    }
+
+    // Twinkles: high bell notes tumbling down a bright scale, each with a shimmering tail.
+    private static float[] GameReward()
+    {
+        const double length = 1.2;
+        var buffer = new float[Synth.Samples(length)];
+        int[] notes = { 96, 91, 93, 88, 91, 86, 88, 84, 86, 81 };
+        for (int i = 0; i < buffer.Length; i++)
+        {
+            double t = (double)i / Synth.Rate;
+            float s = 0f;
+            for (int k = 0; k < notes.Length; k++)
+            {
+                double start = k * 0.06;
+                float shimmer = 1f + 0.3f * Synth.Sine(t * 23);
+                s += Bell(Synth.Note(notes[k]), t - start, 0.18) * shimmer * (k % 2 == 0 ? 0.6f : 0.45f);
+            }
+            buffer[i] = s * Synth.Gate(t, length, 0.001, 0.25);
+        }
+        return Synth.Finish(Synth.Edges(buffer), 0.6f);
+    }
+
+    // A struck bell: a sine with two quickly fading overtones.
+    private static float Bell(double f, double t, double decay)
+    {
+        if (t < 0)
+        {
+            return 0f;
+        }
+        float env = Synth.Pluck(t, 0.002, decay);
+        return env * (Synth.Sine(f * t) + 0.35f * Synth.Sine(f * 2.0 * t) * MathF.Exp((float)(-t * 12)) + 0.2f * Synth.Sine(f * 3.01 * t) * MathF.Exp((float)(-t * 20)));
+    }
+}

@@ -1,0 +1,60 @@
+namespace Curbside.Game.Foundation;
+
+/// <summary>
+/// Fits the orthographic camera to the screen so the visible width of the world stays what a 9:16
+/// screen shows with the authored size: a narrower screen sees more height, a wider one less.
+/// Fitted when created and again whenever the screen's size changes (the desktop window can be resized).
+/// </summary>
+public sealed class AspectRatio : BaseComponent
+{
+    public Camera? cam;
+    public float targetAspect = 0.5625f;
+
+    private float _authoredSize;
+    private int _fittedWidth;
+    private int _fittedHeight;
+
+    /// <summary>The camera size for a screen of w x h pixels.</summary>
+    public static float FitSize(float authoredSize, int width, int height, float targetAspect)
+    {
+        if (width <= 0 || height <= 0 || targetAspect <= 0f)
+        {
+            return authoredSize;
+        }
+        return authoredSize / ((float)width / height / targetAspect);
+    }
+
+    protected override void LoadComponents()
+    {
+        base.LoadComponents();
+        cam = GetComponent<Camera>();
+    }
+
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        if (cam == null)
+        {
+            return;
+        }
+        _authoredSize = cam.OrthographicSize;
+        Fit();
+    }
+
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        if (cam != null && (World.Screen.Width != _fittedWidth || World.Screen.Height != _fittedHeight))
+        {
+            Fit();
+        }
+    }
+
+    private void Fit()
+    {
+        var screen = World.Screen;
+        _fittedWidth = screen.Width;
+        _fittedHeight = screen.Height;
+        cam!.OrthographicSize = FitSize(_authoredSize, screen.Width, screen.Height, targetAspect);
+    }
+}

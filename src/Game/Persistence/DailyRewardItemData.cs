@@ -1,0 +1,17 @@
+using System.Text.Json.Serialization;
+
+namespace Curbside.Game.Persistence;
+
+/// <summary>One card of the day's reward grid.</summary>
+public sealed class DailyRewardItemData
+{
+    [JsonPropertyOrder(0)]
+    public RewardType type;
+
+    /// <summary>Position of the card in the grid.</summary>
+    [JsonPropertyOrder(1)]
+    public int index;
+
+    [JsonPropertyOrder(2)]
+    public bool isOpened;
+}

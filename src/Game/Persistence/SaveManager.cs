@@ -1,0 +1,371 @@
+using System.Collections;
+using System.Globalization;
+using System.Text.Json;
+using Curbside.Platform.Storage;
+
+namespace Curbside.Game.Persistence;
+
+/// <summary>
+/// Owns the saved record: reads it from the store when created, hands it out through its accessors and
+/// writes it back when the window loses focus, when the game quits (<see cref="SaveData()"/>) and at the
+/// end of any frame in which progress that must not be lost was made (a passed level, coins or boosters
+/// credited, adverts removed). Such progress marks the record dirty; it is written once per frame at most.
+/// </summary>
+public sealed class SaveManager : BaseComponent
+{
+    public const string SAVE_GAME = "save_game";
+    public static string FILE_SAVE = "Save.bin";
+
+    /// <summary>The record in memory; replaced only by loading.</summary>
+    public DataSave dataSave = new();
+
+    /// <summary>The key/value store; given by the scene before the manager goes live.</summary>
+    public IKeyValueStore? store;
+
+    private bool _dirty;
+    private Routine? _flush;
+
+    public static SaveManager? Instance { get; private set; }
+
+    /// <summary>Progress waits to be written at the end of this frame.</summary>
+    public bool IsDirty => _dirty;
+
+    private static DataSave Data =>
+        (Instance ?? throw new InvalidOperationException("There is no SaveManager in the scene.")).dataSave;
+
+    public static DataSave DataSave => Data;
+
+    public static bool ShowRate
+    {
+        get => Data.autoShowData.showRate;
+        set => Data.autoShowData.showRate = value;
+    }
+
+    public static int Coin => Data.coin;
+
+    public static void ChangedCoin(int bonus)
+    {
+        Data.coin += bonus;
+        GameAction.OnChangedCoin.Raise(bonus);
+        SaveSoon();
+    }
+
+    /// <summary>Turns in stock of that booster; −1 for a type that has none.</summary>
+    public static int GetBoosterTurn(BoosterType type) => type switch
+    {
+        BoosterType.Shuffle => Data.boosterData.shuffleTurn,
+        BoosterType.Sort => Data.boosterData.sortTurn,
+        BoosterType.VipSpace => Data.boosterData.vipSpaceTurn,
+        _ => -1,
+    };
+
+    public static void ChangedBooster(BoosterType type, int bonus)
+    {
+        var boosters = Data.boosterData;
+        switch (type)
+        {
+            case BoosterType.Shuffle:
+                boosters.shuffleTurn += bonus;
+                SaveSoon();
+                break;
+            case BoosterType.Sort:
+                boosters.sortTurn += bonus;
+                SaveSoon();
+                break;
+            case BoosterType.VipSpace:
+                boosters.vipSpaceTurn += bonus;
+                SaveSoon();
+                break;
+            default:
+                Instance?.World.Log.Warning($"ChangedBooster: no stock for booster type {(int)type}.");
+                break;
+        }
+        GameAction.OnChangedBooster.Raise(type);
+    }
+
+    /// <summary>A new day: the reward may be taken again.</summary>
+    public static void ResetDailyReward()
+    {
+        // DailyRewardData.SetData() deals the day's cards here; it comes with the daily reward.
+        Data.dailyRewardData.canLogin = true;
+    }
+
+    public static List<DailyRewardItemData> GetDailyRewardItems() => Data.dailyRewardData.list;
+
+    public static bool CanLogin
+    {
+        get => Data.dailyRewardData.canLogin;
+        set
+        {
+            Data.dailyRewardData.canLogin = value;
+            if (!value)
+            {
+                GameAction.OnLoggedIn.Raise();
+            }
+        }
+    }
+
+    /// <summary>True = music off.</summary>
+    public static bool Music
+    {
+        get => Data.isMusicOff;
+        set => Data.isMusicOff = value;
+    }
+
+    /// <summary>True = sound effects off.</summary>
+    public static bool Sfx
+    {
+        get => Data.isSfxOff;
+        set => Data.isSfxOff = value;
+    }
+
+    /// <summary>True = vibration off.</summary>
+    public static bool Vibrate
+    {
+        get => Data.isVibrateOff;
+        set => Data.isVibrateOff = value;
+    }
+
+    public static bool CanShowTropical
+    {
+        get => Data.homePackData.canShowTropical;
+        set => Data.homePackData.canShowTropical = value;
+    }
+
+    public static bool CanShowSpace
+    {
+        get => Data.homePackData.canShowSpace;
+        set => Data.homePackData.canShowSpace = value;
+    }
+
+    public static string FirstOpenTropicalTime
+    {
+        get => Data.homePackData.firstOpenTropicalTime;
+        set => Data.homePackData.firstOpenTropicalTime = value;
+    }
+
+    public static string FirstOpenSpaceTime
+    {
+        get => Data.homePackData.firstOpenSpaceTime;
+        set => Data.homePackData.firstOpenSpaceTime = value;
+    }
+
+    public static int Level
+    {
+        get => Data.level;
+        set => Data.level = value;
+    }
+
+    public static double LuckyBoxTimeBefore
+    {
+        get => Data.luckyBoxData.luckyBoxTimeBefore;
+        set => Data.luckyBoxData.luckyBoxTimeBefore = value;
+    }
+
+    public static bool CanShowLuckyBox
+    {
+        get => Data.luckyBoxData.canShowLuckyBox;
+        set => Data.luckyBoxData.canShowLuckyBox = value;
+    }
+
+    public static RewardData? LuckyBoxReward
+    {
+        get => Data.luckyBoxData.rewardData;
+        set => Data.luckyBoxData.rewardData = value;
+    }
+
+    public static bool Rate
+    {
+        get => Data.rate;
+        set => Data.rate = value;
+    }
+
+    public static bool RemoveAds
+    {
+        get => Data.removeAds;
+        set
+        {
+            Data.removeAds = value;
+            SaveSoon();
+        }
+    }
+
+    public static bool ShowTutorial
+    {
+        get => Data.showTutorial;
+        set => Data.showTutorial = value;
+    }
+
+    public static int TreasureIndex
+    {
+        get => Data.treasureData.treasureIndex;
+        set
+        {
+            Data.treasureData.treasureIndex = value;
+            if (value == ConstantInt.EndlessTreasureNums)
+            {
+                GameAction.OnAddTreasureIndex.Raise();
+            }
+        }
+    }
+
+    /// <summary>Counts the level just won as passed.</summary>
+    public static void PassLevel()
+    {
+        var data = Data;
+        data.level += 1;
+        if (data.level >= ConstantInt.UnlockRateLv && data.level % 2 == 0)
+        {
+            data.autoShowData.showRate = true;
+        }
+        if (data.level > 0)
+        {
+            data.luckyBoxData.canShowLuckyBox = true;
+            // Utils.SetLuckyBoxReward() draws the box's reward here; it comes with the lucky box.
+        }
+        if (data.level == 5)
+        {
+            string today = DateText(Instance!.World.Time.LocalNow);
+            data.homePackData.firstOpenSpaceTime = today;
+            data.homePackData.firstOpenTropicalTime = today;
+        }
+        SaveSoon();
+    }
+
+    /// <summary>
+    /// The date part of a local time as saved text. Written with the invariant culture so that the same
+    /// text reads back whatever the player's language settings are.
+    /// </summary>
+    public static string DateText(DateTime localTime) => localTime.Date.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Reads text written by <see cref="DateText"/>.</summary>
+    public static bool TryParseDateText(string text, out DateTime date) =>
+        DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.None, out date);
+
+    /// <summary>Writes the record in memory now.</summary>
+    public static void SaveData()
+    {
+        var instance = Instance ?? throw new InvalidOperationException("There is no SaveManager in the scene.");
+        instance.SaveData(instance.dataSave);
+    }
+
+    /// <summary>Marks the record dirty; it is written at the end of this frame, once however often this is called.</summary>
+    public static void SaveSoon() => Instance?.MarkDirty();
+
+    /// <summary>Serialises the record into the store and writes the store's file. A failed write is logged; the file on disk stays as it was.</summary>
+    public void SaveData(DataSave record)
+    {
+        if (store == null)
+        {
+            return;
+        }
+        try
+        {
+            store.SetString(SAVE_GAME, SaveJson.Serialize(record));
+            store.SaveToDisk();
+            _dirty = false;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            World.Log.Error($"The game could not be saved: {ex.Message}");
+        }
+    }
+
+    /// <summary>Authoring command: writes the record in memory to the store and its file.</summary>
+    public void SaveDataInInspector() => SaveData(dataSave);
+
+    /// <summary>Authoring command: writes a fresh record, then deletes the file; the record in memory is kept.</summary>
+    public void ClearSave()
+    {
+        SaveData(new DataSave());
+        store?.Clear(FILE_SAVE);
+    }
+
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        if (Instance != null && !Instance.IsDestroyed)
+        {
+            // A duplicate never touches the store.
+            Destroy(Node);
+            return;
+        }
+        Instance = this;
+        Init();
+        if (!dataSave.rate)
+        {
+            dataSave.autoShowData.showRate = true;
+        }
+    }
+
+    protected override void OnFocusChanged(bool hasFocus)
+    {
+        base.OnFocusChanged(hasFocus);
+        if (!hasFocus)
+        {
+            SaveData(dataSave);
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        base.OnDestroyed();
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    private void Init()
+    {
+        if (store == null)
+        {
+            World.Log.Warning("SaveManager has no store; progress of this run is kept in memory only.");
+            store = new MemoryKeyValueStore();
+        }
+        try
+        {
+            store.Initialize(FILE_SAVE);
+        }
+        catch (Exception ex)
+        {
+            // Whatever went wrong, nothing on disk gets overwritten by this run.
+            World.Log.Error($"The save store could not be opened ({ex.Message}); progress of this run is kept in memory only.");
+            store = new MemoryKeyValueStore();
+        }
+        LoadData();
+    }
+
+    private void LoadData()
+    {
+        DataSave? loaded = null;
+        try
+        {
+            loaded = SaveJson.Deserialize(store!.GetString(SAVE_GAME));
+        }
+        catch (JsonException ex)
+        {
+            World.Log.Warning($"The saved record does not parse ({ex.Message}); starting from a new player's values.");
+            store!.KeepAside("the saved record does not parse");
+        }
+        dataSave = loaded ?? new DataSave();
+    }
+
+    private void MarkDirty()
+    {
+        _dirty = true;
+        if ((_flush == null || _flush.IsDone) && IsActiveAndEnabled)
+        {
+            _flush = StartRoutine(FlushAtEndOfFrame());
+        }
+    }
+
+    private IEnumerator FlushAtEndOfFrame()
+    {
+        yield return Wait.EndOfFrame;
+        if (_dirty)
+        {
+            SaveData(dataSave);
+        }
+    }
+}
