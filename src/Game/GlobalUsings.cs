@@ -9,3 +9,4 @@ global using Curbside.Game.Content;
 global using Curbside.Game.Persistence;
 global using Curbside.Game.Economy;
 global using Curbside.Game.Audio;
+global using Curbside.Game.Levels;
