@@ -1,6 +1,89 @@
 namespace Curbside.Game.Passengers;
 
-/// <summary>One holding spot of the parking area.</summary>
-public class NormalHoldingPointCtrl : BaseComponent
+/// <summary>
+/// A spot of the parking row. Usable spots show the normal outline; a locked spot shows the advert outline
+/// and opens only through a rewarded video or a revive, never closing again in the same attempt.
+/// </summary>
+public class NormalHoldingPointCtrl : VipHoldingPointCtrl
 {
+    /// <summary>The placement tag under which the unlocking video is shown.</summary>
+    public const string RewardPlacement = "reward_unlock_parking";
+
+    public Node? outlineNormal;
+    public Node? outlineAds;
+    public HoldingStatus status;
+
+    public HoldingStatus Status => status;
+
+    protected override void LoadComponents()
+    {
+        base.LoadComponents();
+        outlineNormal = FindChildByName("OutlineNormal");
+        outlineAds = FindChildByName("OutlineAds");
+    }
+
+    protected override void OnStarted()
+    {
+        base.OnStarted();
+        SetHoldingUI();
+    }
+
+    public void SetHoldingStatus(HoldingStatus newStatus)
+    {
+        status = newStatus;
+        SetHoldingUI();
+    }
+
+    /// <summary>Shows the outline that matches the status and hides the other.</summary>
+    public void SetHoldingUI()
+    {
+        outlineNormal?.SetActive(status == HoldingStatus.CanUse);
+        outlineAds?.SetActive(status == HoldingStatus.Video);
+    }
+
+    /// <summary>A tap on the spot: a locked spot offers the rewarded video; a usable one ignores the tap.</summary>
+    public void CheckUnlockHolding()
+    {
+        if (status != HoldingStatus.Video)
+        {
+            return;
+        }
+        // The ads facade arrives with its own issue: AdsManager.ShowAdsReward(AdPlatform.applovin, AdsTag.reward_unlock_parking, OnShow, OnRewarded).
+        World.Log.Info($"{Name}: the unlocking video is not available in this build.");
+    }
+
+    /// <summary>The ads facade's answer whether a video could be shown.</summary>
+    public void OnShow(bool shown)
+    {
+        if (!shown)
+        {
+            // FloatToastSpawner.SpawnToast("Ad is not ready") once the toast spawner exists.
+            World.Log.Info($"{Name}: Ad is not ready");
+        }
+    }
+
+    /// <summary>The ads facade's answer whether the video was watched to the end.</summary>
+    public void OnRewarded(bool rewarded)
+    {
+        if (rewarded)
+        {
+            Unlock();
+        }
+    }
+
+    /// <summary>A revive opens the spot without a video.</summary>
+    public void OnReviveUnlockHolding()
+    {
+        if (status == HoldingStatus.Video)
+        {
+            Unlock();
+        }
+    }
+
+    private void Unlock()
+    {
+        SetHoldingStatus(HoldingStatus.CanUse);
+        isFree = true;
+        GameAction.OnUnlockHolding.Raise(this);
+    }
 }

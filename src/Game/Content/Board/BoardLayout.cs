@@ -1,0 +1,143 @@
+using System.Numerics;
+
+namespace Curbside.Game.Content.Board;
+
+/// <summary>
+/// Every number of the level board's world layout in one place. The board (where vehicles stand) lies
+/// between the edges of <see cref="ConstantInt"/>; the parking row lies beyond its top edge, the passenger
+/// line beyond the parking row, and the camera looks down on all of it in a portrait view.
+/// Up the screen is +z, right is +x.
+/// </summary>
+public static class BoardLayout
+{
+    // ---- the board ----
+
+    public const float BoardLeft = ConstantInt.xLeft;
+    public const float BoardRight = ConstantInt.xRight;
+    public const float BoardTop = ConstantInt.zTop;
+    public const float BoardBottom = ConstantInt.zBottom;
+
+    /// <summary>How far past an edge a vehicle turns (the drive-off uses 0.5 beyond the side edges).</summary>
+    public const float EdgeTurnMargin = 0.5f;
+
+    public static float BoardCenterX => (BoardLeft + BoardRight) * 0.5f;
+
+    // Level definitions place vehicles in the vehicle parent's own frame; the parent is then moved here.
+    public static readonly Vector3 CarParentPosition = new(0.3f, 0f, -15.8f);
+    public static readonly Vector3 CarParentEuler = new(0f, -45f, 0f);
+    public const float CarParentScale = ConstantInt.LevelScale;
+
+    /// <summary>Where a point of a level definition ends up in the world once the vehicle parent is placed.</summary>
+    public static Vector3 BoardToWorld(Vector3 levelPoint) =>
+        CarParentPosition + Vector3.Transform(levelPoint * CarParentScale, MathUtil.Euler(CarParentEuler));
+
+    /// <summary>The inverse of <see cref="BoardToWorld"/> (height kept as is).</summary>
+    public static Vector3 WorldToBoard(Vector3 world) =>
+        Vector3.Transform(world - CarParentPosition, Quaternion.Inverse(MathUtil.Euler(CarParentEuler))) / CarParentScale;
+
+    // ---- parking ----
+
+    /// <summary>Normal spots in the row; the first <see cref="UsableSpotCount"/> are usable from the start.</summary>
+    public const int NormalSpotCount = 6;
+
+    public const int UsableSpotCount = 4;
+
+    /// <summary>Distance between the centres of two neighbouring spots.</summary>
+    public const float SpotSpacing = 3.0f;
+
+    /// <summary>Where a parked vehicle stands (its node) and where it enters its spot from.</summary>
+    public const float StopRowZ = 4.9f;
+
+    public const float EnterRowZ = 2.1f;
+
+    /// <summary>Size of a spot's outline and tap area, x by z.</summary>
+    public static readonly Vector2 SpotSize = new(2.6f, 5.8f);
+
+    public const float OutlineWidth = 0.14f;
+
+    public static float SpotX(int index) => BoardCenterX + SpotSpacing * (index - (NormalSpotCount - 1) * 0.5f);
+
+    public static Vector3 SpotStopPoint(int index) => new(SpotX(index), 0f, StopRowZ);
+
+    public static Vector3 SpotEnterPoint(int index) => new(SpotX(index), 0f, EnterRowZ);
+
+    /// <summary>The VIP spot, right of the passenger line's corner; vehicles stand in it facing up the screen.</summary>
+    public static readonly Vector3 VipStopPoint = new(9.2f, 0f, 12.6f);
+
+    public static readonly Vector3 VipEnterPoint = new(9.2f, 0f, 9.8f);
+
+    /// <summary>Full vehicles drive along the enter row and out of sight on the left.</summary>
+    public static readonly Vector3 ExitPoint = new(-15f, 0f, EnterRowZ);
+
+    // ---- passenger line ----
+
+    /// <summary>
+    /// Where passengers appear. The line runs from here 10 places down the screen to its corner, then 14
+    /// places to the left; its head (place 0) stands above the leftmost spots.
+    /// </summary>
+    public static readonly Vector3 SpawnPoint = new(4.7f, 0f, 16.6f);
+
+    /// <summary>The spawn point faces down the screen, so figures in the line face their way forward.</summary>
+    public static readonly Vector3 SpawnEuler = new(0f, 180f, 0f);
+
+    public const int QueueCorner = PassengerManager.CornerPlace;
+
+    /// <summary>World position of place <paramref name="index"/> of the line (0 = head) for a spawn point.</summary>
+    public static Vector3 QueuePlace(Vector3 spawn, int index)
+    {
+        const float d = ConstantInt.PassengerDistance;
+        return index >= QueueCorner
+            ? spawn + new Vector3(0f, 0f, -d * (ConstantInt.PassengerOnPath - index))
+            : spawn + new Vector3(-d * (QueueCorner - index), 0f, -d * (ConstantInt.PassengerOnPath - QueueCorner));
+    }
+
+    /// <summary>Unused by the rules; marks where the head picks its vehicle.</summary>
+    public static Vector3 PickPoint => QueuePlace(SpawnPoint, 0) + new Vector3(0f, 0f, -1.5f);
+
+    // ---- labels and effects ----
+
+    public static readonly Vector3 PassengerLabel = new(-6.2f, 0.3f, 12.4f);
+    public const float PassengerLabelSize = 1.8f;
+
+    /// <summary>The booster particles rest where the Shuffle plays them.</summary>
+    public static readonly Vector3 ShuffleParticles = new(1.18f, 13.22f, -15.18f);
+
+    public static readonly Vector3 SortParticles = new(1.18f, 2.82f, 11.08f);
+
+    // ---- scenery ----
+
+    /// <summary>Ground of the whole scene.</summary>
+    public static readonly Vector3 GroundCenter = new(1.2f, -0.08f, -2f);
+
+    public static readonly Vector2 GroundSize = new(90f, 90f);
+
+    /// <summary>Asphalt under the drive around the board, the parking row and the exit lane.</summary>
+    public static readonly Vector3 RoadCenter = new(1.2f, -0.06f, -6.2f);
+
+    public static readonly Vector2 RoadSize = new(34f, 31.6f);
+
+    /// <summary>The kerb framing the board.</summary>
+    public const float BarrierWidth = 0.35f;
+
+    /// <summary>The low wall between the parking row and the waiting passengers.</summary>
+    public static readonly Vector3 WallCenter = new(1.2f, 0.2f, 8.05f);
+
+    public static readonly Vector3 WallSize = new(34f, 0.4f, 0.3f);
+
+    // ---- camera ----
+
+    /// <summary>The ground point in the middle of the view.</summary>
+    public static readonly Vector3 CameraTarget = new(1.2f, 0f, -2.2f);
+
+    /// <summary>Degrees below the horizon; a little short of straight down, so vehicles show their sides.</summary>
+    public const float CameraPitch = 70f;
+
+    /// <summary>Half the view height; a 9:16 view is then 23 units wide, the board plus both side lanes.</summary>
+    public const float CameraOrthographicSize = 20.6f;
+
+    public const float CameraDistance = 80f;
+
+    public static Quaternion CameraRotation => MathUtil.Euler(CameraPitch, 0f, 0f);
+
+    public static Vector3 CameraPosition => CameraTarget - Vector3.Transform(Vector3.UnitZ, CameraRotation) * CameraDistance;
+}

@@ -1,0 +1,269 @@
+using System.Globalization;
+using System.Numerics;
+using Curbside.Game.Content.Board;
+
+namespace Curbside.Game.Flow;
+
+/// <summary>
+/// The board of one level attempt: places the vehicles and garages of a level definition, holds the
+/// colours of the passengers still to be served (the active list mirrors the line, the pending list waits
+/// behind it), counts what victory is decided by, and runs the victory and defeat checks.
+/// </summary>
+public sealed class Level : BaseComponent
+{
+    public ParticleBurst? par;
+    public readonly Vector3 shuffleParPos = BoardLayout.ShuffleParticles;
+    public readonly Vector3 sortParPos = BoardLayout.SortParticles;
+    public readonly Vector3 carParentPos = BoardLayout.CarParentPosition;
+    public readonly Vector3 carParentRotate = BoardLayout.CarParentEuler;
+    public readonly float carParentScale = ConstantInt.LevelScale;
+    public Template? busTemplate;
+    public Template? vanTemplate;
+    public Template? carTemplate;
+    public Template? garageTemplate;
+    public Node? carParent;
+    public ExitAreaManager? exitAreaManager;
+    public PassengerManager? passengerManager;
+    public TextLabel3D? passengerNumTmp;
+    public readonly List<BaseCarCtrl> carList = new();
+    public readonly List<GarageCtrl> garageList = new();
+    public List<int> activePassengers = new();
+    public List<int> pendingPassengers = new();
+    public int carMoveToHoldingNum;
+    public int passPassengerNum;
+    public int victoryPoints;
+
+    protected override void LoadComponents()
+    {
+        base.LoadComponents();
+        carParent = FindChildByName("CarParent");
+        exitAreaManager = GetComponentInChildren<ExitAreaManager>("ExitArea");
+        passengerManager = GetComponentInChildren<PassengerManager>("Passengers");
+        passengerNumTmp = GetComponentInChildren<TextLabel3D>("PassengerNum");
+        par = GetComponentInChildren<ParticleBurst>("BoosterParticles");
+    }
+
+    protected override void OnEnabled()
+    {
+        base.OnEnabled();
+        GameAction.OnExit.Subscribe(CheckVictory);
+        GameAction.OnMoveCar.Subscribe(OnCheckGarage);
+        GameAction.OnCheckGarage.Subscribe(OnCheckGarage);
+        GameAction.OnCheckLastCar.Subscribe(OnCheckLastCar);
+        GameAction.OnShuffle.Subscribe(OnShuffle);
+        GameAction.OnSort.Subscribe(OnSort);
+        GameAction.OnRevive.Subscribe(OnSort);
+    }
+
+    protected override void OnDisabled()
+    {
+        base.OnDisabled();
+        GameAction.OnExit.Unsubscribe(CheckVictory);
+        GameAction.OnMoveCar.Unsubscribe(OnCheckGarage);
+        GameAction.OnCheckGarage.Unsubscribe(OnCheckGarage);
+        GameAction.OnCheckLastCar.Unsubscribe(OnCheckLastCar);
+        GameAction.OnShuffle.Unsubscribe(OnShuffle);
+        GameAction.OnSort.Unsubscribe(OnSort);
+        GameAction.OnRevive.Unsubscribe(OnSort);
+    }
+
+    /// <summary>Builds the board of a level definition and starts lining the passengers up.</summary>
+    public void GenerateMap(LevelSO so)
+    {
+        par?.Clear();
+        GenerateCars(so);
+        GeneratePassengers(so);
+        SetText();
+    }
+
+    private void GenerateCars(LevelSO so)
+    {
+        if (carParent == null)
+        {
+            World.Log.Error("The level board has no vehicle parent; no vehicle is placed.");
+            return;
+        }
+        foreach (var model in so.Cars)
+        {
+            if (model.IsGarage)
+            {
+                if (garageTemplate == null)
+                {
+                    World.Log.Warning("The level board has no garage template; a garage is left out.");
+                    continue;
+                }
+                var garage = World.Instantiate(garageTemplate, carParent).GetComponent<GarageCtrl>();
+                if (garage != null)
+                {
+                    garage.SetData(model);
+                    garageList.Add(garage);
+                }
+                continue;
+            }
+            var template = model.SeatNums.Count == 0 ? null : model.SeatNums[0] switch
+            {
+                SeatNum.Four => carTemplate,
+                SeatNum.Six => vanTemplate,
+                SeatNum.Ten => busTemplate,
+                _ => null,
+            };
+            if (template == null)
+            {
+                string size = model.SeatNums.Count == 0 ? "none" : ((int)model.SeatNums[0]).ToString(CultureInfo.InvariantCulture);
+                World.Log.Warning($"A board entry with seat size {size} has no vehicle; it is left out.");
+                continue;
+            }
+            var car = World.Instantiate(template, carParent).GetComponent<BaseCarCtrl>();
+            if (car != null)
+            {
+                car.SetCarData(model);
+                carList.Add(car);
+            }
+        }
+        carParent.LocalPosition = carParentPos;
+        carParent.LocalRotation = MathUtil.Euler(carParentRotate);
+        carParent.LocalScale = new Vector3(carParentScale);
+        foreach (var car in carList)
+        {
+            car.SetCarOriginPos();
+        }
+    }
+
+    private void GeneratePassengers(LevelSO so)
+    {
+        victoryPoints = so.Passengers.Count;
+        int active = Math.Min(ConstantInt.PassengerOnPath, so.Passengers.Count);
+        activePassengers = so.Passengers.GetRange(0, active);
+        pendingPassengers = so.Passengers.GetRange(active, so.Passengers.Count - active);
+        passengerManager?.SpawnPassengers(new List<int>(activePassengers));
+    }
+
+    /// <summary>The label shows the passengers not yet given a seat.</summary>
+    public void SetText()
+    {
+        if (passengerNumTmp != null)
+        {
+            passengerNumTmp.Text = (victoryPoints - passPassengerNum).ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    public void AddPassPassenger() => passPassengerNum++;
+
+    /// <summary>The active list itself, not a copy.</summary>
+    public List<int> GetActivePassengers() => activePassengers;
+
+    public void RemoveActivePassengers()
+    {
+        if (activePassengers.Count > 0)
+        {
+            activePassengers.RemoveAt(0);
+        }
+    }
+
+    public void RemoveActivePassengersWithIndex(int index)
+    {
+        if (index < 0 || index >= activePassengers.Count)
+        {
+            World.Log.Warning($"No active passenger at index {index} (the line has {activePassengers.Count}).");
+            return;
+        }
+        activePassengers.RemoveAt(index);
+    }
+
+    public bool CheckCanSpawnNewPassenger() => pendingPassengers.Count > 0;
+
+    /// <summary>The first pending colour moves to the end of the active list.</summary>
+    public int GetNewPassengerColor()
+    {
+        if (pendingPassengers.Count == 0)
+        {
+            World.Log.Warning("No pending passenger left to add to the line.");
+            return -1;
+        }
+        int color = pendingPassengers[0];
+        activePassengers.Add(color);
+        RemoveFirstPendingPassenger();
+        return color;
+    }
+
+    public void RemoveFirstPendingPassenger()
+    {
+        if (pendingPassengers.Count > 0)
+        {
+            pendingPassengers.RemoveAt(0);
+        }
+    }
+
+    /// <summary>Removes up to <paramref name="nums"/> pending passengers of a colour, earliest first; the rest keep their order.</summary>
+    public void RemoveVipPassengers(int nums, int colorId)
+    {
+        var indices = new List<int>();
+        for (int i = 0; i < pendingPassengers.Count && indices.Count < nums; i++)
+        {
+            if (pendingPassengers[i] == colorId)
+            {
+                indices.Add(i);
+            }
+        }
+        if (indices.Count == 0)
+        {
+            return;
+        }
+        indices.Sort((a, b) => b.CompareTo(a));
+        foreach (int i in indices)
+        {
+            pendingPassengers.RemoveAt(i);
+        }
+    }
+
+    /// <summary>A vehicle left the board; once all have, no booster may start in this attempt.</summary>
+    public void OnCheckLastCar()
+    {
+        carMoveToHoldingNum++;
+        if (carMoveToHoldingNum == carList.Count && GameManager.Instance != null)
+        {
+            GameManager.Instance.IsUsingABooster = true;
+        }
+    }
+
+    /// <summary>A vehicle left its place on the board: every garage looks at its exit again.</summary>
+    public void OnCheckGarage(BaseCarCtrl car)
+    {
+        for (int i = 0; i < garageList.Count; i++)
+        {
+            garageList[i].CheckSpawnNewCar(carList, car);
+        }
+    }
+
+    /// <summary>A full vehicle reached the exit: won once every passenger of the level has been picked to board.</summary>
+    public void CheckVictory()
+    {
+        if (passPassengerNum != victoryPoints)
+        {
+            return;
+        }
+        GameManager.Instance?.ChangeGameResult(GameResult.Victory);
+        GameAction.OnCanClick.Raise(false);
+    }
+
+    /// <summary>Asked by the line while nothing moves: lost when no usable holding spot is free.</summary>
+    public void CheckDefeated()
+    {
+        if (exitAreaManager == null || !exitAreaManager.IsAllHoldingHasCar())
+        {
+            return;
+        }
+        GameManager.Instance?.ChangeGameResult(GameResult.Defeat);
+        GameAction.OnCanClick.Raise(false);
+    }
+
+    private void OnShuffle()
+    {
+        // The Shuffle booster comes with the boosters: particles at shuffleParPos and RandomColor per seat size of the vehicles still on the board.
+    }
+
+    private void OnSort()
+    {
+        // The Sort booster comes with the boosters: the line rebuilt from MissingPassengers() and the movable vehicles, then PassengerManager recolours it.
+    }
+}

@@ -1,0 +1,130 @@
+using System.Collections;
+using System.Numerics;
+
+namespace Curbside.Game.Passengers;
+
+/// <summary>
+/// One stick-figure passenger: painted in its colour, walks in a straight line at the passenger speed,
+/// sits down in a vehicle, and flickers through colours before taking a new one. Where it goes is decided
+/// by the passenger line.
+/// </summary>
+public sealed class PassengerCtrl : BaseComponent
+{
+    public const string WalkState = "Walking";
+    public const string IdleState = "StickmanIdle";
+    public const string SitState = "Sitting";
+
+    /// <summary>Below this squared distance a walk is no walk at all.</summary>
+    public const float SameSpotSqr = 9.9999994e-11f;
+
+    public Animator? anim;
+
+    /// <summary>The body; the other parts of the figure are painted with it.</summary>
+    public MeshRenderer? meshRenderer;
+
+    public readonly List<MeshRenderer> parts = new();
+    public int colorId;
+
+    /// <summary>Colour id, 1-based; writing it repaints the figure.</summary>
+    public int ColorId
+    {
+        get => colorId;
+        set
+        {
+            colorId = value;
+            SetMesh(value);
+        }
+    }
+
+    protected override void LoadComponents()
+    {
+        base.LoadComponents();
+        anim = Node.GetComponent<Animator>();
+        parts.Clear();
+        parts.AddRange(Node.GetComponentsInChildren<MeshRenderer>(includeInactive: true));
+        meshRenderer = GetComponentInChildren<MeshRenderer>("Body") ?? (parts.Count > 0 ? parts[0] : null);
+    }
+
+    public void SetMesh(int id)
+    {
+        var manager = MaterialManager.Instance;
+        if (manager == null)
+        {
+            World.Log.Warning($"{Name}: no colour materials in the scene.");
+            return;
+        }
+        var material = manager.GetMaterial(id, MaterialType.Passenger);
+        for (int i = 0; i < parts.Count; i++)
+        {
+            parts[i].Material = material;
+        }
+    }
+
+    public void PlayWalkAnimation() => CrossFade(WalkState);
+
+    public void PlayIdleAnimation() => CrossFade(IdleState);
+
+    public void PlaySitAnimation() => CrossFade(SitState);
+
+    // The animator has no blending; switching keeps a state that is already playing, so two walks
+    // running at once do not restart the stride every frame.
+    private void CrossFade(string state) => anim?.Play(state, restart: false);
+
+    public void SetRotation(Quaternion rotation) => Node.Rotation = rotation;
+
+    /// <summary>Walks from <paramref name="start"/> to <paramref name="target"/> (world positions), then calls back.</summary>
+    public IEnumerator IEMoveToPosition(Vector3 start, Vector3 target, Action? onCompleted)
+    {
+        if (Vector3.DistanceSquared(start, target) < SameSpotSqr)
+        {
+            World.Log.Warning($"{Name}: asked to walk to where it already stands.");
+        }
+        else
+        {
+            float walked = 0f;
+            float journey = Vector3.Distance(start, target);
+            Vector3 flat = target - start;
+            flat.Y = 0f;
+            if (flat.LengthSquared() > 1e-12f)
+            {
+                SetRotation(MathUtil.LookRotation(flat, Vector3.UnitY));
+            }
+            PlayWalkAnimation();
+            while (walked < journey)
+            {
+                walked += World.Time.DeltaTime * ConstantInt.PassengerSpeed;
+                float t = MathUtil.Clamp01(walked / journey);
+                Node.Position = start + (target - start) * t;
+                yield return null;
+            }
+        }
+        Node.Position = target;
+        PlayIdleAnimation();
+        onCompleted?.Invoke();
+    }
+
+    /// <summary>Takes a seat: the vehicle counts one more passenger and carries the figure from now on.</summary>
+    public void OnCar(BaseCarCtrl car)
+    {
+        car.AddPassenger();
+        Node.SetParent(car.Node, keepWorld: true);
+        Node.LocalRotation = Quaternion.Identity;
+        PlaySitAnimation();
+    }
+
+    /// <summary>The Sort booster's flicker, ending on <paramref name="targetColorId"/>.</summary>
+    public void OnSort(int targetColorId) =>
+        StartRoutine(IERandomColorOverTime(ConstantInt.SortTime, ConstantInt.BlinkAmount, targetColorId));
+
+    public IEnumerator IERandomColorOverTime(float duration, int steps, int targetColorId)
+    {
+        float interval = duration / steps;
+        int colourCount = MaterialManager.Instance?.GetColorSize() ?? 1;
+        for (int i = 0; i < steps - 1; i++)
+        {
+            ColorId = World.Random.Range(1, colourCount);
+            yield return Wait.Seconds(interval);
+        }
+        ColorId = targetColorId;
+    }
+}

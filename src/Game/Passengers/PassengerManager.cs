@@ -1,0 +1,368 @@
+using System.Collections;
+using System.Numerics;
+
+namespace Curbside.Game.Passengers;
+
+/// <summary>
+/// The passenger line of one level attempt. Only the passenger at the head boards: it walks into the
+/// earliest-arrived parked vehicle of its colour that still has an unclaimed seat, one passenger per
+/// decision; the next decision comes when the new head reaches the head place or another vehicle parks.
+/// The line refills from the level's pending colours, fills the VIP vehicle, and runs the defeat check
+/// only while nothing is moving.
+/// </summary>
+public sealed class PassengerManager : BaseComponent
+{
+    /// <summary>Seconds between two passengers created straight into the VIP vehicle.</summary>
+    public const float VipSpawnInterval = 0.02f;
+
+    public const string PassengerName = "Passenger-{0}";
+
+    // Queue facing (local to the spawn point) along the two legs of the line.
+    public static readonly Vector3 RowEuler = new(180f, -90f, -180f);
+    public static readonly Vector3 ColumnEuler = new(180f, 180f, -180f);
+
+    public int count;
+    public Level? level;
+    public Node? spawnPoint;
+    public Node? pickPoint;
+    public Template? passengerTemplate;
+    public readonly List<Vector3> spawnPos = new();
+    public List<PassengerCtrl> passengerList = new();
+    public int moveToCarCount;
+
+    /// <summary>The line of the newest level attempt.</summary>
+    public static PassengerManager? Instance { get; private set; }
+
+    /// <summary>The line, index 0 = head.</summary>
+    public List<PassengerCtrl> PassengerList
+    {
+        get => passengerList;
+        set => passengerList = value;
+    }
+
+    /// <summary>Passengers given a seat and still walking to it.</summary>
+    public int MoveToCarCount
+    {
+        get => moveToCarCount;
+        set => moveToCarCount = value;
+    }
+
+    /// <summary>The corner of the L: places from here to the tail run down from the spawn point.</summary>
+    public const int CornerPlace = 14;
+
+    private static int Corner => CornerPlace;
+
+    private static int LastPlace => ConstantInt.PassengerOnPath - 1;
+
+    private ExitAreaManager? ExitArea => level?.exitAreaManager ?? ExitAreaManager.Instance;
+
+    protected override void LoadComponents()
+    {
+        base.LoadComponents();
+        spawnPoint = FindChildByName("SpawnPoint");
+        pickPoint = FindChildByName("PickPoint");
+        level = Node.GetComponentInParent<Level>();
+    }
+
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        moveToCarCount = 0;
+        Instance = this;
+        LoadSpawnPos();
+    }
+
+    protected override void OnDestroyed()
+    {
+        base.OnDestroyed();
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    /// <summary>The 24 places: 10 down the screen from the spawn point to the corner, then 14 to the left.</summary>
+    public void LoadSpawnPos()
+    {
+        spawnPos.Clear();
+        if (spawnPoint == null)
+        {
+            World.Log.Warning("The passenger line has no spawn point.");
+            return;
+        }
+        Vector3 s = spawnPoint.Position;
+        const float d = ConstantInt.PassengerDistance;
+        int column = ConstantInt.PassengerOnPath - Corner;
+        // Built from the spawn side, then reversed so that index 0 is the far end.
+        for (int i = LastPlace; i >= Corner; i--)
+        {
+            spawnPos.Add(s + new Vector3(0f, 0f, -d * (ConstantInt.PassengerOnPath - i)));
+        }
+        for (int i = Corner - 1; i >= 0; i--)
+        {
+            spawnPos.Add(s + new Vector3(-d * (Corner - i), 0f, -d * column));
+        }
+        spawnPos.Reverse();
+    }
+
+    /// <summary>Fills the line at the start of an attempt; taps are accepted once the last passenger is placed.</summary>
+    public Routine SpawnPassengers(List<int> colorList) => StartRoutine(IESpawnPassengers(colorList));
+
+    public IEnumerator IESpawnPassengers(List<int> colorList)
+    {
+        for (int i = 0; i < ConstantInt.PassengerOnPath && i < colorList.Count; i++)
+        {
+            var passenger = CreatePassenger(colorList[i]);
+            passengerList.Add(passenger);
+            StartRoutine(IEMoveOnPath(passenger, i, SpawnLocalPosition, true));
+            yield return Wait.Seconds(ConstantInt.PassengerWaitingTime);
+        }
+        GameAction.OnCanClick.Raise(true);
+    }
+
+    private Vector3 SpawnLocalPosition => spawnPoint?.LocalPosition ?? Vector3.Zero;
+
+    private PassengerCtrl CreatePassenger(int colorId)
+    {
+        if (passengerTemplate == null)
+        {
+            throw new InvalidOperationException("The passenger line has no passenger template.");
+        }
+        var node = World.Instantiate(passengerTemplate, spawnPoint);
+        node.Name = string.Format(System.Globalization.CultureInfo.InvariantCulture, PassengerName, count);
+        count++;
+        var passenger = node.GetComponent<PassengerCtrl>()
+            ?? throw new InvalidOperationException("The passenger template has no passenger figure.");
+        passenger.ColorId = colorId;
+        return passenger;
+    }
+
+    /// <summary>A walk along the line to place <paramref name="id"/>; new passengers come round the corner first.</summary>
+    public IEnumerator IEMoveOnPath(PassengerCtrl passenger, int id, Vector3 startPos, bool onStart)
+    {
+        if (onStart)
+        {
+            if (id < Corner)
+            {
+                yield return passenger.IEMoveToPosition(startPos, spawnPos[Corner], null);
+                OnChangePassengerRotation(passenger, id);
+                yield return passenger.IEMoveToPosition(spawnPos[Corner], spawnPos[id], null);
+                OnChangePassengerRotation(passenger, id);
+                OnReCheckPassengerPos(passenger, id);
+            }
+            else
+            {
+                yield return passenger.IEMoveToPosition(startPos, spawnPos[id], null);
+                OnChangePassengerRotation(passenger, id);
+            }
+            yield break;
+        }
+        if (id < 0)
+        {
+            yield break;
+        }
+        yield return passenger.IEMoveToPosition(startPos, spawnPos[id], null);
+        OnReCheckPassengerPos(passenger, id);
+        if (id == 0)
+        {
+            CheckMovingToCar();
+        }
+        OnChangePassengerRotation(passenger, id);
+    }
+
+    /// <summary>Walks are never cancelled; the end of each puts a passenger right if its place has changed meanwhile.</summary>
+    public void OnReCheckPassengerPos(PassengerCtrl passenger, int id)
+    {
+        if (id < passengerList.Count && passengerList[id] == passenger)
+        {
+            return;
+        }
+        int index = passengerList.IndexOf(passenger);
+        StartRoutine(IEMoveOnPath(passenger, index, passenger.Node.Position, false));
+    }
+
+    public void OnChangePassengerRotation(PassengerCtrl passenger, int id)
+    {
+        // A passenger already seated keeps the pose its vehicle gave it.
+        if (passenger.Node.Parent != spawnPoint)
+        {
+            return;
+        }
+        passenger.Node.LocalEulerAngles = id < Corner ? RowEuler : ColumnEuler;
+    }
+
+    /// <summary>One boarding decision for the head of the line.</summary>
+    public void CheckMovingToCar()
+    {
+        if (passengerList.Count == 0 || level == null)
+        {
+            return;
+        }
+        var exitArea = ExitArea;
+        if (exitArea == null)
+        {
+            return;
+        }
+        var head = passengerList[0];
+        BaseCarCtrl? target = null;
+        var parked = exitArea.CarsInPark;
+        for (int i = 0; i < parked.Count; i++)
+        {
+            var car = parked[i];
+            if (car.ColorId == head.ColorId && car.HasFreeSeat())
+            {
+                target = car;
+                break;
+            }
+        }
+        if (target != null)
+        {
+            passengerList.RemoveAt(0);
+            level.AddPassPassenger();
+            level.RemoveActivePassengers();
+            SpawnNewPassenger();
+            StartRoutine(IEMoveToCar(head, target));
+            return;
+        }
+        // While a vehicle is still driving to its spot, its arrival brings the next decision.
+        if (exitArea.CountMoveToParking == 0)
+        {
+            CheckDefeat();
+        }
+    }
+
+    /// <summary>A pending colour joins the tail, and every passenger steps up to the place of its index.</summary>
+    public void SpawnNewPassenger()
+    {
+        if (level != null && level.CheckCanSpawnNewPassenger())
+        {
+            var passenger = CreatePassenger(level.GetNewPassengerColor());
+            passengerList.Add(passenger);
+            StartRoutine(IEMoveOnPath(passenger, LastPlace, SpawnLocalPosition, true));
+        }
+        for (int i = 0; i < passengerList.Count; i++)
+        {
+            var p = passengerList[i];
+            StartRoutine(IEMoveOnPath(p, i, p.Node.Position, false));
+        }
+    }
+
+    /// <summary>Claims a seat, walks to the head place (the label drops there), then to the seat.</summary>
+    public IEnumerator IEMoveToCar(PassengerCtrl passenger, BaseCarCtrl car)
+    {
+        int seat = car.FreeSeatCount;
+        car.FreeSeatCount = seat + 1;
+        moveToCarCount++;
+        yield return passenger.IEMoveToPosition(passenger.Node.Position, spawnPos[0], null);
+        level?.SetText();
+        yield return passenger.IEMoveToPosition(spawnPos[0], car.GetSeatPos(seat), null);
+        OnMoveToCarCompleted(passenger, car);
+    }
+
+    public void OnMoveToCarCompleted(PassengerCtrl passenger, BaseCarCtrl car)
+    {
+        passenger.OnCar(car);
+        moveToCarCount--;
+        var exitArea = ExitArea;
+        if (car.IsFull)
+        {
+            exitArea?.MoveToExitPoint(car);
+            return;
+        }
+        if (exitArea != null && exitArea.CountMoveToParking == 0)
+        {
+            CheckDefeat();
+        }
+    }
+
+    /// <summary>Only while no passenger walks to a seat and no vehicle drives to a spot.</summary>
+    public void CheckDefeat()
+    {
+        var exitArea = ExitArea;
+        if (moveToCarCount <= 0 && (exitArea == null || exitArea.CountMoveToParking <= 0))
+        {
+            level?.CheckDefeated();
+        }
+    }
+
+    /// <summary>The helicopter set an empty vehicle down at the VIP spot: its colour leaves the line for it.</summary>
+    public void OnVip(BaseCarCtrl car)
+    {
+        if (level == null)
+        {
+            return;
+        }
+        int seats = car.GetSeatNums();
+        var collected = new List<PassengerCtrl>();
+        var indices = new List<int>();
+        for (int i = 0; i < passengerList.Count && collected.Count < seats; i++)
+        {
+            if (passengerList[i].ColorId == car.ColorId)
+            {
+                collected.Add(passengerList[i]);
+                indices.Add(i);
+            }
+        }
+        int n = collected.Count;
+        for (int k = indices.Count - 1; k >= 0; k--)
+        {
+            level.RemoveActivePassengersWithIndex(indices[k]);
+        }
+        for (int k = 0; k < collected.Count; k++)
+        {
+            passengerList.Remove(collected[k]);
+        }
+        for (int k = 0; k < collected.Count; k++)
+        {
+            level.AddPassPassenger();
+            StartRoutine(IEMoveToCar(collected[k], car));
+        }
+        if (n == seats)
+        {
+            StartRoutine(IESpawnVipPassengers(n));
+            return;
+        }
+        for (int i = 0; i < passengerList.Count; i++)
+        {
+            var p = passengerList[i];
+            StartRoutine(IEMoveOnPath(p, i, p.Node.Position, false));
+        }
+        StartRoutine(IESpawnVipPassengers(n, car));
+    }
+
+    /// <summary>Tops the VIP vehicle up with passengers of its colour from the pending list, straight from the spawn point.</summary>
+    public IEnumerator IESpawnVipPassengers(int n, BaseCarCtrl car)
+    {
+        int seats = car.GetSeatNums();
+        level?.RemoveVipPassengers(seats - n, car.ColorId);
+        for (int k = 0; k < seats - n; k++)
+        {
+            var passenger = CreatePassenger(car.ColorId);
+            level?.AddPassPassenger();
+            StartRoutine(IEMoveToCar(passenger, car));
+            yield return Wait.Seconds(VipSpawnInterval);
+        }
+        StartRoutine(IESpawnVipPassengers(n));
+    }
+
+    /// <summary>Closes the line up and refills up to <paramref name="n"/> places from the pending colours.</summary>
+    public IEnumerator IESpawnVipPassengers(int n)
+    {
+        for (int i = 0; i < passengerList.Count; i++)
+        {
+            var p = passengerList[i];
+            StartRoutine(IEMoveOnPath(p, i, p.Node.Position, false));
+        }
+        for (int k = 0; k < n; k++)
+        {
+            if (level == null || !level.CheckCanSpawnNewPassenger())
+            {
+                continue;
+            }
+            var passenger = CreatePassenger(level.GetNewPassengerColor());
+            passengerList.Add(passenger);
+            StartRoutine(IEMoveOnPath(passenger, passengerList.Count - 1, SpawnLocalPosition, true));
+            yield return Wait.Seconds(ConstantInt.PassengerWaitingTime);
+        }
+    }
+}
