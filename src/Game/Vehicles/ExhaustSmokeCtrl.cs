@@ -1,0 +1,34 @@
+namespace Curbside.Game.Vehicles;
+
+/// <summary>Puffs of exhaust while its node is shown; the vehicle shows it only while driving off.</summary>
+public sealed class ExhaustSmokeCtrl : BaseComponent
+{
+    public ParticleBurst puffs = null!;
+    public float interval = 0.05f;
+    public int perPuff = 2;
+
+    private float _untilNext;
+
+    protected override void OnEnabled()
+    {
+        base.OnEnabled();
+        _untilNext = 0f;
+    }
+
+    protected override void OnDisabled()
+    {
+        base.OnDisabled();
+        puffs.Clear();
+    }
+
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        _untilNext -= World.Time.DeltaTime;
+        if (_untilNext <= 0f)
+        {
+            puffs.Emit(perPuff);
+            _untilNext += interval;
+        }
+    }
+}
