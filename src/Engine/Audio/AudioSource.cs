@@ -2,13 +2,16 @@ namespace Curbside.Engine;
 
 /// <summary>
 /// Plays one clip at a time. Muting never stops playback: a muted source goes on silently.
-/// Its play position advances with game time, so "is playing" works without a sound device.
+/// Its play position follows game time, so "is playing" works without a sound device: a clip of
+/// length L played at game time T stops in the first frame whose time is at least T + L (unless it loops).
+/// Only a source that is enabled on an active node can play; disabling it stops it.
 /// </summary>
 public sealed class AudioSource : Component
 {
     private bool _mute;
     private float _volume = 1f;
     private bool _loop;
+    private double _startTime;
 
     public AudioClip? Clip { get; set; }
     public float Position { get; private set; }
@@ -53,7 +56,13 @@ public sealed class AudioSource : Component
         {
             return;
         }
+        if (!Enabled || IsDestroyed || !Node.ActiveInHierarchy)
+        {
+            World.Log.Warning($"Audio source on '{Name}' is disabled or inactive; '{Clip.Name}' not played.");
+            return;
+        }
         Position = 0f;
+        _startTime = World.Time.Now;
         IsPlaying = true;
         World.Audio.Play(this);
     }
@@ -83,12 +92,13 @@ public sealed class AudioSource : Component
         {
             return;
         }
-        Position += World.Time.DeltaTime;
-        if (Position >= Clip.Length)
+        double played = World.Time.Now - _startTime;
+        Position = (float)played;
+        if (played + 1e-6 >= Clip.Length)
         {
             if (_loop)
             {
-                Position %= Math.Max(Clip.Length, 1e-4f);
+                Position = (float)(played % Math.Max(Clip.Length, 1e-4f));
             }
             else
             {

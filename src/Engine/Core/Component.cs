@@ -3,10 +3,11 @@ using System.Collections;
 namespace Curbside.Engine;
 
 /// <summary>
-/// Behaviour attached to a node. The world calls the hooks in one fixed order (see <see cref="World.Step"/>):
+/// Behaviour attached to a node. The world calls the hooks in one fixed order (see <see cref="World"/>):
 /// created once (when the node is first active), enabled/disabled with the node and the flag,
 /// started once before the first per-frame call, then per frame; destroyed at the end of the frame
-/// that asked for it, always after "disabled".
+/// that asked for it, always after "disabled", and only after its routines, delayed calls and the
+/// node's tweens have been cancelled.
 /// </summary>
 public abstract class Component
 {
@@ -22,8 +23,17 @@ public abstract class Component
     internal bool ResetDone { get; set; }
     internal bool IsEnabledAndActive { get; private set; }
 
+    /// <summary>Set once destruction has begun: nothing new may be scheduled on it.</summary>
+    internal bool Dying { get; set; }
+
+    /// <summary>Routines this component owns that are still running (lets deactivation skip the search).</summary>
+    internal int RoutineCount { get; set; }
+
     /// <summary>Live and running: enabled on an active node and not destroyed.</summary>
     public bool IsActiveAndEnabled => IsEnabledAndActive;
+
+    /// <summary>Whether <see cref="StartRoutine"/> would run now: enabled, on an active node, not being destroyed.</summary>
+    public bool CanRunRoutines => !IsDestroyed && !Dying && _enabled && _node != null && _node.ActiveInHierarchy;
 
     public string Name => Node.Name;
 
@@ -71,7 +81,10 @@ public abstract class Component
 
     // ---- routines and delayed calls owned by this component ----
 
-    /// <summary>Runs the routine to its first yield at once; later steps run in the routine phase.</summary>
+    /// <summary>
+    /// Runs the routine to its first yield at once; later steps run in the routine phase. A component that
+    /// is disabled, on an inactive node or being destroyed cannot start one: the handle comes back done.
+    /// </summary>
     public Routine StartRoutine(IEnumerator body) => World.Routines.Start(this, body);
 
     public void StopRoutine(Routine? routine) => routine?.Stop();
@@ -104,7 +117,8 @@ public abstract class Component
 
     internal void HandleNodeActivated()
     {
-        if (IsDestroyed)
+        // An earlier hook of the same activation may have switched the node off again.
+        if (IsDestroyed || !Node.ActiveInHierarchy)
         {
             return;
         }
@@ -120,11 +134,16 @@ public abstract class Component
         TryEnable();
     }
 
-    internal void HandleNodeDeactivated() => TryDisable();
+    internal void HandleNodeDeactivated()
+    {
+        TryDisable();
+        // Routines started while being created, before the first "enabled", stop as well.
+        World.Routines.StopAll(this);
+    }
 
     private void TryEnable()
     {
-        if (IsEnabledAndActive || !_enabled || IsDestroyed || _node == null || !Node.ActiveInHierarchy || !Created)
+        if (IsEnabledAndActive || !_enabled || IsDestroyed || Dying || _node == null || !Node.ActiveInHierarchy || !Created)
         {
             return;
         }
@@ -145,20 +164,34 @@ public abstract class Component
         }
         IsEnabledAndActive = false;
         World.Unregister(this);
-        // A disabled component's routines stop, as on a real engine.
+        // Routines stop before the hook runs, so the hook sees them stopped.
         World.Routines.StopAll(this);
         World.SafeCall(this, OnDisabled);
     }
 
+    /// <summary>First stage of destruction: cancel what this component scheduled, before any of its hooks.</summary>
+    internal void CancelScheduled()
+    {
+        Dying = true;
+        World.Routines.CancelOwned(this);
+    }
+
+    /// <summary>Second stage: the "disabled" hook when it was live.</summary>
+    internal void DisableForDestroy() => TryDisable();
+
+    /// <summary>Last stage: the "destroyed" hook, for components that were ever created.</summary>
     internal void HandleDestroyed()
     {
         if (IsDestroyed)
         {
             return;
         }
+        if (!Dying)
+        {
+            CancelScheduled();
+        }
         TryDisable();
         IsDestroyed = true;
-        World.Routines.CancelOwned(this);
         if (Created)
         {
             World.SafeCall(this, OnDestroyed);
@@ -167,6 +200,11 @@ public abstract class Component
 
     internal void DestroyComponentNow()
     {
+        if (IsDestroyed)
+        {
+            return;
+        }
+        CancelScheduled();
         HandleDestroyed();
         _node?.DetachComponent(this);
     }

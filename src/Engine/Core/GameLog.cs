@@ -12,6 +12,7 @@ public sealed class GameLog : IDisposable
 {
     private readonly StreamWriter? _file;
     private readonly List<(LogLevel Level, string Text)> _recent = new();
+    private readonly Lock _gate = new();
 
     public GameLog(string? filePath, bool toConsole)
     {
@@ -43,18 +44,46 @@ public sealed class GameLog : IDisposable
 
     public void Error(string text) => Write(LogLevel.Error, text);
 
+    /// <summary>Writes one line; safe from any thread (audio and network callbacks log too).</summary>
     public void Write(LogLevel level, string text)
     {
-        _recent.Add((level, text));
-        if (_recent.Count > KeepRecent)
-        {
-            _recent.RemoveRange(0, _recent.Count - KeepRecent);
-        }
         string line = $"{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss.fff} {Label(level)} {text}";
-        _file?.WriteLine(line);
-        if (ToConsole)
+        lock (_gate)
         {
-            (level == LogLevel.Error ? Console.Error : Console.Out).WriteLine(line);
+            _recent.Add((level, text));
+            if (_recent.Count > KeepRecent)
+            {
+                _recent.RemoveRange(0, _recent.Count - KeepRecent);
+            }
+            try
+            {
+                _file?.WriteLine(line);
+            }
+            catch (Exception ex) when (ex is IOException or ObjectDisposedException)
+            {
+                // A full disk or a closed log must not take the game down.
+            }
+            if (ToConsole)
+            {
+                (level == LogLevel.Error ? Console.Error : Console.Out).WriteLine(line);
+            }
+        }
+    }
+
+    /// <summary>How many of the recent lines have this level.</summary>
+    public int CountRecent(LogLevel level)
+    {
+        lock (_gate)
+        {
+            int n = 0;
+            foreach (var (l, _) in _recent)
+            {
+                if (l == level)
+                {
+                    n++;
+                }
+            }
+            return n;
         }
     }
 

@@ -16,6 +16,11 @@ public sealed class Node
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _world = Matrix4x4.Identity;
+    private Quaternion _worldRotation = Quaternion.Identity;
+    private Vector3 _lossyScale = Vector3.One;
+
+    // Dirty means the cached world values are stale. A dirty node's whole subtree is dirty too:
+    // a node only becomes clean by computing from its (then clean) parent.
     private bool _worldDirty = true;
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
@@ -26,6 +31,14 @@ public sealed class Node
         Name = name;
         if (parent != null)
         {
+            if (parent.World != world)
+            {
+                throw new ArgumentException($"'{name}' cannot be created under '{parent.Name}' of another world.", nameof(parent));
+            }
+            if (parent.IsDestroyed)
+            {
+                throw new InvalidOperationException($"'{name}' cannot be created under destroyed node '{parent.Name}'.");
+            }
             _parent = parent;
             parent._children.Add(this);
             Layer = parent.Layer;
@@ -131,6 +144,14 @@ public sealed class Node
         {
             return;
         }
+        if (parent != null && parent.World != World)
+        {
+            throw new ArgumentException($"'{Name}' cannot move under '{parent.Name}' of another world.", nameof(parent));
+        }
+        if (parent != null && parent.IsDestroyed)
+        {
+            throw new InvalidOperationException($"'{Name}' cannot move under destroyed node '{parent.Name}'.");
+        }
         for (var p = parent; p != null; p = p._parent)
         {
             if (p == this)
@@ -187,13 +208,52 @@ public sealed class Node
         return false;
     }
 
+    /// <summary>A direct child by exact name, or a path of child names separated by '/' ("Body/Door").</summary>
     public Node? Find(string name)
     {
-        foreach (var c in _children)
+        var direct = FindChild(name);
+        if (direct != null || !name.Contains('/'))
         {
+            return direct;
+        }
+        Node? node = this;
+        foreach (var part in name.Split('/'))
+        {
+            node = node.FindChild(part);
+            if (node == null)
+            {
+                return null;
+            }
+        }
+        return node;
+    }
+
+    private Node? FindChild(string name)
+    {
+        for (int i = 0; i < _children.Count; i++)
+        {
+            if (_children[i].Name == name)
+            {
+                return _children[i];
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The first node below this one with exactly this name, depth first (a child's subtree before the next child).</summary>
+    public Node? FindDescendant(string name)
+    {
+        for (int i = 0; i < _children.Count; i++)
+        {
+            var c = _children[i];
             if (c.Name == name)
             {
                 return c;
+            }
+            var deeper = c.FindDescendant(name);
+            if (deeper != null)
+            {
+                return deeper;
             }
         }
         return null;
@@ -250,13 +310,31 @@ public sealed class Node
     {
         get
         {
-            if (_worldDirty)
-            {
-                _world = _parent == null ? LocalMatrix : LocalMatrix * _parent.WorldMatrix;
-                _worldDirty = false;
-            }
+            UpdateWorld();
             return _world;
         }
+    }
+
+    private void UpdateWorld()
+    {
+        if (!_worldDirty)
+        {
+            return;
+        }
+        if (_parent == null)
+        {
+            _world = LocalMatrix;
+            _worldRotation = _localRotation;
+            _lossyScale = _localScale;
+        }
+        else
+        {
+            _parent.UpdateWorld();
+            _world = LocalMatrix * _parent._world;
+            _worldRotation = Quaternion.Normalize(_parent._worldRotation * _localRotation);
+            _lossyScale = _localScale * _parent._lossyScale;
+        }
+        _worldDirty = false;
     }
 
     public Vector3 Position
@@ -278,11 +356,23 @@ public sealed class Node
 
     public Quaternion Rotation
     {
-        get => _parent == null ? _localRotation : Quaternion.Normalize(_parent.Rotation * _localRotation);
+        get
+        {
+            UpdateWorld();
+            return _worldRotation;
+        }
         set => LocalRotation = _parent == null ? value : Quaternion.Inverse(_parent.Rotation) * value;
     }
 
-    public Vector3 LossyScale => _parent == null ? _localScale : _localScale * _parent.LossyScale;
+    /// <summary>World scale as the product of local scales (exact without rotated non-uniform parents).</summary>
+    public Vector3 LossyScale
+    {
+        get
+        {
+            UpdateWorld();
+            return _lossyScale;
+        }
+    }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
@@ -310,7 +400,7 @@ public sealed class Node
 
     private void MarkWorldDirty()
     {
-        if (_worldDirty && _children.Count == 0)
+        if (_worldDirty)
         {
             return;
         }
@@ -380,21 +470,34 @@ public sealed class Node
         return list;
     }
 
-    /// <summary>Depth first, this node included; inactive nodes only when asked.</summary>
+    /// <summary>
+    /// Depth first, this node included; inactive nodes only when asked. While a template is being built
+    /// the tree counts as active here, so authoring-time wiring finds what will be active once live.
+    /// </summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !_activeInHierarchy)
+        if (!includeInactive && !ActiveIgnoringBuild())
         {
             return null;
         }
+        return FindInChildren<T>(includeInactive);
+    }
+
+    private T? FindInChildren<T>(bool includeInactive) where T : class
+    {
         var own = GetComponent<T>();
         if (own != null)
         {
             return own;
         }
-        foreach (var child in _children)
+        for (int i = 0; i < _children.Count; i++)
         {
-            var found = child.GetComponentInChildren<T>(includeInactive);
+            var child = _children[i];
+            if (!includeInactive && !child._activeSelf)
+            {
+                continue;
+            }
+            var found = child.FindInChildren<T>(includeInactive);
             if (found != null)
             {
                 return found;
@@ -406,27 +509,52 @@ public sealed class Node
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        CollectInChildren(list, includeInactive);
+        GetComponentsInChildren(list, includeInactive);
         return list;
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) without allocating a new list.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        if (!includeInactive && !ActiveIgnoringBuild())
+        {
+            return;
+        }
+        CollectInChildren(results, includeInactive);
     }
 
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
-        if (!includeInactive && !_activeInHierarchy)
+        for (int i = 0; i < _components.Count; i++)
         {
-            return;
-        }
-        foreach (var c in _components)
-        {
-            if (c is T t && !c.IsDestroyed)
+            if (_components[i] is T t && !_components[i].IsDestroyed)
             {
                 list.Add(t);
             }
         }
-        foreach (var child in _children)
+        for (int i = 0; i < _children.Count; i++)
         {
+            var child = _children[i];
+            if (!includeInactive && !child._activeSelf)
+            {
+                continue;
+            }
             child.CollectInChildren(list, includeInactive);
         }
+    }
+
+    /// <summary>Active in hierarchy, except that a template still being built counts as active.</summary>
+    private bool ActiveIgnoringBuild()
+    {
+        for (var n = this; n != null; n = n._parent)
+        {
+            if (!n._activeSelf || n.IsDestroyed)
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     public T? GetComponentInParent<T>() where T : class
@@ -445,13 +573,18 @@ public sealed class Node
     /// <summary>Queues the node and its subtree for destruction at the end of the frame.</summary>
     public void Destroy() => World.Destroy(this);
 
+    /// <summary>
+    /// Destroys the subtree now, in three passes: first everything it scheduled is cancelled (routines,
+    /// delayed calls, tweens on its nodes), then live components get "disabled", then every component
+    /// that was ever created gets "destroyed". Children go before their parents in each pass.
+    /// </summary>
     internal void DestroyNow()
     {
         if (IsDestroyed)
         {
             return;
         }
-        // Disable callbacks first (active components only), then destroy callbacks.
+        CancelSubtree();
         bool wasActive = _activeInHierarchy;
         _activeSelf = false;
         if (wasActive)
@@ -470,6 +603,20 @@ public sealed class Node
         _parent = null;
     }
 
+    private void CancelSubtree()
+    {
+        for (int i = _children.Count - 1; i >= 0; i--)
+        {
+            _children[i].CancelSubtree();
+        }
+        DestroyPending = true;
+        World.Tweens.KillTarget(this);
+        for (int i = _components.Count - 1; i >= 0; i--)
+        {
+            _components[i].CancelScheduled();
+        }
+    }
+
     private void DestroySubtree()
     {
         for (int i = _children.Count - 1; i >= 0; i--)
@@ -478,7 +625,6 @@ public sealed class Node
         }
         IsDestroyed = true;
         _activeInHierarchy = false;
-        World.Tweens.KillTarget(this);
         for (int i = _components.Count - 1; i >= 0; i--)
         {
             _components[i].HandleDestroyed();

@@ -27,14 +27,23 @@ public abstract class Template
         {
             root.Rotation = rotation.Value;
         }
-        Build(root);
-        foreach (var c in root.GetComponentsInChildren<Component>(includeInactive: true))
+        try
         {
-            if (!c.ResetDone)
+            Build(root);
+            foreach (var c in root.GetComponentsInChildren<Component>(includeInactive: true))
             {
-                c.ResetDone = true;
-                c.OnReset();
+                if (!c.ResetDone)
+                {
+                    c.ResetDone = true;
+                    c.OnReset();
+                }
             }
+        }
+        catch
+        {
+            // A half-built object never goes live.
+            root.DestroyNow();
+            throw;
         }
         root.Building = false;
         root.RefreshActive();

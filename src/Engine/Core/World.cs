@@ -6,15 +6,24 @@ namespace Curbside.Engine;
 /// One scene and its loop. Nothing here is static, so tests can run many worlds in one process.
 ///
 /// Frame order of <see cref="Step"/> (game rules such as "one frame after arrival" rely on it):
-///  1. time advances by the frame time
-///  2. input: touches of this frame become visible
-///  3. first-run hooks of components that have not started yet
-///  4. per-frame hooks
-///  5. timed routines and delayed calls that are due
-///  6. tweens
-///  7. routines waiting for the end of the frame
-///  8. deferred destroys
-/// The backend draws after Step returns; update never draws.
+///  1. time: game time advances by the frame time, the frame count by one.
+///  2. input: touches reported since the last frame become this frame's touches; the UI takes
+///     presses and releases of the first finger at once (button clicks fire here).
+///  3. first-run hooks of every component that is enabled and has not started yet, in the order they
+///     were enabled; components enabled by these hooks start in the same pass.
+///  4. per-frame hooks of the components that were live and started when the phase began.
+///  5. delayed calls that are due, then timed routines that are due ("next frame", seconds, conditions).
+///     A wait set in frame F never resumes in frame F. A wait of s seconds set at game time T resumes
+///     in the first frame whose time is at least T + s; at 1/60 s frames, Wait.Seconds(1) is 60 frames.
+///     A routine waiting on another one resumes as soon as that one ends.
+///  6. tweens: each is evaluated at (now - the time it was played); a tween played at time T with
+///     duration d completes, and calls back, in the first frame whose time is at least T + d.
+///  7. routines waiting for the end of the frame (set before this point of this frame, or earlier).
+///  8. deferred destroys: for each node, first its routines, delayed calls and tweens are cancelled,
+///     then "disabled" hooks run, then "destroyed" hooks; destroys queued by those hooks run too.
+/// The backend draws after Step returns; update never draws. Component lifecycle: created (on first
+/// activation) -> enabled -> first run (step 3 of the next frame that sees it) -> per frame ->
+/// disabled -> destroyed.
 /// </summary>
 public sealed class World
 {
@@ -24,6 +33,7 @@ public sealed class World
     private readonly List<Node> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
     private Component[] _buffer = new Component[64];
+    private Component[] _focusBuffer = new Component[16];
 
     public World(IClock? clock = null, int seed = 0, GameLog? log = null)
     {
@@ -66,6 +76,12 @@ public sealed class World
     /// <summary>Called when a hook throws; the default logs the error and the frame goes on.</summary>
     public Action<Component, Exception>? OnHookException { get; set; }
 
+    /// <summary>Errors caught from game code so far: hooks, routines, delayed calls, tween callbacks.</summary>
+    public int ErrorCount { get; private set; }
+
+    /// <summary>The last error counted in <see cref="ErrorCount"/>.</summary>
+    public Exception? LastError { get; private set; }
+
     public Node CreateNode(string name, Node? parent = null) => new(this, name, parent);
 
     public Node Instantiate(Template template, Node? parent = null) => template.Instantiate(this, parent);
@@ -93,6 +109,10 @@ public sealed class World
 
     public void DestroyComponent(Component component)
     {
+        if (component.IsDestroyed || component.Dying)
+        {
+            return;
+        }
         if (!_componentDestroyQueue.Contains(component))
         {
             _componentDestroyQueue.Add(component);
@@ -184,26 +204,28 @@ public sealed class World
         }
         catch (Exception ex)
         {
-            if (OnHookException != null)
-            {
-                OnHookException(c, ex);
-            }
-            else
-            {
-                Log.Error($"{c.GetType().Name} on '{(c.IsDestroyed ? "?" : c.Name)}': {ex}");
-            }
+            Report(c, ex);
         }
     }
 
-    /// <summary>Tells every live component that the window gained or lost focus.</summary>
+    /// <summary>Tells every live component that the window gained or lost focus; repeats are ignored.</summary>
     public void SetFocus(bool hasFocus)
     {
+        if (HasFocus == hasFocus)
+        {
+            return;
+        }
         HasFocus = hasFocus;
-        int n = Snapshot(_live);
+        if (_focusBuffer.Length < _live.Count)
+        {
+            _focusBuffer = new Component[Math.Max(_live.Count, _focusBuffer.Length * 2)];
+        }
+        int n = _live.Count;
+        _live.CopyTo(_focusBuffer);
         for (int i = 0; i < n; i++)
         {
-            var c = _buffer[i];
-            _buffer[i] = null!;
+            var c = _focusBuffer[i];
+            _focusBuffer[i] = null!;
             if (c.IsEnabledAndActive)
             {
                 SafeCall(c, () => c.OnFocusChanged(hasFocus));
@@ -213,6 +235,22 @@ public sealed class World
 
     /// <summary>One frame. See the class comment for the order.</summary>
     public void Step(float deltaTime)
+    {
+        if (Phase != FramePhase.Idle)
+        {
+            throw new InvalidOperationException($"Step called during the {Phase} phase of another step.");
+        }
+        try
+        {
+            RunFrame(deltaTime);
+        }
+        finally
+        {
+            Phase = FramePhase.Idle;
+        }
+    }
+
+    private void RunFrame(float deltaTime)
     {
         Phase = FramePhase.Time;
         Time.Advance(deltaTime);
@@ -246,15 +284,13 @@ public sealed class World
         Routines.RunDue();
 
         Phase = FramePhase.Tweens;
-        Tweens.Update(deltaTime);
+        Tweens.Update();
 
         Phase = FramePhase.EndOfFrame;
         Routines.RunEndOfFrame();
 
         Phase = FramePhase.Destroy;
         FlushDestroys();
-
-        Phase = FramePhase.Idle;
     }
 
     /// <summary>A fixed physics step; nothing in the game simulates bodies, so this only calls the hook.</summary>
@@ -321,16 +357,20 @@ public sealed class World
         }
     }
 
-    private void Report(Component c, Exception ex)
+    private void Report(Component c, Exception ex) => ReportError(c, "hook", ex);
+
+    /// <summary>One place for errors thrown by game code: counted, then the hook handler or the log.</summary>
+    internal void ReportError(Component? owner, string where, Exception ex)
     {
-        if (OnHookException != null)
+        ErrorCount++;
+        LastError = ex;
+        if (owner != null && OnHookException != null)
         {
-            OnHookException(c, ex);
+            OnHookException(owner, ex);
+            return;
         }
-        else
-        {
-            Log.Error($"{c.GetType().Name}: {ex}");
-        }
+        string who = owner == null ? "world" : $"{owner.GetType().Name} on '{owner.Node.Name}'";
+        Log.Error($"{where} of {who}: {ex}");
     }
 
     private int Snapshot(List<Component> list)

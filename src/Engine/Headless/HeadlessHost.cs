@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Curbside.Engine;
 
@@ -28,34 +29,40 @@ public sealed class HeadlessHost
 
     public void RunSeconds(float seconds) => RunFrames((int)MathF.Ceiling(seconds / FrameTime - 1e-4f));
 
-    /// <summary>Steps until the condition holds; throws with <paramref name="what"/> after the limit.</summary>
-    public int RunUntil(Func<bool> condition, float limitSeconds, string what = "condition")
+    /// <summary>
+    /// Steps until the condition holds (checked before the first step and after every step), at most
+    /// <paramref name="limitSeconds"/> of simulated time; returns the frames stepped. Past the limit it
+    /// throws a <see cref="TimeoutException"/> naming the condition (by default its source text) and the limit.
+    /// </summary>
+    public int RunUntil(Func<bool> condition, float limitSeconds, [CallerArgumentExpression(nameof(condition))] string what = "condition")
     {
-        int limit = (int)MathF.Ceiling(limitSeconds / FrameTime);
-        for (int i = 0; i <= limit; i++)
+        if (TryRunUntil(condition, limitSeconds, out int frames))
         {
-            if (condition())
-            {
-                return i;
-            }
-            Step();
+            return frames;
         }
-        throw new TimeoutException($"'{what}' did not happen within {limitSeconds} simulated seconds.");
+        string errors = World.ErrorCount == 0 ? "" : $" {World.ErrorCount} error(s) were caught meanwhile; the last: {World.LastError?.Message}";
+        throw new TimeoutException(
+            $"'{what}' did not happen within {limitSeconds} simulated seconds ({frames} frames of {FrameTime:0.#####} s, game time now {World.Time.Now:0.###} s).{errors}");
     }
 
     /// <summary>Steps until the condition holds or the limit passes; returns whether it held.</summary>
-    public bool TryRunUntil(Func<bool> condition, float limitSeconds)
+    public bool TryRunUntil(Func<bool> condition, float limitSeconds) => TryRunUntil(condition, limitSeconds, out _);
+
+    private bool TryRunUntil(Func<bool> condition, float limitSeconds, out int frames)
     {
-        int limit = (int)MathF.Ceiling(limitSeconds / FrameTime);
-        for (int i = 0; i <= limit; i++)
+        int limit = (int)MathF.Ceiling(limitSeconds / FrameTime - 1e-4f);
+        for (frames = 0; ; frames++)
         {
             if (condition())
             {
                 return true;
             }
+            if (frames >= limit)
+            {
+                return false;
+            }
             Step();
         }
-        return false;
     }
 
     /// <summary>Taps a screen point: the finger goes down in the next frame and up in the one after.</summary>

@@ -52,13 +52,26 @@ public sealed class PhysicsWorld
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Layers.DefaultRaycastMask) =>
         Raycast(ray.Origin, ray.Direction, out hit, maxDistance, layerMask);
 
-    /// <summary>Every hit along the ray, nearest first.</summary>
+    /// <summary>Every hit along the ray, nearest first; triggers included.</summary>
     public List<RaycastHit> RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = Layers.DefaultRaycastMask)
     {
         var hits = new List<RaycastHit>();
-        Vector3 dir = Vector3.Normalize(direction);
-        foreach (var c in _colliders)
+        RaycastAll(origin, direction, hits, maxDistance, layerMask);
+        return hits;
+    }
+
+    /// <summary>Fills <paramref name="hits"/> (cleared first) with every hit, nearest first; returns the count.</summary>
+    public int RaycastAll(Vector3 origin, Vector3 direction, List<RaycastHit> hits, float maxDistance = float.PositiveInfinity, int layerMask = Layers.DefaultRaycastMask)
+    {
+        hits.Clear();
+        if (direction.LengthSquared() < 1e-12f)
         {
+            return 0;
+        }
+        Vector3 dir = Vector3.Normalize(direction);
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
             if (!Eligible(c, layerMask, true))
             {
                 continue;
@@ -69,8 +82,19 @@ public sealed class PhysicsWorld
                 hits.Add(new RaycastHit(c, origin + dir * d, n, d));
             }
         }
-        hits.Sort((x, y) => x.Distance.CompareTo(y.Distance));
-        return hits;
+        // Insertion sort: stable (ties keep registration order, as Raycast does) and allocation free.
+        for (int i = 1; i < hits.Count; i++)
+        {
+            var x = hits[i];
+            int j = i - 1;
+            while (j >= 0 && hits[j].Distance > x.Distance)
+            {
+                hits[j + 1] = hits[j];
+                j--;
+            }
+            hits[j + 1] = x;
+        }
+        return hits.Count;
     }
 
     /// <summary>Colliders (triggers included) overlapping an oriented box given by centre, half extents and rotation.</summary>
@@ -87,8 +111,9 @@ public sealed class PhysicsWorld
         Vector3 qx = Vector3.Transform(Vector3.UnitX, rotation);
         Vector3 qy = Vector3.Transform(Vector3.UnitY, rotation);
         Vector3 qz = Vector3.Transform(Vector3.UnitZ, rotation);
-        foreach (var c in _colliders)
+        for (int i = 0; i < _colliders.Count; i++)
         {
+            var c = _colliders[i];
             if (!Eligible(c, layerMask, true))
             {
                 continue;

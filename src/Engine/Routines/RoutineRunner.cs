@@ -6,10 +6,11 @@ namespace Curbside.Engine;
 /// Runs timed routines and delayed calls against absolute due times.
 /// A wait set in frame F never resumes in frame F; a wait of s seconds set at game time T resumes in
 /// the first frame whose time is at least T + s (a tiny tolerance absorbs float sums of frame times).
+/// Due delayed calls run before due routines.
 /// </summary>
 public sealed class RoutineRunner
 {
-    private const double Tolerance = 1e-7;
+    private const double Tolerance = 1e-6;
     private readonly World _world;
     private readonly List<Routine> _routines = new();
     private readonly List<DelayedCall> _calls = new();
@@ -19,6 +20,8 @@ public sealed class RoutineRunner
     internal RoutineRunner(World world) => _world = world;
 
     public int ActiveCount => _routines.Count;
+
+    /// <summary>Delayed calls still waiting (cancelled ones are dropped in the next routine phase).</summary>
     public int PendingCalls => _calls.Count;
 
     /// <summary>A routine not owned by any component (it lives until it ends or is stopped).</summary>
@@ -27,15 +30,19 @@ public sealed class RoutineRunner
     internal Routine Start(Component? owner, IEnumerator body)
     {
         var r = new Routine(this, owner, body);
-        if (owner != null && (owner.IsDestroyed || !owner.IsActiveAndEnabled))
+        if (owner != null && !owner.CanRunRoutines)
         {
             // Like an engine refusing to start a routine on an inactive object.
-            _world.Log.Warning($"Routine not started: '{owner.GetType().Name}' is inactive or destroyed.");
+            _world.Log.Warning($"Routine not started: '{owner.GetType().Name}' is disabled, inactive or destroyed.");
             r.IsDone = true;
             r.WasStopped = true;
             return r;
         }
         _routines.Add(r);
+        if (owner != null)
+        {
+            owner.RoutineCount++;
+        }
         Advance(r);
         return r;
     }
@@ -43,6 +50,11 @@ public sealed class RoutineRunner
     public DelayedCall Delay(Component? owner, float seconds, Action action)
     {
         var call = new DelayedCall(owner, _world.Time.Now + seconds, _world.Time.FrameCount, action);
+        if (owner != null && (owner.IsDestroyed || owner.Dying))
+        {
+            call.Cancel();
+            return call;
+        }
         _calls.Add(call);
         return call;
     }
@@ -59,6 +71,11 @@ public sealed class RoutineRunner
 
     internal void StopAll(Component owner)
     {
+        if (owner.RoutineCount == 0)
+        {
+            return;
+        }
+        // Stopping runs no game code (waiters resume later), so only the stopped entry leaves the list.
         for (int i = _routines.Count - 1; i >= 0; i--)
         {
             if (i < _routines.Count && _routines[i].Owner == owner)
@@ -71,25 +88,26 @@ public sealed class RoutineRunner
     internal void CancelOwned(Component owner)
     {
         StopAll(owner);
-        foreach (var c in _calls)
+        for (int i = 0; i < _calls.Count; i++)
         {
-            if (c.Owner == owner)
+            if (_calls[i].Owner == owner)
             {
-                c.Cancel();
+                _calls[i].Cancel();
             }
         }
     }
 
     internal void RunDue()
     {
+        double now = _world.Time.Now;
+        long frame = _world.Time.FrameCount;
+
         int n = _calls.Count;
         if (_callBuffer.Length < n)
         {
             _callBuffer = new DelayedCall[n * 2];
         }
         _calls.CopyTo(_callBuffer);
-        double now = _world.Time.Now;
-        long frame = _world.Time.FrameCount;
         for (int i = 0; i < n; i++)
         {
             var c = _callBuffer[i];
@@ -105,7 +123,7 @@ public sealed class RoutineRunner
             }
             catch (Exception ex)
             {
-                _world.Log.Error($"delayed call: {ex}");
+                _world.ReportError(c.Owner, "delayed call", ex);
             }
         }
         _calls.RemoveAll(static c => c.IsDone);
@@ -133,10 +151,23 @@ public sealed class RoutineRunner
         }
     }
 
-    private static bool EvaluateUntil(Routine r)
+    private bool EvaluateUntil(Routine r)
     {
-        var top = r.Stack.Peek();
-        return top.Current is UntilWait u && u.Condition();
+        if (r.Stack.Peek().Current is not UntilWait u)
+        {
+            return true;
+        }
+        try
+        {
+            return u.Condition();
+        }
+        catch (Exception ex)
+        {
+            _world.ReportError(r.Owner, "routine wait condition", ex);
+            r.WasStopped = true;
+            Finish(r);
+            return false;
+        }
     }
 
     internal void RunEndOfFrame()
@@ -147,7 +178,8 @@ public sealed class RoutineRunner
         {
             var r = _buffer[i];
             _buffer[i] = null!;
-            if (!r.IsDone && r.Wait == WaitKind.EndOfFrame && (r.WaitSetFrame < frame || _world.Phase == FramePhase.EndOfFrame && r.WaitSetFrame == frame && !r.SetDuringEndOfFrame))
+            // Waits set during this end-of-frame pass belong to the next frame's.
+            if (!r.IsDone && r.Wait == WaitKind.EndOfFrame && (r.WaitSetFrame < frame || !r.SetDuringEndOfFrame))
             {
                 Advance(r);
             }
@@ -177,10 +209,17 @@ public sealed class RoutineRunner
             }
             catch (Exception ex)
             {
-                _world.Log.Error($"routine of {r.Owner?.GetType().Name ?? "world"}: {ex}");
-                r.WasStopped = true;
-                Finish(r);
+                _world.ReportError(r.Owner, "routine", ex);
+                if (!r.IsDone)
+                {
+                    r.WasStopped = true;
+                    Finish(r);
+                }
                 return;
+            }
+            if (r.IsDone)
+            {
+                return; // the step stopped its own routine (or deactivated its owner)
             }
             if (!moved)
             {
@@ -207,7 +246,19 @@ public sealed class RoutineRunner
                     r.Wait = WaitKind.EndOfFrame;
                     return;
                 case UntilWait u:
-                    if (u.Condition())
+                    bool holds;
+                    try
+                    {
+                        holds = u.Condition();
+                    }
+                    catch (Exception ex)
+                    {
+                        _world.ReportError(r.Owner, "routine wait condition", ex);
+                        r.WasStopped = true;
+                        Finish(r);
+                        return;
+                    }
+                    if (holds)
                     {
                         continue;
                     }
@@ -237,23 +288,38 @@ public sealed class RoutineRunner
         r.IsDone = true;
         r.Stack.Clear();
         _routines.Remove(r);
+        if (r.Owner != null)
+        {
+            r.Owner.RoutineCount--;
+        }
         if (r.WaitingOn != null)
         {
             r.WaitingOn.Waiters?.Remove(r);
             r.WaitingOn = null;
         }
-        if (r.Waiters != null)
+        if (r.Waiters == null)
         {
-            var waiters = r.Waiters;
-            r.Waiters = null;
-            foreach (var w in waiters)
+            return;
+        }
+        var waiters = r.Waiters;
+        r.Waiters = null;
+        foreach (var w in waiters)
+        {
+            if (w.IsDone || w.WaitingOn != r)
             {
-                if (!w.IsDone && w.WaitingOn == r)
-                {
-                    // A routine waiting on this one resumes at once, in the same frame.
-                    w.WaitingOn = null;
-                    Advance(w);
-                }
+                continue;
+            }
+            w.WaitingOn = null;
+            if (r.WasStopped)
+            {
+                // Stopping runs no game code: the waiter goes on in the next frame's routine phase.
+                w.Wait = WaitKind.NextFrame;
+                w.WaitSetFrame = _world.Time.FrameCount;
+            }
+            else
+            {
+                // A routine waiting on this one resumes at once, in the same frame.
+                Advance(w);
             }
         }
     }

@@ -1,13 +1,17 @@
 namespace Curbside.Engine;
 
-/// <summary>Steps that run one after another (Append) or together with the previous one (Join).</summary>
+/// <summary>
+/// Steps that run one after another (Append) or together with the previous one (Join), with pauses
+/// and callbacks in between. Strict: in any frame, steps and callbacks are settled in the order they
+/// were added, so a step that ends completes before the callback after it, and that callback runs
+/// before the next step captures its start. A looping sequence replays its steps from their first
+/// start values; every loop plays forwards (a yoyo loop type is played as restart).
+/// </summary>
 public sealed class Sequence : Tween
 {
-    private readonly List<(float Start, Tween Tween)> _steps = new();
-    private readonly List<(float At, Action Action)> _callbacks = new();
+    private readonly List<Item> _items = new();
     private float _cursor;
     private float _lastStart;
-    private int _nextCallback;
 
     public Sequence(Node? target = null)
         : base(target, 0f)
@@ -18,7 +22,7 @@ public sealed class Sequence : Tween
     {
         Adopt(tween);
         _lastStart = _cursor;
-        _steps.Add((_cursor, tween));
+        _items.Add(new Item(_cursor, tween, null));
         _cursor += tween.TotalDuration;
         Duration = Math.Max(Duration, _cursor);
         return this;
@@ -27,7 +31,7 @@ public sealed class Sequence : Tween
     public Sequence Join(Tween tween)
     {
         Adopt(tween);
-        _steps.Add((_lastStart, tween));
+        _items.Add(new Item(_lastStart, tween, null));
         Duration = Math.Max(Duration, _lastStart + tween.TotalDuration);
         _cursor = Math.Max(_cursor, _lastStart + tween.TotalDuration);
         return this;
@@ -36,7 +40,8 @@ public sealed class Sequence : Tween
     public Sequence Insert(float at, Tween tween)
     {
         Adopt(tween);
-        _steps.Add((at, tween));
+        at = Math.Max(0f, at);
+        _items.Add(new Item(at, tween, null));
         Duration = Math.Max(Duration, at + tween.TotalDuration);
         return this;
     }
@@ -50,7 +55,7 @@ public sealed class Sequence : Tween
 
     public Sequence AppendCallback(Action action)
     {
-        _callbacks.Add((_cursor, action));
+        _items.Add(new Item(_cursor, null, action));
         return this;
     }
 
@@ -60,28 +65,97 @@ public sealed class Sequence : Tween
         {
             throw new ArgumentException("A tween that loops for ever cannot be a sequence step.");
         }
-        if (tween.Runner != null)
+        if (tween.InSequence)
         {
-            tween.Runner.Detach(tween);
+            throw new ArgumentException("This tween is already a step of a sequence.");
         }
+        if (tween == this)
+        {
+            throw new ArgumentException("A sequence cannot be its own step.");
+        }
+        tween.Runner?.Detach(tween);
         tween.InSequence = true;
+    }
+
+    internal override bool Affects(Node node)
+    {
+        if (Target == node)
+        {
+            return true;
+        }
+        for (int i = 0; i < _items.Count; i++)
+        {
+            var step = _items[i].Tween;
+            if (step != null && step.IsActive && step.Affects(node))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     protected override void Apply(float eased, float raw)
     {
         // Steps keep their own eases; the sequence itself runs linearly.
         float time = raw * Duration;
-        foreach (var (start, tween) in _steps)
+        for (int i = 0; i < _items.Count && IsActive; i++)
         {
-            if (time >= start && tween.IsActive)
+            var item = _items[i];
+            if (time + 1e-6f < item.Start)
             {
-                tween.GotoTime(Math.Min(time - start, tween.TotalDuration));
+                continue;
+            }
+            if (item.Tween != null)
+            {
+                if (item.Tween.IsActive)
+                {
+                    item.Tween.GotoTime(Math.Min(time - item.Start, item.Tween.TotalDuration));
+                }
+            }
+            else if (!item.Fired)
+            {
+                item.Fired = true;
+                item.Callback!();
             }
         }
-        while (_nextCallback < _callbacks.Count && _callbacks[_nextCallback].At <= time + 1e-6f)
+    }
+
+    protected override bool CanPlayBackwards => false;
+
+    protected override void OnLoopRestart() => RewindSteps();
+
+    protected override void OnRewind() => RewindSteps();
+
+    private void RewindSteps()
+    {
+        for (int i = 0; i < _items.Count; i++)
         {
-            var cb = _callbacks[_nextCallback++].Action;
-            cb();
+            _items[i].Fired = false;
+            _items[i].Tween?.Rewind();
         }
+    }
+
+    protected override void OnKilled()
+    {
+        // Steps never run on their own, so they die with the sequence (their kill callbacks run).
+        for (int i = 0; i < _items.Count; i++)
+        {
+            _items[i].Tween?.Kill();
+        }
+    }
+
+    private sealed class Item
+    {
+        public Item(float start, Tween? tween, Action? callback)
+        {
+            Start = start;
+            Tween = tween;
+            Callback = callback;
+        }
+
+        public float Start { get; }
+        public Tween? Tween { get; }
+        public Action? Callback { get; }
+        public bool Fired { get; set; }
     }
 }

@@ -2,10 +2,13 @@ namespace Curbside.Engine;
 
 /// <summary>
 /// A timed change bound to a target node. Strict rules: the completion callback fires exactly once,
-/// a killed tween never completes, <see cref="Complete"/> jumps to the end and completes.
+/// a killed tween never completes, <see cref="Complete"/> jumps to the end and completes. A tween on a
+/// destroyed node dies silently (killed, never completed).
 /// </summary>
 public abstract class Tween
 {
+    // Absorbs float sums of frame times, so a 1 s tween at 1/60 s frames ends on frame 60, not 61.
+    private const float EndTolerance = 1e-6f;
     private Action? _onComplete;
     private Action? _onKill;
     private bool _begun;
@@ -29,6 +32,9 @@ public abstract class Tween
     public bool IsActive => !IsComplete && !IsKilled;
     internal TweenRunner? Runner { get; set; }
     internal bool InSequence { get; set; }
+
+    /// <summary>Game time at which the runner started the tween's clock.</summary>
+    internal double StartTime { get; set; }
 
     /// <summary>Total time including delay; infinite when looping for ever.</summary>
     public float TotalDuration => Loops < 0 ? float.PositiveInfinity : Delay + Duration * Loops;
@@ -78,6 +84,7 @@ public abstract class Tween
             return;
         }
         IsKilled = true;
+        OnKilled();
         _onKill?.Invoke();
     }
 
@@ -100,27 +107,22 @@ public abstract class Tween
         Finish();
     }
 
-    private float EndPosition() => Loops % 2 == 0 && LoopType == LoopType.Yoyo ? 0f : Duration;
+    private float EndPosition() => Loops % 2 == 0 && Yoyo ? 0f : Duration;
+
+    private bool Yoyo => LoopType == LoopType.Yoyo && CanPlayBackwards;
+
+    /// <summary>False for tweens that always play forwards (a yoyo loop then restarts).</summary>
+    protected virtual bool CanPlayBackwards => true;
 
     private bool TargetGone => Target != null && Target.IsDestroyed;
 
-    /// <summary>Advances by dt; returns true when the tween is over (completed or killed).</summary>
-    internal bool Advance(float dt)
-    {
-        if (!IsActive)
-        {
-            return true;
-        }
-        if (TargetGone)
-        {
-            Kill();
-            return true;
-        }
-        Elapsed += dt;
-        return GotoElapsed();
-    }
+    /// <summary>Whether this tween changes the node (a sequence: any of its running steps).</summary>
+    internal virtual bool Affects(Node node) => Target == node;
 
-    /// <summary>Moves a sequence child to a time from its own start.</summary>
+    /// <summary>Advances by dt; returns true when the tween is over (completed or killed).</summary>
+    internal bool Advance(float dt) => GotoTime(Elapsed + dt);
+
+    /// <summary>Moves the tween to a time from its own start (delay included); true when it is over.</summary>
     internal bool GotoTime(float time)
     {
         if (!IsActive)
@@ -136,6 +138,19 @@ public abstract class Tween
         return GotoElapsed();
     }
 
+    /// <summary>Back to the start of its first loop, keeping the start values it captured (for looping sequences).</summary>
+    internal void Rewind()
+    {
+        if (IsKilled)
+        {
+            return;
+        }
+        IsComplete = false;
+        Elapsed = 0f;
+        _loopsDone = 0;
+        OnRewind();
+    }
+
     private bool GotoElapsed()
     {
         float t = Elapsed - Delay;
@@ -144,31 +159,46 @@ public abstract class Tween
             return false;
         }
         EnsureBegun();
-        if (Duration <= 0f)
+        if (Duration <= 0f || (Loops > 0 && t + EndTolerance >= Duration * Loops))
         {
-            ApplyNormalized(Duration);
+            // Earlier loops end properly before the last one does.
+            while (Loops > 1 && _loopsDone < Loops - 1 && IsActive)
+            {
+                EndLoop();
+            }
+            if (!IsActive)
+            {
+                return true;
+            }
+            ApplyNormalized(Duration <= 0f ? Duration : EndPosition());
             Finish();
             return true;
         }
         int loop = (int)(t / Duration);
-        if (Loops > 0 && loop >= Loops)
+        while (_loopsDone < loop && IsActive)
         {
-            ApplyNormalized(EndPosition());
-            Finish();
+            EndLoop();
+        }
+        if (!IsActive)
+        {
             return true;
         }
-        while (_loopsDone < loop)
-        {
-            _loopsDone++;
-            OnLoopRestart();
-        }
         float local = t - loop * Duration;
-        if (LoopType == LoopType.Yoyo && loop % 2 == 1)
+        if (Yoyo && loop % 2 == 1)
         {
             local = Duration - local;
         }
         ApplyNormalized(local);
         return false;
+    }
+
+    /// <summary>Shows the end of the loop in progress, then starts the next one.</summary>
+    private void EndLoop()
+    {
+        bool backwards = Yoyo && _loopsDone % 2 == 1;
+        ApplyNormalized(backwards ? 0f : Duration);
+        _loopsDone++;
+        OnLoopRestart();
     }
 
     private void EnsureBegun()
@@ -196,6 +226,12 @@ public abstract class Tween
     protected virtual void OnBegin() { }
 
     protected virtual void OnLoopRestart() { }
+
+    /// <summary>Called when the tween is killed, before its kill callbacks.</summary>
+    protected virtual void OnKilled() { }
+
+    /// <summary>Called by <see cref="Rewind"/>.</summary>
+    protected virtual void OnRewind() { }
 
     /// <summary>Sets the target for eased progress <paramref name="eased"/> (raw progress <paramref name="raw"/>).</summary>
     protected abstract void Apply(float eased, float raw);

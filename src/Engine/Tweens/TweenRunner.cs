@@ -13,16 +13,21 @@ public sealed class TweenRunner
 
     public int ActiveCount => _tweens.Count;
 
-    /// <summary>Starts a tween: it begins in this frame's tween phase (or the next, if that has passed).</summary>
+    /// <summary>
+    /// Starts a tween's clock at the current game time. It is first evaluated in this frame's tween phase
+    /// (or the next one, if that has passed) and completes in the first frame whose time is at least
+    /// the start plus its delay and duration.
+    /// </summary>
     public T Play<T>(T tween) where T : Tween
     {
         if (tween.InSequence)
         {
             throw new InvalidOperationException("This tween belongs to a sequence.");
         }
-        if (tween.Runner == null)
+        if (tween.Runner == null && tween.IsActive)
         {
             tween.Runner = this;
+            tween.StartTime = _world.Time.Now;
             _tweens.Add(tween);
         }
         return tween;
@@ -49,11 +54,13 @@ public sealed class TweenRunner
         return count;
     }
 
+    /// <summary>Whether a running tween changes the node: its own tweens, or a running step of a sequence.</summary>
     public bool IsTweening(Node target)
     {
-        foreach (var t in _tweens)
+        for (int i = 0; i < _tweens.Count; i++)
         {
-            if (t.Target == target && t.IsActive)
+            var t = _tweens[i];
+            if (t.IsActive && t.Affects(target))
             {
                 return true;
             }
@@ -72,8 +79,9 @@ public sealed class TweenRunner
         }
     }
 
-    internal void Update(float dt)
+    internal void Update()
     {
+        double now = _world.Time.Now;
         int n = _tweens.Count;
         if (_buffer.Length < n)
         {
@@ -84,17 +92,21 @@ public sealed class TweenRunner
         {
             var t = _buffer[i];
             _buffer[i] = null!;
+            if (!t.IsActive || t.Runner != this)
+            {
+                continue;
+            }
             try
             {
-                t.Advance(dt);
+                t.GotoTime((float)(now - t.StartTime));
             }
             catch (Exception ex)
             {
-                _world.Log.Error($"tween on '{t.Target?.Name}': {ex}");
+                _world.ReportError(null, $"tween on '{t.Target?.Name}'", ex);
                 t.Kill();
             }
         }
-        _tweens.RemoveAll(static t => !t.IsActive);
+        _tweens.RemoveAll(static t => !t.IsActive || t.Runner == null);
     }
 
     // ---- factories; each returns a running tween ----

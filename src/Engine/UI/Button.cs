@@ -16,6 +16,10 @@ public sealed class Button : Component, IPointerClickHandler
 
     public void OnPointerDown()
     {
+        if (_held)
+        {
+            return;
+        }
         _held = true;
         _restScale = Node.LocalScale;
         Node.LocalScale = _restScale * PressScale;

@@ -23,6 +23,10 @@ public sealed class Canvas : Component
         get
         {
             var s = World.Screen;
+            if (s.Width <= 0 || s.Height <= 0)
+            {
+                return 1f;
+            }
             float w = MathF.Log2(s.Width / ReferenceResolution.X);
             float h = MathF.Log2(s.Height / ReferenceResolution.Y);
             return MathF.Pow(2f, MathUtil.Lerp(w, h, MatchWidthOrHeight));

@@ -36,12 +36,38 @@ public sealed class RectTransform : Component
         return this;
     }
 
-    /// <summary>The rectangle in canvas units, scale included.</summary>
+    /// <summary>
+    /// The rectangle in canvas units, scale included: the node's own scale about its pivot, then every
+    /// scaled parent's about the parent's pivot, so a panel popping in scales its contents with it.
+    /// </summary>
     public UiRect CanvasRect
     {
         get
         {
-            UiRect parent = ParentRect();
+            UiRect r = LayoutRect;
+            for (var n = Node; n != null; n = n.Parent)
+            {
+                var rt = n == Node ? this : n.GetComponent<RectTransform>();
+                if (rt == null)
+                {
+                    break;
+                }
+                Vector3 s = n.LocalScale;
+                if (s.X != 1f || s.Y != 1f)
+                {
+                    r = ScaleAbout(r, rt.PivotPoint, s.X, s.Y);
+                }
+            }
+            return r;
+        }
+    }
+
+    /// <summary>The rectangle in canvas units before any scale: where the layout puts it.</summary>
+    public UiRect LayoutRect
+    {
+        get
+        {
+            UiRect parent = ParentLayoutRect();
             float ax0 = parent.X + parent.Width * AnchorMin.X;
             float ay0 = parent.Y + parent.Height * AnchorMin.Y;
             float ax1 = parent.X + parent.Width * AnchorMax.X;
@@ -50,11 +76,26 @@ public sealed class RectTransform : Component
             float h = ay1 - ay0 + SizeDelta.Y;
             float px = MathUtil.Lerp(ax0, ax1, Pivot.X) + AnchoredPosition.X;
             float py = MathUtil.Lerp(ay0, ay1, Pivot.Y) + AnchoredPosition.Y;
-            Vector3 s = Node.LocalScale;
-            w *= s.X;
-            h *= s.Y;
             return new UiRect(px - w * Pivot.X, py - h * Pivot.Y, w, h);
         }
+    }
+
+    private Vector2 PivotPoint
+    {
+        get
+        {
+            UiRect r = LayoutRect;
+            return new Vector2(r.X + r.Width * Pivot.X, r.Y + r.Height * Pivot.Y);
+        }
+    }
+
+    private static UiRect ScaleAbout(UiRect r, Vector2 c, float sx, float sy)
+    {
+        float x0 = c.X + (r.X - c.X) * sx;
+        float x1 = c.X + (r.Right - c.X) * sx;
+        float y0 = c.Y + (r.Y - c.Y) * sy;
+        float y1 = c.Y + (r.Bottom - c.Y) * sy;
+        return new UiRect(MathF.Min(x0, x1), MathF.Min(y0, y1), MathF.Abs(x1 - x0), MathF.Abs(y1 - y0));
     }
 
     /// <summary>The rectangle in screen pixels.</summary>
@@ -67,7 +108,7 @@ public sealed class RectTransform : Component
         }
     }
 
-    private UiRect ParentRect()
+    private UiRect ParentLayoutRect()
     {
         var p = Node.Parent;
         if (p == null)
@@ -77,7 +118,7 @@ public sealed class RectTransform : Component
         var prt = p.GetComponent<RectTransform>();
         if (prt != null)
         {
-            return prt.CanvasRect;
+            return prt.LayoutRect;
         }
         var canvas = p.GetComponent<Canvas>();
         return canvas?.Rect ?? new UiRect(0, 0, 0, 0);

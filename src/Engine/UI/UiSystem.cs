@@ -10,6 +10,7 @@ public sealed class UiSystem
 {
     private readonly List<Canvas> _canvases = new();
     private readonly List<Graphic> _order = new();
+    private readonly List<Canvas> _sorted = new();
     private IPointerClickHandler? _pressed;
     private Graphic? _pressedGraphic;
 
@@ -19,34 +20,61 @@ public sealed class UiSystem
 
     internal void RemoveCanvas(Canvas c) => _canvases.Remove(c);
 
-    /// <summary>Every active graphic in draw order (first drawn first).</summary>
+    /// <summary>
+    /// Every active graphic in draw order (first drawn first): canvases by sort order (equal orders in the
+    /// order they were enabled), each depth first in sibling order. A canvas inside another canvas is
+    /// drawn as part of its parent's tree. The list is reused by the next call.
+    /// </summary>
     public IReadOnlyList<Graphic> DrawOrder()
     {
         _order.Clear();
-        var sorted = _canvases.Count > 1 ? SortedCanvases() : _canvases;
-        foreach (var c in sorted)
+        SortCanvases();
+        for (int i = 0; i < _sorted.Count; i++)
         {
-            Collect(c.Node);
+            var c = _sorted[i];
+            if (!IsNested(c))
+            {
+                Collect(c.Node);
+            }
         }
         return _order;
     }
 
-    private List<Canvas> SortedCanvases()
+    /// <summary>Canvases in the order they are drawn; the list is reused by the next call.</summary>
+    public IReadOnlyList<Canvas> SortedCanvases()
     {
-        var list = new List<Canvas>(_canvases);
-        // Stable: equal sort orders keep the order they were enabled in.
-        for (int i = 1; i < list.Count; i++)
+        SortCanvases();
+        return _sorted;
+    }
+
+    private void SortCanvases()
+    {
+        _sorted.Clear();
+        _sorted.AddRange(_canvases);
+        // Insertion sort: stable and allocation free.
+        for (int i = 1; i < _sorted.Count; i++)
         {
-            var x = list[i];
+            var x = _sorted[i];
             int j = i - 1;
-            while (j >= 0 && list[j].SortOrder > x.SortOrder)
+            while (j >= 0 && _sorted[j].SortOrder > x.SortOrder)
             {
-                list[j + 1] = list[j];
+                _sorted[j + 1] = _sorted[j];
                 j--;
             }
-            list[j + 1] = x;
+            _sorted[j + 1] = x;
         }
-        return list;
+    }
+
+    private static bool IsNested(Canvas c)
+    {
+        for (var p = c.Node.Parent; p != null; p = p.Parent)
+        {
+            if (p.GetComponent<Canvas>() is { IsActiveAndEnabled: true })
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private void Collect(Node n)
@@ -58,7 +86,7 @@ public sealed class UiSystem
         var comps = n.Components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is Graphic g && g.Enabled)
+            if (comps[i] is Graphic g && g.IsActiveAndEnabled)
             {
                 _order.Add(g);
             }
