@@ -1,29 +1,66 @@
 namespace Curbside.Game.Flow;
 
-// Building and removing a level attempt. The board itself (template, level list, helicopter) is filled in
-// by the board work; these bodies keep the flow honest until then.
+// Building and removing a level attempt: the board is instantiated from its template for every attempt
+// and destroyed when the attempt ends.
 public sealed partial class GameManager
 {
+    /// <summary>The level board, instantiated for every attempt.</summary>
+    public Template? levelTemplate;
+
+    /// <summary>The ordered level definitions.</summary>
+    public LevelListSO? levelListSo;
+
+    // The helicopter of the VIP booster (heliBooster) comes with its own issue.
+
+    /// <summary>The board of the current attempt.</summary>
+    public Level? level;
+
     /// <summary>Builds a fresh attempt of the saved level.</summary>
     public void LoadLevel()
     {
+        MaterialManager.Instance?.ShuffleList();
         canSubtractBoosterTurn = false;
         isUsingHeli = false;
         isUsingABooster = false;
         DestroyLevel();
-        // The board work instantiates the level here and generates its map.
+        if (levelTemplate == null || levelListSo == null)
+        {
+            World.Log.Error("The game flow has no level template or level list; no level is built.");
+            return;
+        }
+        level = World.Instantiate(levelTemplate).GetComponent<Level>();
+        levelId = SaveManager.Level;
+        BgCtrl.Instance?.LoadBg(levelId);
+        if (level == null)
+        {
+            World.Log.Error("The level template carries no level board.");
+            return;
+        }
+        level.GenerateMap(levelListSo.GetLevelById(levelId));
     }
 
     /// <summary>Removes the current attempt.</summary>
     public void DestroyLevel()
     {
-        // The board work destroys the level node and sends the helicopter home here.
+        if (level != null)
+        {
+            // Switched off at once, not only at the end of the frame: the old board's routines and listeners
+            // must not act on the attempt that may be built right after this in the same frame.
+            level.Node.SetActive(false);
+            Destroy(level.Node);
+            level = null;
+        }
+        // heliBooster.OnDestroyLv() sends the helicopter home here once it exists.
         gameResult = GameResult.InGame;
+        // The tutorial screen, if active, is hidden here; it comes with the screens.
     }
 
     /// <summary>Shows the gameplay screen for the attempt just built.</summary>
     public void SetUIAfterLoadLevel()
     {
-        // The screens work shows the gameplay screen and the board work sets the helicopter active here.
+        // UIManager.ShowUI(UIName.Gameplay) and its OnSetBooster(), then UIManager.HideUI(UIName.Heli): they come with the screens.
+        // SetHeliActive() (the helicopter active exactly when levelId > 0) comes with the helicopter.
+        SoundManager.Instance?.PlayVibrate();
+        // If SaveManager.ShowTutorial: UIManager.ShowUI(UIName.Tutorial), then the flag is cleared; both come with the tutorial screen.
     }
 }

@@ -1,0 +1,26 @@
+namespace Curbside.Game.Flow;
+
+/// <summary>One scenery set: the pictures of the background, the board's floor, the wall, the barrier and the road.</summary>
+public sealed class BackgroundModel
+{
+    public Material bg;
+    public Material floor;
+    public Material wall;
+    public Material barrier;
+    public Material road;
+
+    public BackgroundModel(Material bg, Material floor, Material wall, Material barrier, Material road)
+    {
+        this.bg = bg;
+        this.floor = floor;
+        this.wall = wall;
+        this.barrier = barrier;
+        this.road = road;
+    }
+
+    public Material Bg => bg;
+    public Material Floor => floor;
+    public Material Wall => wall;
+    public Material Barrier => barrier;
+    public Material Road => road;
+}
