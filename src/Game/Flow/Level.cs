@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Curbside.Game.Content.Board;
 
 namespace Curbside.Game.Flow;
 

@@ -41,6 +41,16 @@ public sealed class AspectRatio : BaseComponent
         Fit();
     }
 
+    /// <summary>A new authored size, for a camera placed after it was created; fitted at once.</summary>
+    public void SetAuthoredSize(float size)
+    {
+        _authoredSize = size;
+        if (cam != null)
+        {
+            Fit();
+        }
+    }
+
     protected override void OnUpdate()
     {
         base.OnUpdate();

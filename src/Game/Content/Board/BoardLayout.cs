@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Curbside.Game.Content.Board;
+namespace Curbside.Game.Content;
 
 /// <summary>
 /// Every number of the level board's world layout in one place. The board (where vehicles stand) lies
@@ -119,10 +119,10 @@ public static class BoardLayout
     /// <summary>The kerb framing the board.</summary>
     public const float BarrierWidth = 0.35f;
 
-    /// <summary>The low wall between the parking row and the waiting passengers.</summary>
-    public static readonly Vector3 WallCenter = new(1.2f, 0.2f, 8.05f);
+    /// <summary>The kerb between the parking row and the waiting passengers; low, as boarders step over it.</summary>
+    public static readonly Vector3 WallCenter = new(1.2f, 0.07f, 8.05f);
 
-    public static readonly Vector3 WallSize = new(34f, 0.4f, 0.3f);
+    public static readonly Vector3 WallSize = new(34f, 0.14f, 0.3f);
 
     // ---- camera ----
 

@@ -1,0 +1,83 @@
+using System.Numerics;
+
+namespace Curbside.Game.Content;
+
+/// <summary>Small builders for the board's models: parts with renderers, empty nodes, outlines and marks.</summary>
+public static class BoardParts
+{
+    public static readonly Mesh SoftBox = Mesh.RoundedBox(0.3f);
+
+    /// <summary>A flat triangle pointing along +x in the x-z plane, one unit across: the play sign of the video mark.</summary>
+    public static readonly Mesh PlayTriangle = Mesh.Custom(
+        "PlayTriangle",
+        [new(-0.4f, 0f, -0.5f), new(-0.4f, 0f, 0.5f), new(0.5f, 0f, 0f)],
+        [0, 1, 2],
+        [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY]);
+
+    /// <summary>A child node with a renderer, placed and sized in its parent's units.</summary>
+    public static Node Part(Node parent, string name, Mesh mesh, Material? material, Vector3 position, Vector3 size, Quaternion? rotation = null)
+    {
+        var node = Empty(parent, name, position);
+        node.LocalScale = size;
+        if (rotation.HasValue)
+        {
+            node.LocalRotation = rotation.Value;
+        }
+        var renderer = node.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = material;
+        return node;
+    }
+
+    public static Node Empty(Node parent, string name, Vector3 position)
+    {
+        var node = parent.World.CreateNode(name, parent);
+        node.LocalPosition = position;
+        return node;
+    }
+
+    /// <summary>A rectangle of four flat bars lying on the ground, centred on the node; size is x by z.</summary>
+    public static Node Frame(Node parent, string name, Vector2 size, float width, Material material, float height = 0.02f)
+    {
+        var frame = Empty(parent, name, Vector3.Zero);
+        float y = height / 2f + 0.005f;
+        Part(frame, "Left", Mesh.Box, material, new Vector3(-size.X / 2f, y, 0f), new Vector3(width, height, size.Y));
+        Part(frame, "Right", Mesh.Box, material, new Vector3(size.X / 2f, y, 0f), new Vector3(width, height, size.Y));
+        Part(frame, "Top", Mesh.Box, material, new Vector3(0f, y, size.Y / 2f), new Vector3(size.X + width, height, width));
+        Part(frame, "Bottom", Mesh.Box, material, new Vector3(0f, y, -size.Y / 2f), new Vector3(size.X + width, height, width));
+        frame.CastShadowsOff();
+        return frame;
+    }
+
+    /// <summary>Flat things on the ground throw no shadow.</summary>
+    public static void CastShadowsOff(this Node node)
+    {
+        foreach (var r in node.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            r.CastShadow = false;
+        }
+    }
+
+    /// <summary>A video camera sign lying on the ground: a body with a lens and a play triangle on it.</summary>
+    public static Node VideoMark(Node parent, string name, Vector3 position, float size, Material body, Material sign)
+    {
+        var mark = Empty(parent, name, position);
+        mark.LocalScale = new Vector3(size);
+        Part(mark, "Body", SoftBox, body, new Vector3(-0.12f, 0.05f, 0f), new Vector3(0.72f, 0.1f, 0.56f));
+        Part(mark, "Lens", Mesh.Cone, body, new Vector3(0.36f, 0.05f, 0f), new Vector3(0.3f, 0.36f, 0.36f), MathUtil.Euler(0f, 0f, 90f));
+        Part(mark, "Play", PlayTriangle, sign, new Vector3(-0.1f, 0.11f, 0f), new Vector3(0.3f, 1f, 0.32f));
+        return mark;
+    }
+
+    /// <summary>A padlock lying on the ground: a body and a shackle of three bars.</summary>
+    public static Node LockMark(Node parent, string name, Vector3 position, float size, Material material)
+    {
+        var mark = Empty(parent, name, position);
+        mark.LocalScale = new Vector3(size);
+        Part(mark, "Body", SoftBox, material, new Vector3(0f, 0.06f, -0.12f), new Vector3(0.6f, 0.12f, 0.46f));
+        Part(mark, "ShackleLeft", Mesh.Box, material, new Vector3(-0.19f, 0.04f, 0.2f), new Vector3(0.09f, 0.08f, 0.26f));
+        Part(mark, "ShackleRight", Mesh.Box, material, new Vector3(0.19f, 0.04f, 0.2f), new Vector3(0.09f, 0.08f, 0.26f));
+        Part(mark, "ShackleTop", Mesh.Box, material, new Vector3(0f, 0.04f, 0.31f), new Vector3(0.47f, 0.08f, 0.09f));
+        return mark;
+    }
+}
