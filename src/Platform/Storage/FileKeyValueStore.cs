@@ -125,8 +125,20 @@ public sealed class FileKeyValueStore : IKeyValueStore
         {
             throw new IOException($"'{_fileName}' could not be read or moved aside, so it is not overwritten.");
         }
+        try
+        {
+            Write(main, Encode(_records));
+        }
+        catch (UnauthorizedAccessException ex)
+        {
+            throw new IOException($"'{_fileName}' could not be written: {ex.Message}", ex);
+        }
+        _loadedPath = main;
+    }
+
+    private void Write(string main, byte[] bytes)
+    {
         Directory.CreateDirectory(DataFolder);
-        byte[] bytes = Encode(_records);
         string tmp = main + ".tmp";
         using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
         {
@@ -142,7 +154,6 @@ public sealed class FileKeyValueStore : IKeyValueStore
         {
             File.Move(tmp, main);
         }
-        _loadedPath = main;
     }
 
     public void Clear(string fileName)
