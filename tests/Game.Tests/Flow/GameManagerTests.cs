@@ -198,6 +198,22 @@ public sealed class GameManagerTests : IDisposable
     }
 
     [Fact]
+    public void CheckGarage_hands_the_carried_vehicle_to_the_garages_once_and_forgets_it()
+    {
+        var carried = new Car4SeatCtrl();
+        var seen = new List<BaseCarCtrl>();
+        GameAction.OnCheckGarage.Subscribe(seen.Add);
+        Manager.HeliCar = carried;
+
+        Manager.CheckGarage();
+        Manager.CheckGarage();
+        GameAction.OnCheckGarage.Unsubscribe(seen.Add);
+
+        Assert.Same(carried, Assert.Single(seen));
+        Assert.Null(Manager.currentCar);
+    }
+
+    [Fact]
     public void The_flag_properties_read_and_write_their_fields()
     {
         Manager.IsUsingHeli = true;
