@@ -1,0 +1,200 @@
+using System.Globalization;
+
+namespace Curbside.Desktop;
+
+/// <summary>Turns the arguments into <see cref="DesktopOptions"/>; refuses anything it does not know.</summary>
+public static class CommandLine
+{
+    public const string Usage = """
+        Usage: Curbside [options]
+          --data-dir DIR       save file, log and screenshots (default: $XDG_DATA_HOME/Curbside or ~/.local/share/Curbside)
+          --headless           run without a window
+          --frames N           run N frames, then quit (headless, or with --screenshot)
+          --screenshot FILE    window mode: write a PNG after --frames frames (default 60), then quit
+          --autoplay           the bot plays
+          --levels all|N|N-M   with --headless --autoplay: play these levels and print one line each
+          --level N            start at level N instead of the saved one
+          --seed S             seed of the random generator
+          --config FILE        settings file for the local services
+          --font FILE          TrueType font for the text (default: DejaVu Sans from the system)
+          --verbose            also print the log to the console
+          --demo               show a small test scene instead of the game
+          --bench-render       measure drawing speed against a bare loop and print the figures
+          --help               this text
+        """;
+
+    /// <param name="environment">Reads an environment variable (injected so tests own it).</param>
+    public static ParseResult Parse(IReadOnlyList<string> args, Func<string, string?> environment)
+    {
+        string? dataDir = null;
+        bool headless = false, verbose = false, autoplay = false, help = false, demo = false, bench = false;
+        int? frames = null, level = null;
+        int seed = 0;
+        string? levels = null, screenshot = null, config = null, font = null;
+
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+
+            string? error = null;
+            string Value()
+            {
+                if (inline != null)
+                {
+                    return inline;
+                }
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    error = $"{name} needs a value";
+                    return "";
+                }
+                return args[++i];
+            }
+
+            bool Flag()
+            {
+                if (inline != null)
+                {
+                    error = $"{name} takes no value";
+                }
+                return true;
+            }
+
+            switch (name)
+            {
+                case "--data-dir":
+                    dataDir = Value();
+                    if (error == null && dataDir.Length == 0)
+                    {
+                        error = "--data-dir needs a folder";
+                    }
+                    break;
+                case "--headless":
+                    headless = Flag();
+                    break;
+                case "--verbose":
+                    verbose = Flag();
+                    break;
+                case "--autoplay":
+                    autoplay = Flag();
+                    break;
+                case "--help":
+                case "-h":
+                    help = Flag();
+                    break;
+                case "--demo":
+                    demo = Flag();
+                    break;
+                case "--bench-render":
+                    bench = Flag();
+                    break;
+                case "--frames":
+                    frames = PositiveInt(name, Value(), ref error);
+                    break;
+                case "--level":
+                    level = PositiveInt(name, Value(), ref error);
+                    break;
+                case "--seed":
+                    string s = Value();
+                    if (error == null && !int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out seed))
+                    {
+                        error = $"--seed wants a whole number, not '{s}'";
+                    }
+                    break;
+                case "--levels":
+                    levels = Value();
+                    if (error == null && !LevelRange.TryParse(levels, out _))
+                    {
+                        error = $"--levels wants all, N or N-M (one-based, N <= M), not '{levels}'";
+                    }
+                    break;
+                case "--screenshot":
+                    screenshot = Value();
+                    break;
+                case "--config":
+                    config = Value();
+                    break;
+                case "--font":
+                    font = Value();
+                    break;
+                default:
+                    error = $"unknown option '{arg}'";
+                    break;
+            }
+            if (error != null)
+            {
+                return new ParseResult(null, error);
+            }
+        }
+
+        if (help)
+        {
+            return new ParseResult(new DesktopOptions { DataDir = dataDir ?? DefaultDataDir(environment), Help = true }, null);
+        }
+        string? conflict =
+            headless && screenshot != null ? "--screenshot needs a window; drop --headless" :
+            headless && bench ? "--bench-render needs a window; drop --headless" :
+            levels != null && !(headless && autoplay) ? "--levels goes with --headless --autoplay" :
+            demo && autoplay ? "--demo and --autoplay do not go together" :
+            null;
+        if (conflict != null)
+        {
+            return new ParseResult(null, conflict);
+        }
+
+        return new ParseResult(new DesktopOptions
+        {
+            DataDir = dataDir ?? DefaultDataDir(environment),
+            Headless = headless,
+            Frames = frames ?? (screenshot != null ? DesktopOptions.DefaultScreenshotFrames : null),
+            Seed = seed,
+            Verbose = verbose,
+            Autoplay = autoplay,
+            Levels = levels,
+            Level = level,
+            Screenshot = screenshot,
+            ConfigFile = config,
+            FontFile = font,
+            Demo = demo,
+            BenchRender = bench,
+        }, null);
+    }
+
+    /// <summary>$XDG_DATA_HOME/Curbside when that is an absolute path, else ~/.local/share/Curbside.</summary>
+    public static string DefaultDataDir(Func<string, string?> environment)
+    {
+        string? xdg = environment("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg))
+        {
+            return Path.Combine(xdg, "Curbside");
+        }
+        string? home = environment("HOME");
+        if (string.IsNullOrEmpty(home))
+        {
+            home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        }
+        return Path.Combine(home, ".local", "share", "Curbside");
+    }
+
+    private static int? PositiveInt(string name, string text, ref string? error)
+    {
+        if (error != null)
+        {
+            return null;
+        }
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0)
+        {
+            return n;
+        }
+        error = $"{name} wants a whole number above 0, not '{text}'";
+        return null;
+    }
+}

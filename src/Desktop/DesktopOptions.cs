@@ -1,0 +1,30 @@
+namespace Curbside.Desktop;
+
+/// <summary>Everything the command line asks of one run.</summary>
+public sealed record DesktopOptions
+{
+    public required string DataDir { get; init; }
+    public bool Headless { get; init; }
+
+    /// <summary>Frames to run before quitting; null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    public int Seed { get; init; }
+    public bool Verbose { get; init; }
+    public bool Autoplay { get; init; }
+    public string? Levels { get; init; }
+    public int? Level { get; init; }
+    public string? Screenshot { get; init; }
+    public string? ConfigFile { get; init; }
+    public string? FontFile { get; init; }
+    public bool Help { get; init; }
+
+    /// <summary>A small scene of our own instead of the game, to look at the drawing.</summary>
+    public bool Demo { get; init; }
+
+    /// <summary>Measure drawing speed against a bare loop and print the figures.</summary>
+    public bool BenchRender { get; init; }
+
+    /// <summary>Frames a screenshot waits for when no frame count is given.</summary>
+    public const int DefaultScreenshotFrames = 60;
+}

@@ -1,0 +1,214 @@
+using System.Numerics;
+
+namespace Curbside.Engine.Raylib;
+
+/// <summary>
+/// Icons drawn in code into the largest square that fits the rectangle. Coin, star, heart and gift
+/// have their own colours; the rest are white glyphs. The image colour tints either.
+/// </summary>
+public static class IconPainter
+{
+    public const string Prefix = "icon:";
+
+    public static readonly string[] Names =
+    [
+        "coin", "shuffle", "sort", "helicopter", "video", "lock", "gear", "close", "play", "pause",
+        "home", "star", "heart", "gift", "cart", "sound", "music", "vibrate", "check", "arrow",
+    ];
+
+    private static readonly Color Gold = new(1f, 0.78f, 0.16f);
+    private static readonly Color DeepGold = new(0.9f, 0.56f, 0.06f);
+    private static readonly Color Red = new(0.95f, 0.27f, 0.33f);
+
+    private readonly ref struct Pen(IPainter p, Vector2 origin, float size, Color tint)
+    {
+        public Vector2 P(float x, float y) => origin + new Vector2(x, y) * size;
+
+        public float S(float v) => v * size;
+
+        public Color C(Color c) => new(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A);
+
+        public void Circle(float x, float y, float r, Color c) => p.Circle(P(x, y), S(r), C(c));
+
+        public void Ring(float x, float y, float r0, float r1, float a0, float a1, Color c) => p.Ring(P(x, y), S(r0), S(r1), a0, a1, C(c));
+
+        public void Tri(float ax, float ay, float bx, float by, float cx, float cy, Color c) => p.Triangle(P(ax, ay), P(bx, by), P(cx, cy), C(c));
+
+        public void Quad(float ax, float ay, float bx, float by, float cx, float cy, float dx, float dy, Color c)
+        {
+            Tri(ax, ay, bx, by, cx, cy, c);
+            Tri(ax, ay, cx, cy, dx, dy, c);
+        }
+
+        public void Line(float ax, float ay, float bx, float by, float w, Color c) => p.Line(P(ax, ay), P(bx, by), S(w), C(c));
+
+        /// <summary>A thick line with round ends.</summary>
+        public void Stroke(float ax, float ay, float bx, float by, float w, Color c)
+        {
+            Line(ax, ay, bx, by, w, c);
+            Circle(ax, ay, w / 2f, c);
+            Circle(bx, by, w / 2f, c);
+        }
+
+        public void Box(float x0, float y0, float x1, float y1, float radius, Color c) =>
+            p.RoundedRect(new UiRect(origin.X + x0 * size, origin.Y + y0 * size, (x1 - x0) * size, (y1 - y0) * size), S(radius), C(c));
+    }
+
+    /// <summary>Draws the icon named after "icon:"; false when the name is not one of <see cref="Names"/>.</summary>
+    public static bool Draw(string name, UiRect rect, Color tint, IPainter p)
+    {
+        float s = MathF.Min(rect.Width, rect.Height);
+        var pen = new Pen(p, new Vector2(rect.X + (rect.Width - s) / 2f, rect.Y + (rect.Height - s) / 2f), s, tint);
+        var w = Color.White;
+        var shade = new Color(0.72f, 0.74f, 0.8f);
+        switch (name)
+        {
+            case "coin":
+                pen.Circle(0.5f, 0.5f, 0.46f, DeepGold);
+                pen.Circle(0.5f, 0.47f, 0.43f, Gold);
+                pen.Ring(0.5f, 0.47f, 0.3f, 0.35f, 0f, 360f, DeepGold);
+                pen.Box(0.44f, 0.28f, 0.56f, 0.66f, 0.05f, DeepGold);
+                pen.Ring(0.5f, 0.47f, 0.36f, 0.41f, 300f, 350f, new Color(1f, 0.95f, 0.7f));
+                return true;
+            case "star":
+                Star(pen, 0.5f, 0.53f, 0.47f, 0.2f, Gold);
+                Star(pen, 0.5f, 0.53f, 0.33f, 0.14f, new Color(1f, 0.86f, 0.35f));
+                return true;
+            case "heart":
+                pen.Circle(0.31f, 0.37f, 0.21f, Red);
+                pen.Circle(0.69f, 0.37f, 0.21f, Red);
+                pen.Quad(0.12f, 0.45f, 0.5f, 0.22f, 0.88f, 0.45f, 0.5f, 0.9f, Red);
+                pen.Circle(0.3f, 0.33f, 0.07f, new Color(1f, 0.62f, 0.66f));
+                return true;
+            case "gift":
+                pen.Box(0.12f, 0.44f, 0.88f, 0.9f, 0.05f, Red);
+                pen.Box(0.07f, 0.3f, 0.93f, 0.47f, 0.04f, new Color(1f, 0.42f, 0.45f));
+                pen.Box(0.43f, 0.3f, 0.57f, 0.9f, 0f, Gold);
+                pen.Ring(0.36f, 0.22f, 0.05f, 0.11f, 0f, 360f, Gold);
+                pen.Ring(0.64f, 0.22f, 0.05f, 0.11f, 0f, 360f, Gold);
+                return true;
+            case "lock":
+                pen.Ring(0.5f, 0.44f, 0.15f, 0.24f, 270f, 450f, w);
+                pen.Box(0.26f, 0.38f, 0.35f, 0.46f, 0f, w);
+                pen.Box(0.65f, 0.38f, 0.74f, 0.46f, 0f, w);
+                pen.Box(0.18f, 0.44f, 0.82f, 0.9f, 0.08f, w);
+                pen.Circle(0.5f, 0.62f, 0.07f, shade);
+                pen.Box(0.47f, 0.62f, 0.53f, 0.76f, 0.02f, shade);
+                return true;
+            case "gear":
+                for (int i = 0; i < 8; i++)
+                {
+                    float a = i * MathF.Tau / 8f;
+                    float dx = MathF.Sin(a), dy = -MathF.Cos(a);
+                    pen.Line(0.5f + dx * 0.22f, 0.5f + dy * 0.22f, 0.5f + dx * 0.44f, 0.5f + dy * 0.44f, 0.15f, w);
+                }
+                pen.Circle(0.5f, 0.5f, 0.32f, w);
+                pen.Circle(0.5f, 0.5f, 0.13f, shade);
+                return true;
+            case "close":
+                pen.Stroke(0.24f, 0.24f, 0.76f, 0.76f, 0.15f, w);
+                pen.Stroke(0.76f, 0.24f, 0.24f, 0.76f, 0.15f, w);
+                return true;
+            case "play":
+                pen.Tri(0.3f, 0.18f, 0.3f, 0.82f, 0.84f, 0.5f, w);
+                return true;
+            case "pause":
+                pen.Box(0.24f, 0.18f, 0.42f, 0.82f, 0.05f, w);
+                pen.Box(0.58f, 0.18f, 0.76f, 0.82f, 0.05f, w);
+                return true;
+            case "home":
+                pen.Tri(0.06f, 0.5f, 0.5f, 0.1f, 0.94f, 0.5f, w);
+                pen.Box(0.2f, 0.45f, 0.8f, 0.9f, 0.04f, w);
+                pen.Box(0.42f, 0.62f, 0.58f, 0.9f, 0.03f, shade);
+                return true;
+            case "cart":
+                pen.Stroke(0.06f, 0.2f, 0.18f, 0.2f, 0.07f, w);
+                pen.Stroke(0.18f, 0.2f, 0.3f, 0.64f, 0.07f, w);
+                pen.Quad(0.22f, 0.3f, 0.9f, 0.3f, 0.8f, 0.6f, 0.3f, 0.6f, w);
+                pen.Stroke(0.3f, 0.68f, 0.8f, 0.68f, 0.06f, w);
+                pen.Circle(0.36f, 0.82f, 0.08f, w);
+                pen.Circle(0.74f, 0.82f, 0.08f, w);
+                return true;
+            case "sound":
+                pen.Box(0.08f, 0.37f, 0.3f, 0.63f, 0.03f, w);
+                pen.Quad(0.26f, 0.37f, 0.52f, 0.16f, 0.52f, 0.84f, 0.26f, 0.63f, w);
+                pen.Ring(0.52f, 0.5f, 0.15f, 0.21f, 40f, 140f, w);
+                pen.Ring(0.52f, 0.5f, 0.29f, 0.35f, 40f, 140f, w);
+                return true;
+            case "music":
+                pen.Circle(0.31f, 0.76f, 0.13f, w);
+                pen.Circle(0.73f, 0.66f, 0.13f, w);
+                pen.Line(0.41f, 0.76f, 0.41f, 0.22f, 0.07f, w);
+                pen.Line(0.83f, 0.66f, 0.83f, 0.12f, 0.07f, w);
+                pen.Quad(0.375f, 0.18f, 0.865f, 0.08f, 0.865f, 0.24f, 0.375f, 0.34f, w);
+                return true;
+            case "vibrate":
+                pen.Box(0.33f, 0.12f, 0.67f, 0.88f, 0.07f, w);
+                pen.Box(0.38f, 0.2f, 0.62f, 0.74f, 0.02f, shade);
+                pen.Stroke(0.2f, 0.3f, 0.12f, 0.4f, 0.05f, w);
+                pen.Stroke(0.12f, 0.4f, 0.2f, 0.5f, 0.05f, w);
+                pen.Stroke(0.2f, 0.5f, 0.12f, 0.6f, 0.05f, w);
+                pen.Stroke(0.12f, 0.6f, 0.2f, 0.7f, 0.05f, w);
+                pen.Stroke(0.8f, 0.3f, 0.88f, 0.4f, 0.05f, w);
+                pen.Stroke(0.88f, 0.4f, 0.8f, 0.5f, 0.05f, w);
+                pen.Stroke(0.8f, 0.5f, 0.88f, 0.6f, 0.05f, w);
+                pen.Stroke(0.88f, 0.6f, 0.8f, 0.7f, 0.05f, w);
+                return true;
+            case "check":
+                pen.Stroke(0.16f, 0.52f, 0.4f, 0.76f, 0.15f, w);
+                pen.Stroke(0.4f, 0.76f, 0.85f, 0.28f, 0.15f, w);
+                return true;
+            case "arrow":
+                pen.Box(0.1f, 0.41f, 0.6f, 0.59f, 0.04f, w);
+                pen.Tri(0.52f, 0.18f, 0.92f, 0.5f, 0.52f, 0.82f, w);
+                return true;
+            case "video":
+                pen.Box(0.08f, 0.28f, 0.66f, 0.72f, 0.08f, w);
+                pen.Tri(0.62f, 0.5f, 0.92f, 0.28f, 0.92f, 0.72f, w);
+                pen.Circle(0.24f, 0.4f, 0.05f, shade);
+                return true;
+            case "shuffle":
+                pen.Stroke(0.1f, 0.28f, 0.3f, 0.28f, 0.08f, w);
+                pen.Stroke(0.3f, 0.28f, 0.62f, 0.72f, 0.08f, w);
+                pen.Stroke(0.1f, 0.72f, 0.3f, 0.72f, 0.08f, w);
+                pen.Stroke(0.3f, 0.72f, 0.62f, 0.28f, 0.08f, w);
+                pen.Line(0.62f, 0.28f, 0.7f, 0.28f, 0.08f, w);
+                pen.Line(0.62f, 0.72f, 0.7f, 0.72f, 0.08f, w);
+                pen.Tri(0.68f, 0.14f, 0.92f, 0.28f, 0.68f, 0.42f, w);
+                pen.Tri(0.68f, 0.58f, 0.92f, 0.72f, 0.68f, 0.86f, w);
+                return true;
+            case "sort":
+                pen.Box(0.1f, 0.2f, 0.62f, 0.32f, 0.05f, w);
+                pen.Box(0.1f, 0.44f, 0.5f, 0.56f, 0.05f, w);
+                pen.Box(0.1f, 0.68f, 0.36f, 0.8f, 0.05f, w);
+                pen.Line(0.8f, 0.18f, 0.8f, 0.66f, 0.08f, w);
+                pen.Tri(0.66f, 0.62f, 0.94f, 0.62f, 0.8f, 0.84f, w);
+                return true;
+            case "helicopter":
+                pen.Stroke(0.1f, 0.16f, 0.8f, 0.16f, 0.06f, w);
+                pen.Line(0.45f, 0.16f, 0.45f, 0.34f, 0.07f, w);
+                pen.Stroke(0.55f, 0.52f, 0.9f, 0.42f, 0.08f, w);
+                pen.Stroke(0.9f, 0.32f, 0.9f, 0.52f, 0.05f, w);
+                pen.Circle(0.42f, 0.54f, 0.22f, w);
+                pen.Ring(0.42f, 0.54f, 0.08f, 0.16f, 200f, 300f, shade);
+                pen.Stroke(0.2f, 0.86f, 0.66f, 0.86f, 0.05f, w);
+                pen.Line(0.32f, 0.72f, 0.3f, 0.86f, 0.04f, w);
+                pen.Line(0.54f, 0.72f, 0.56f, 0.86f, 0.04f, w);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private static void Star(Pen pen, float cx, float cy, float outer, float inner, Color c)
+    {
+        for (int i = 0; i < 10; i++)
+        {
+            float a0 = i * MathF.PI / 5f;
+            float a1 = (i + 1) * MathF.PI / 5f;
+            float r0 = i % 2 == 0 ? outer : inner;
+            float r1 = i % 2 == 0 ? inner : outer;
+            pen.Tri(cx, cy, cx + MathF.Sin(a0) * r0, cy - MathF.Cos(a0) * r0, cx + MathF.Sin(a1) * r1, cy - MathF.Cos(a1) * r1, c);
+        }
+    }
+}

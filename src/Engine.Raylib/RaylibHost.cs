@@ -1,0 +1,293 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Curbside.Engine.Raylib;
+
+/// <summary>
+/// The window around a world: each frame it reports the mouse and keys, steps the world, then draws
+/// the scene and the UI. Update never draws and drawing decides nothing.
+/// </summary>
+public sealed class RaylibHost : IDisposable
+{
+    private readonly World _world;
+    private readonly WindowSettings _settings;
+    private readonly GameLog _log;
+    private readonly SceneFrame _frame = new();
+    private readonly UiRenderer _ui;
+    private SceneRenderer? _scene;
+    private FontSet? _fonts;
+    private RaylibPainter? _painter;
+    private RaylibAudioDevice? _audio;
+    private bool _focused = true;
+    private bool _open;
+
+    private RaylibHost(World world, WindowSettings settings)
+    {
+        _world = world;
+        _settings = settings;
+        _log = world.Log;
+        _ui = new UiRenderer(world.Log);
+    }
+
+    /// <summary>Frames drawn so far.</summary>
+    public long FramesDrawn { get; private set; }
+
+    /// <summary>Draw calls of the last frame: scene meshes plus the 2D batches we flushed.</summary>
+    public int LastDrawCalls { get; private set; }
+
+    /// <summary>Seconds each frame took, oldest first, when <see cref="RecordFrameTimes"/> is on.</summary>
+    public List<double> FrameTimes { get; } = new();
+
+    public bool RecordFrameTimes { get; set; }
+
+    /// <summary>Opens the window and the sound device; the world's screen and audio are set from them.</summary>
+    public static RaylibHost Open(World world, WindowSettings settings)
+    {
+        var host = new RaylibHost(world, settings);
+        host.OpenWindow();
+        return host;
+    }
+
+    private void OpenWindow()
+    {
+        Rl.SetTraceLogLevel(_settings.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (_settings.Msaa)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+        Rl.SetConfigFlags(flags);
+        Rl.InitWindow(_settings.Width, _settings.Height, _settings.Title);
+        if (!Rl.IsWindowReady())
+        {
+            throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        }
+        _open = true;
+        Rl.SetWindowMinSize(180, 320);
+        Rl.SetExitKey(KeyboardKey.Null);
+        Rl.SetTargetFPS(_settings.TargetFps);
+        _log.Info($"Window {Rl.GetScreenWidth()}x{Rl.GetScreenHeight()} open, OpenGL {Rlgl.GetVersion()}.");
+
+        string? fontPath = FontLocator.Find(_settings.FontFile, FontLocator.SystemRoots(), _log.Warning);
+        _fonts = new FontSet(fontPath, _log);
+        _painter = new RaylibPainter(_fonts);
+        _scene = new SceneRenderer(_log, _settings.ShadowMapSize);
+
+        Rl.InitAudioDevice();
+        if (Rl.IsAudioDeviceReady())
+        {
+            _audio = new RaylibAudioDevice();
+            _world.Audio = _audio;
+            _log.Info("Sound device ready.");
+        }
+        else
+        {
+            _world.Audio = NullAudioDevice.Instance;
+            _log.Warning("No sound device; the game runs silently.");
+        }
+        SyncScreen();
+    }
+
+    private void SyncScreen()
+    {
+        _world.Screen.Width = Math.Max(1, Rl.GetScreenWidth());
+        _world.Screen.Height = Math.Max(1, Rl.GetScreenHeight());
+    }
+
+    /// <summary>Runs until the window closes or the frame count is reached; <paramref name="closing"/> runs before the window goes.</summary>
+    public int Run(Action? closing = null)
+    {
+        int exit = 0;
+        bool first = true;
+        var watch = new Stopwatch();
+        while (!Rl.WindowShouldClose())
+        {
+            watch.Restart();
+            float dt = first ? 1f / _settings.TargetFps : Math.Clamp(Rl.GetFrameTime(), 0f, 0.1f);
+            first = false;
+            FeedInput();
+            _world.Step(dt);
+            _audio?.Update();
+
+            bool last = _settings.Frames is int n && FramesDrawn + 1 >= n;
+            Draw();
+            if (last && _settings.ScreenshotPath != null && !Screenshot(_settings.ScreenshotPath))
+            {
+                exit = 1;
+            }
+            HandleHotkeysAfterDraw();
+            Rl.EndDrawing();
+            FramesDrawn++;
+            if (RecordFrameTimes)
+            {
+                FrameTimes.Add(watch.Elapsed.TotalSeconds);
+            }
+            if (last)
+            {
+                break;
+            }
+        }
+        try
+        {
+            closing?.Invoke();
+        }
+        catch (Exception ex)
+        {
+            _log.Error($"While closing: {ex}");
+            exit = 1;
+        }
+        return exit;
+    }
+
+    private bool _screenshotKey;
+
+    private void FeedInput()
+    {
+        SyncScreen();
+        var input = _world.Input;
+        input.ReportPointer(0, Rl.IsMouseButtonDown(MouseButton.Left), Rl.GetMousePosition());
+        KeyboardKey key;
+        while ((key = (KeyboardKey)Rl.GetKeyPressed()) != KeyboardKey.Null)
+        {
+            switch (key)
+            {
+                case KeyboardKey.F11:
+                    Rl.ToggleBorderlessWindowed();
+                    break;
+                case KeyboardKey.F12:
+                    _screenshotKey = true;
+                    break;
+                default:
+                    if (KeyNames.Of(key) is string name)
+                    {
+                        input.ReportKey(name);
+                    }
+                    break;
+            }
+        }
+        int ch;
+        var typed = new StringBuilder();
+        while ((ch = Rl.GetCharPressed()) != 0)
+        {
+            typed.Append(char.ConvertFromUtf32(ch));
+        }
+        if (typed.Length > 0)
+        {
+            input.ReportTyped(typed.ToString());
+        }
+        bool focused = Rl.IsWindowFocused();
+        if (focused != _focused)
+        {
+            _focused = focused;
+            _world.SetFocus(focused);
+        }
+    }
+
+    private void HandleHotkeysAfterDraw()
+    {
+        if (_screenshotKey)
+        {
+            _screenshotKey = false;
+            string name = $"screenshot-{DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture)}.png";
+            Screenshot(Path.Combine(_settings.DataDir, name));
+        }
+    }
+
+    private void Draw()
+    {
+        Rl.BeginDrawing();
+        int w = Rl.GetScreenWidth(), h = Rl.GetScreenHeight();
+        _frame.Collect(_world);
+        var bg = _frame.HasCamera ? _frame.Background : new Color(0.12f, 0.14f, 0.2f);
+        Rl.ClearBackground(ToRl(bg));
+        _scene!.Draw(_frame, (float)_world.Time.Now, w, h);
+        int calls = _scene.DrawCalls;
+
+        var p = _painter!;
+        p.ScreenWidth = w;
+        p.ScreenHeight = h;
+        foreach (var label in _frame.Labels)
+        {
+            DrawLabel(label, p);
+        }
+        _ui.Draw(_world, p);
+        Rlgl.DrawRenderBatchActive();
+        LastDrawCalls = calls + 1;
+    }
+
+    private static void DrawLabel(LabelItem l, IPainter p)
+    {
+        float w = p.MeasureText(l.Text, l.PixelSize);
+        var at = l.Screen - new Vector2(w / 2f, l.PixelSize / 2f);
+        if (l.Outline.A > 0)
+        {
+            float o = MathF.Max(1f, l.PixelSize * 0.07f);
+            for (int i = 0; i < 8; i++)
+            {
+                float a = i * MathF.PI / 4f;
+                p.Text(l.Text, at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * o, l.PixelSize, l.Outline);
+            }
+        }
+        p.Text(l.Text, at, l.PixelSize, l.Color);
+    }
+
+    internal static Raylib_cs.Color ToRl(Color c) => new(
+        (byte)Math.Clamp((int)(c.R * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.G * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.B * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.A * 255f + 0.5f), 0, 255));
+
+    /// <summary>Writes what has been drawn this frame to a PNG; call before the frame ends.</summary>
+    private bool Screenshot(string path)
+    {
+        try
+        {
+            string full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            Rlgl.DrawRenderBatchActive();
+            var image = Rl.LoadImageFromScreen();
+            bool ok = Rl.ExportImage(image, full);
+            Rl.UnloadImage(image);
+            if (ok)
+            {
+                _log.Info($"Screenshot written to {full}.");
+            }
+            else
+            {
+                _log.Error($"Could not write the screenshot {full}.");
+            }
+            return ok;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            _log.Error($"Could not write the screenshot {path}: {ex.Message}");
+            return false;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!_open)
+        {
+            return;
+        }
+        _open = false;
+        _scene?.Dispose();
+        _fonts?.Dispose();
+        if (_audio != null)
+        {
+            _audio.Dispose();
+            _world.Audio = NullAudioDevice.Instance;
+            Rl.CloseAudioDevice();
+        }
+        else if (Rl.IsAudioDeviceReady())
+        {
+            Rl.CloseAudioDevice();
+        }
+        Rl.CloseWindow();
+    }
+}

@@ -1,0 +1,243 @@
+namespace Curbside.Engine.Raylib;
+
+/// <summary>Our GLSL 330 programs: lit instanced meshes with code-made patterns, and the shadow depth pass.</summary>
+public static class SceneShaders
+{
+    private const string InstanceInputs = """
+        #version 330
+        layout(location = 0) in vec3 aPos;
+        layout(location = 1) in vec3 aNormal;
+        layout(location = 2) in mat4 iModel;
+        layout(location = 6) in vec4 iColor;
+        layout(location = 7) in vec4 iSurface;
+        layout(location = 8) in vec4 iExtra;
+        """;
+
+    public const string LitVertex = InstanceInputs + """
+
+        uniform mat4 uViewProj;
+        uniform mat4 uLightViewProj;
+        out vec3 vWorld;
+        out vec3 vNormal;
+        out vec4 vColor;
+        out vec3 vTex;
+        out vec3 vObjNormal;
+        out vec4 vLightClip;
+        flat out vec4 vSurface;
+
+        void main()
+        {
+            vec4 world = iModel * vec4(aPos, 1.0);
+            mat3 m = mat3(iModel);
+            vec3 s2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
+            vNormal = m * (aNormal / max(s2, vec3(1e-10)));
+            vWorld = world.xyz;
+            vColor = iColor;
+            vSurface = iSurface;
+            vTex = aPos * sqrt(s2) * iExtra.x;
+            vObjNormal = aNormal;
+            vLightClip = uLightViewProj * world;
+            gl_Position = uViewProj * world;
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 vWorld;
+        in vec3 vNormal;
+        in vec4 vColor;
+        in vec3 vTex;
+        in vec3 vObjNormal;
+        in vec4 vLightClip;
+        flat in vec4 vSurface;
+        uniform vec3 uLightDir;
+        uniform vec3 uLightColor;
+        uniform vec3 uAmbient;
+        uniform vec3 uViewDir;
+        uniform sampler2D uShadowMap;
+        uniform float uShadowTexel;
+        uniform int uShadows;
+        uniform float uTime;
+        out vec4 fragColor;
+
+        float hash(vec2 p)
+        {
+            p = fract(p * vec2(123.34, 456.21));
+            p += dot(p, p + 45.32);
+            return fract(p.x * p.y);
+        }
+
+        float noise(vec2 p)
+        {
+            vec2 i = floor(p);
+            vec2 f = fract(p);
+            vec2 u = f * f * (3.0 - 2.0 * f);
+            return mix(mix(hash(i), hash(i + vec2(1, 0)), u.x), mix(hash(i + vec2(0, 1)), hash(i + vec2(1, 1)), u.x), u.y);
+        }
+
+        float fbm(vec2 p)
+        {
+            return noise(p) * 0.55 + noise(p * 2.07 + 3.1) * 0.3 + noise(p * 4.13 + 7.7) * 0.15;
+        }
+
+        // Soft edge of width w around the threshold, scaled by the pixel footprint so lines stay smooth.
+        float band(float x, float edge, float w)
+        {
+            float fw = max(fwidth(x), 1e-4) + w;
+            return smoothstep(edge - fw, edge + fw, x);
+        }
+
+        vec3 pattern(int kind, vec3 base, vec2 uv)
+        {
+            if (kind == 1) // checker
+            {
+                vec2 c = fract(uv * 0.5) - 0.5;
+                float k = band(c.x * c.y, 0.0, 0.0);
+                return base * mix(0.82, 1.06, k);
+            }
+            if (kind == 2) // diagonal stripes, the base and white
+            {
+                float s = abs(fract((uv.x + uv.y) * 0.5) - 0.5);
+                return mix(base, vec3(0.97), band(s, 0.25, 0.0));
+            }
+            if (kind == 3) // tiles with grout
+            {
+                vec2 g = abs(fract(uv) - 0.5);
+                float grout = band(max(g.x, g.y), 0.46, 0.0);
+                float tint = 0.94 + 0.1 * hash(floor(uv));
+                return mix(base * tint, base * 0.62, grout);
+            }
+            if (kind == 4) // asphalt: speckles over a soft mottle
+            {
+                float n = fbm(uv * 3.0);
+                float speck = step(0.86, hash(floor(uv * 40.0)));
+                return base * (0.86 + 0.22 * n) + speck * 0.07;
+            }
+            if (kind == 5) // grass: mottled patches and fine streaks
+            {
+                float n = fbm(uv * 1.7);
+                float blades = noise(vec2(uv.x * 30.0, uv.y * 6.0));
+                return base * (0.82 + 0.3 * n) * (0.93 + 0.12 * blades);
+            }
+            if (kind == 6) // sand: fine grain and soft ripples
+            {
+                float ripple = sin(uv.x * 3.0 + fbm(uv * 0.8) * 4.0) * 0.5 + 0.5;
+                float grain = hash(floor(uv * 60.0));
+                return base * (0.93 + 0.07 * ripple + 0.06 * grain);
+            }
+            if (kind == 7) // wood planks
+            {
+                float plank = floor(uv.y * 2.0);
+                vec2 p = vec2(uv.x + hash(vec2(plank, 1.0)) * 7.0, uv.y);
+                float grain = sin((p.x + fbm(p * vec2(0.6, 6.0)) * 1.5) * 18.0) * 0.5 + 0.5;
+                float seam = band(abs(fract(uv.y * 2.0) - 0.5), 0.47, 0.0);
+                vec3 c = base * (0.85 + 0.15 * grain) * (0.92 + 0.12 * hash(vec2(plank, 3.0)));
+                return mix(c, base * 0.55, seam);
+            }
+            if (kind == 8) // water: moving ripples and glints
+            {
+                vec2 q = uv + vec2(uTime * 0.15, uTime * 0.07);
+                float w = fbm(q * 1.3 + fbm(q * 0.7 - uTime * 0.1));
+                float glint = smoothstep(0.72, 0.9, w);
+                return base * (0.85 + 0.25 * w) + glint * 0.18;
+            }
+            if (kind == 9) // bricks
+            {
+                vec2 b = uv * vec2(1.0, 2.0);
+                b.x += 0.5 * mod(floor(b.y), 2.0);
+                vec2 g = abs(fract(b) - 0.5);
+                float mortar = max(band(g.x, 0.47, 0.0), band(g.y, 0.44, 0.0));
+                vec3 c = base * (0.88 + 0.18 * hash(floor(b)));
+                return mix(c, vec3(0.82, 0.8, 0.76), mortar);
+            }
+            if (kind == 10) // concrete slabs
+            {
+                vec2 g = abs(fract(uv * 0.5) - 0.5);
+                float joint = band(max(g.x, g.y), 0.485, 0.0);
+                return base * (0.9 + 0.14 * fbm(uv * 2.5)) * (1.0 - 0.3 * joint);
+            }
+            return base;
+        }
+
+        const vec2 disk[12] = vec2[](
+            vec2(-0.326, -0.406), vec2(-0.840, -0.074), vec2(-0.696, 0.457), vec2(-0.203, 0.621),
+            vec2(0.962, -0.195), vec2(0.473, -0.480), vec2(0.519, 0.767), vec2(0.185, -0.893),
+            vec2(0.507, 0.064), vec2(0.896, 0.412), vec2(-0.322, -0.933), vec2(-0.792, -0.598));
+
+        float shadowAt(float ndl)
+        {
+            if (uShadows == 0)
+            {
+                return 1.0;
+            }
+            vec3 p = vLightClip.xyz * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0)
+            {
+                return 1.0;
+            }
+            float bias = mix(0.0025, 0.0008, ndl);
+            float lit = 0.0;
+            for (int i = 0; i < 12; i++)
+            {
+                float d = texture(uShadowMap, p.xy + disk[i] * uShadowTexel * 2.2).r;
+                lit += p.z - bias > d ? 0.0 : 1.0;
+            }
+            return lit / 12.0;
+        }
+
+        void main()
+        {
+            vec3 base = vColor.rgb;
+            int kind = int(vSurface.w + 0.5);
+            if (kind > 0)
+            {
+                vec3 an = abs(vObjNormal);
+                vec2 uv = an.y >= an.x && an.y >= an.z ? vTex.xz : (an.x >= an.z ? vTex.zy : vTex.xy);
+                base = pattern(kind, base, uv);
+            }
+            if (vSurface.z > 0.5)
+            {
+                fragColor = vec4(base, vColor.a);
+                return;
+            }
+            vec3 n = normalize(vNormal);
+            if (!gl_FrontFacing)
+            {
+                n = -n;
+            }
+            vec3 l = -uLightDir;
+            vec3 v = -uViewDir;
+            float ndl = max(dot(n, l), 0.0);
+            float shadow = ndl > 0.0 ? shadowAt(ndl) : 0.0;
+            // Sky from above, a warm bounce from below: shapes read even in shade.
+            vec3 ambient = uAmbient * mix(vec3(0.78, 0.76, 0.74), vec3(1.08, 1.1, 1.16), n.y * 0.5 + 0.5);
+            float diffuse = ndl * mix(0.35, 1.0, shadow);
+            float gloss = vSurface.x;
+            vec3 h = normalize(l + v);
+            float spec = pow(max(dot(n, h), 0.0), mix(12.0, 90.0, gloss)) * gloss * 0.55 * shadow;
+            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.12;
+            vec3 c = base * (ambient + uLightColor * diffuse) + uLightColor * spec + rim + base * vSurface.y;
+            fragColor = vec4(min(c, vec3(1.0)), vColor.a);
+        }
+        """;
+
+    public const string DepthVertex = InstanceInputs + """
+
+        uniform mat4 uLightViewProj;
+
+        void main()
+        {
+            gl_Position = uLightViewProj * (iModel * vec4(aPos, 1.0));
+        }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 fragColor;
+
+        void main()
+        {
+            fragColor = vec4(1.0);
+        }
+        """;
+}

@@ -1,0 +1,27 @@
+namespace Curbside.Engine.Raylib;
+
+/// <summary>How the window opens and when it closes by itself.</summary>
+public sealed record WindowSettings
+{
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public string Title { get; init; } = "Curbside";
+    public int TargetFps { get; init; } = 60;
+    public bool Msaa { get; init; } = true;
+
+    /// <summary>Where F12 screenshots go.</summary>
+    public required string DataDir { get; init; }
+
+    /// <summary>Quit after this many frames (null: when the window closes).</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Write the last frame to this PNG before quitting after <see cref="Frames"/>.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    public string? FontFile { get; init; }
+
+    /// <summary>Raylib's own messages on the console too.</summary>
+    public bool Verbose { get; init; }
+
+    public int ShadowMapSize { get; init; } = 2048;
+}
