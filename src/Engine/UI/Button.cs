@@ -36,10 +36,13 @@ public sealed class Button : Component, IPointerClickHandler
 
     public void OnPointerClick() => Clicked?.Invoke();
 
+    /// <summary>Takes clicks now: live, interactable, and no transparency group above switches clicks off.</summary>
+    public bool IsInteractable => Interactable && IsActiveAndEnabled && UiSystem.GroupsAllowClicks(Node);
+
     /// <summary>Simulates a click, as the player would; does nothing when not interactable.</summary>
     public bool Click()
     {
-        if (!Interactable || !IsActiveAndEnabled)
+        if (!IsInteractable)
         {
             return false;
         }

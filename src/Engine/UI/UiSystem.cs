@@ -130,6 +130,9 @@ public sealed class UiSystem
         return true;
     }
 
+    /// <summary>False when an enabled transparency group at or above the node is not interactable.</summary>
+    public static bool GroupsAllowClicks(Node n) => Interactable(n);
+
     private static bool Interactable(Node n)
     {
         for (var p = n; p != null; p = p.Parent)

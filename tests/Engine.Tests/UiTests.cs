@@ -1,0 +1,291 @@
+using System.Numerics;
+
+namespace Curbside.Engine.Tests;
+
+public class UiTests
+{
+    private readonly World _world = new();
+    private readonly HeadlessHost _host;
+    private readonly Node _canvas;
+
+    public UiTests()
+    {
+        _host = new HeadlessHost(_world);
+        _world.Screen.Width = 540;
+        _world.Screen.Height = 960;
+        _canvas = MakeCanvas("canvas", 0);
+    }
+
+    private Node MakeCanvas(string name, int sortOrder)
+    {
+        var node = _world.CreateNode(name);
+        node.AddComponent<Canvas>().SortOrder = sortOrder;
+        return node;
+    }
+
+    /// <summary>An image placed by its top-left corner in canvas units (1080 x 1920).</summary>
+    private Node Box(string name, Node parent, float x, float y, float w, float h)
+    {
+        var node = _world.CreateNode(name, parent);
+        node.AddComponent<RectTransform>().Place(Vector2.Zero, new Vector2(x, y), new Vector2(w, h));
+        node.AddComponent<Image>();
+        return node;
+    }
+
+    private static Vector2 Screen(float canvasX, float canvasY) => new(canvasX / 2f, canvasY / 2f);
+
+    private string Names() => string.Join(",", _world.Ui.DrawOrder().Select(g => g.Node.Name));
+
+    [Fact]
+    public void Draw_order_is_canvases_by_sort_order_then_depth_first_sibling_order()
+    {
+        var a1 = Box("a1", _canvas, 0, 0, 10, 10);
+        Box("a1x", a1, 0, 0, 10, 10);
+        var a2 = Box("a2", _canvas, 0, 0, 10, 10);
+        var front = MakeCanvas("front", 5);
+        Box("f1", front, 0, 0, 10, 10);
+        var back = MakeCanvas("back", -1);
+        Box("b1", back, 0, 0, 10, 10);
+        var nested = _world.CreateNode("nested", a2);
+        nested.AddComponent<Canvas>().SortOrder = 100;
+        Box("n1", nested, 0, 0, 10, 10);
+        var sameOrder = MakeCanvas("same", 0);
+        Box("s1", sameOrder, 0, 0, 10, 10);
+
+        Assert.Equal("b1,a1,a1x,a2,n1,s1,f1", Names());
+
+        a2.SetAsFirstSibling();
+        a1.SetActive(false);
+        Assert.Equal("b1,a2,n1,s1,f1", Names());
+    }
+
+    private void HitFixture()
+    {
+        Box("background", _canvas, 0, 0, 1080, 1920);
+        var panel = Box("panel", _canvas, 100, 100, 600, 600);
+        Box("button", panel, 50, 50, 200, 100);
+        Box("overlay", _canvas, 500, 500, 400, 400);
+        var label = Box("label", _canvas, 0, 1500, 1080, 200);
+        label.GetComponent<Image>()!.RaycastTarget = false;
+        var ghost = Box("ghost", _canvas, 0, 1000, 1080, 200);
+        ghost.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+        var hidden = Box("hidden", _canvas, 0, 1300, 1080, 100);
+        hidden.SetActive(false);
+        var front = MakeCanvas("front", 1);
+        Box("popup", front, 800, 0, 280, 280);
+    }
+
+    [Theory]
+    [InlineData(200, 200, "button")]
+    [InlineData(400, 400, "panel")]
+    [InlineData(600, 600, "overlay")]
+    [InlineData(1000, 100, "popup")]
+    [InlineData(50, 50, "background")]
+    [InlineData(500, 1600, "background")]
+    [InlineData(500, 1100, "background")]
+    [InlineData(500, 1350, "background")]
+    public void Hit_test_returns_the_topmost_graphic_that_takes_clicks(float x, float y, string expected)
+    {
+        HitFixture();
+
+        var hit = _world.Ui.HitTest(Screen(x, y));
+
+        Assert.Equal(expected, hit?.Node.Name);
+    }
+
+    [Fact]
+    public void Nothing_is_hit_outside_every_rectangle()
+    {
+        Box("small", _canvas, 0, 0, 100, 100);
+
+        Assert.Null(_world.Ui.HitTest(Screen(500, 500)));
+        Assert.NotNull(_world.Ui.HitTest(Screen(50, 50)));
+    }
+
+    private (Button Button, List<string> Clicks) MakeButton(string name, Node parent, float x, float y, List<string>? clicks = null)
+    {
+        clicks ??= new List<string>();
+        var node = Box(name, parent, x, y, 200, 200);
+        var button = node.AddComponent<Button>();
+        var list = clicks;
+        button.Clicked += () => list.Add(name);
+        return (button, clicks);
+    }
+
+    private void Press(Vector2 at, Vector2 releaseAt)
+    {
+        _world.Input.ReportPointer(0, true, at);
+        _host.Step();
+        _world.Input.ReportPointer(0, true, releaseAt);
+        _host.Step();
+        _world.Input.ReportPointer(0, false, releaseAt);
+        _host.Step();
+    }
+
+    [Theory]
+    [InlineData(150, 150, "ok")]
+    [InlineData(190, 110, "ok")]
+    [InlineData(700, 700, "")]
+    [InlineData(550, 150, "")]
+    public void A_button_clicks_only_when_released_over_itself(float releaseX, float releaseY, string expected)
+    {
+        var (_, clicks) = MakeButton("ok", _canvas, 100, 100);
+        MakeButton("cancel", _canvas, 500, 100, clicks);
+
+        Press(Screen(150, 150), Screen(releaseX, releaseY));
+
+        Assert.Equal(expected, string.Join(",", clicks));
+    }
+
+    [Fact]
+    public void A_tap_on_a_button_clicks_it_once_and_the_press_shrinks_it_meanwhile()
+    {
+        var (button, clicks) = MakeButton("ok", _canvas, 100, 100);
+        _world.Input.QueueTap(Screen(200, 200));
+
+        _host.Step();
+        Assert.True(button.IsHeld);
+        Assert.Equal(new Vector3(button.PressScale), button.Node.LocalScale);
+        Assert.Empty(clicks);
+        _host.Step();
+
+        Assert.Equal(["ok"], clicks);
+        Assert.Equal(Vector3.One, button.Node.LocalScale);
+        Assert.False(button.IsHeld);
+    }
+
+    [Theory]
+    [InlineData("button not interactable")]
+    [InlineData("group not interactable")]
+    [InlineData("button disabled")]
+    public void A_button_that_cannot_be_used_takes_no_click_but_still_covers_the_board(string how)
+    {
+        var group = _world.CreateNode("group", _canvas);
+        group.AddComponent<RectTransform>().Stretch();
+        var groupComp = group.AddComponent<CanvasGroup>();
+        var (button, clicks) = MakeButton("ok", group, 100, 100);
+        switch (how)
+        {
+            case "button not interactable":
+                button.Interactable = false;
+                break;
+            case "group not interactable":
+                groupComp.Interactable = false;
+                break;
+            default:
+                button.Enabled = false;
+                break;
+        }
+
+        _world.Input.QueueTap(Screen(200, 200));
+        _host.Step();
+        bool over = _world.Input.IsPointerOverUI();
+        _host.Step();
+
+        Assert.Empty(clicks);
+        Assert.True(over);
+        Assert.False(button.Click());
+    }
+
+    [Fact]
+    public void A_child_without_its_own_handler_clicks_the_nearest_button_above_it()
+    {
+        var (button, clicks) = MakeButton("ok", _canvas, 100, 100);
+        Box("icon", button.Node, 50, 50, 100, 100);
+
+        _host.Tap(Screen(200, 200));
+
+        Assert.Equal(["ok"], clicks);
+    }
+
+    [Fact]
+    public void The_pointer_is_over_the_UI_only_while_a_finger_is_on_a_graphic_that_takes_clicks()
+    {
+        Box("panel", _canvas, 0, 0, 540, 540);
+        Assert.False(_world.Input.IsPointerOverUI());
+
+        _world.Input.QueueTap(Screen(100, 100));
+        _host.Step();
+        bool overPanel = _world.Input.IsPointerOverUI();
+        _host.RunFrames(2);
+        _world.Input.QueueTap(Screen(900, 1500));
+        _host.Step();
+        bool overNothing = _world.Input.IsPointerOverUI();
+
+        Assert.True(overPanel);
+        Assert.False(overNothing);
+        Assert.False(_world.Input.IsPointerOverUI(fingerId: 1));
+    }
+
+    [Fact]
+    public void The_canvas_scales_its_reference_resolution_to_the_screen()
+    {
+        var canvas = _canvas.GetComponent<Canvas>()!;
+        Approx.Equal(0.5f, canvas.ScaleFactor);
+        Assert.Equal(new UiRect(0, 0, 1080, 1920), canvas.Rect);
+
+        _world.Screen.Width = 1080;
+        _world.Screen.Height = 2400;
+        canvas.MatchWidthOrHeight = 0f;
+        Approx.Equal(1f, canvas.ScaleFactor);
+        canvas.MatchWidthOrHeight = 1f;
+        Approx.Equal(1.25f, canvas.ScaleFactor);
+    }
+
+    [Fact]
+    public void Rectangles_follow_anchors_pivot_and_margins()
+    {
+        var full = _world.CreateNode("full", _canvas);
+        var rt = full.AddComponent<RectTransform>().Stretch(left: 10, top: 20, right: 30, bottom: 40);
+        var corner = _world.CreateNode("corner", full);
+        var crt = corner.AddComponent<RectTransform>().Place(new Vector2(1, 1), new Vector2(-5, -5), new Vector2(100, 50));
+
+        Assert.Equal(new UiRect(10, 20, 1040, 1860), rt.CanvasRect);
+        Assert.Equal(new UiRect(945, 1825, 100, 50), crt.CanvasRect);
+        Assert.Equal(new UiRect(472.5f, 912.5f, 50, 25), crt.ScreenRect);
+    }
+
+    [Fact]
+    public void A_scaled_panel_scales_its_contents_about_its_pivot()
+    {
+        var panel = _world.CreateNode("panel", _canvas);
+        panel.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 400));
+        var child = _world.CreateNode("child", panel);
+        var crt = child.AddComponent<RectTransform>().Place(Vector2.Zero, Vector2.Zero, new Vector2(100, 100));
+        Assert.Equal(new UiRect(340, 760, 100, 100), crt.CanvasRect);
+
+        panel.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+
+        Assert.Equal(new UiRect(440, 860, 50, 50), crt.CanvasRect);
+        Assert.Equal(new UiRect(340, 760, 100, 100), crt.LayoutRect);
+    }
+
+    [Fact]
+    public void A_text_input_takes_focus_on_click_and_edits_with_typed_keys()
+    {
+        var field = Box("name", _canvas, 0, 0, 600, 100);
+        var input = field.AddComponent<TextInput>();
+        input.Value = "Ad";
+        var changes = new List<string>();
+        string? submitted = null;
+        input.ValueChanged += changes.Add;
+        input.Submitted += v => submitted = v;
+
+        _world.Input.ReportTyped("x");
+        _host.Step();
+        Assert.Equal("Ad", input.Value);
+
+        _host.Tap(Screen(100, 50));
+        Assert.True(input.IsFocused);
+        _world.Input.ReportTyped("am\n");
+        _host.Step();
+        _world.Input.ReportKey("Backspace");
+        _host.Step();
+        _world.Input.ReportKey("Enter");
+        _host.Step();
+
+        Assert.Equal(["Adam", "Ada"], changes);
+        Assert.Equal("Ada", submitted);
+        Assert.False(input.IsFocused);
+    }
+}
