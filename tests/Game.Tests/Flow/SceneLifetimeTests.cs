@@ -85,6 +85,24 @@ public class SceneLifetimeTests
     }
 
     [Fact]
+    public void After_shutdown_no_static_component_instance_points_into_the_old_world()
+    {
+        var game = new GameFixture();
+        game.Host.RunFrames(3);
+        game.Scene.GameManager.LoadLevel();
+        game.Host.RunFrames(3);
+
+        game.Dispose();
+
+        var left = typeof(GameManager).Assembly.GetTypes()
+            .Where(t => typeof(Component).IsAssignableFrom(t))
+            .Select(t => (Type: t, Property: t.GetProperty("Instance", System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)))
+            .Where(p => p.Property != null && !p.Type.ContainsGenericParameters && p.Property.GetValue(null) != null)
+            .Select(p => p.Type.Name);
+        Assert.Empty(left);
+    }
+
+    [Fact]
     public void A_listener_left_behind_is_reported_and_dropped_at_shutdown()
     {
         var game = new GameFixture();
