@@ -142,9 +142,10 @@ public sealed class World
         {
             return n;
         }
-        foreach (var c in n.Children)
+        var children = n.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var found = FindIn(c, name);
+            var found = FindIn(children[i], name);
             if (found != null)
             {
                 return found;

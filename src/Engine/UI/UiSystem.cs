@@ -151,8 +151,10 @@ public sealed class UiSystem
     {
         for (var n = g.Node; n != null; n = n.Parent)
         {
-            foreach (var c in n.Components)
+            var comps = n.Components;
+            for (int i = 0; i < comps.Count; i++)
             {
+                var c = comps[i];
                 if (c is IPointerClickHandler h && c.IsActiveAndEnabled)
                 {
                     if (h is Button b && !b.Interactable)
