@@ -190,13 +190,19 @@ public sealed class SaveManagerTests : IDisposable
         byte[] bytes = FileKeyValueStore.Encode(new[] { new KeyValuePair<string, string>(SaveManager.SAVE_GAME, "{\"coin\": \"many\"") });
         File.WriteAllBytes(path, bytes);
 
-        using var game = new GameFixture(dir);
+        try
+        {
+            using var game = new GameFixture(dir);
 
-        Assert.Equal(0, SaveManager.Coin);
-        Assert.Contains(game.Log.Recent, l => l.Level == LogLevel.Warning && l.Text.Contains("does not parse"));
-        var aside = Directory.GetFiles(dir, "Save.bin.damaged-*");
-        Assert.Equal(bytes, File.ReadAllBytes(Assert.Single(aside)));
-        Directory.Delete(dir, recursive: true);
+            Assert.Equal(0, SaveManager.Coin);
+            Assert.Contains(game.Log.Recent, l => l.Level == LogLevel.Warning && l.Text.Contains("does not parse"));
+            var aside = Directory.GetFiles(dir, "Save.bin.damaged-*");
+            Assert.Equal(bytes, File.ReadAllBytes(Assert.Single(aside)));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
     }
 
     [Fact]
