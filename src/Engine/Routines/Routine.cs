@@ -17,6 +17,8 @@ public sealed class Routine
     public Component? Owner { get; }
     public bool IsDone { get; internal set; }
 
+    public bool IsRunning => !IsDone;
+
     /// <summary>True when it ended because someone stopped it, not by running out.</summary>
     public bool WasStopped { get; internal set; }
 
