@@ -82,6 +82,9 @@ public sealed partial class GameScene
     /// </summary>
     partial void OnBuildLevelParts(GameManager gameManager);
 
+    /// <summary>The colour materials and tap input, which must exist before the first level is built.</summary>
+    partial void OnBuildVehicleParts();
+
     private void Compose()
     {
         // The save comes first: everything after it may read the saved state when it is created.
@@ -91,6 +94,7 @@ public sealed partial class GameScene
         World.MainCamera = Camera;
         Light = World.Instantiate(ManagersTemplate.Light()).GetComponent<Light>()!;
         SoundManager = World.Instantiate(ManagersTemplate.SoundManager()).GetComponent<SoundManager>()!;
+        OnBuildVehicleParts();
         GameManager = World.Instantiate(ManagersTemplate.GameManager(gm => OnBuildLevelParts(gm))).GetComponent<GameManager>()!;
     }
 }

@@ -17,7 +17,7 @@ public static class VehicleParts
     public static readonly Material Glass = new("glass", new Color(0.2f, 0.3f, 0.4f)) { Glossiness = 0.9f };
     public static readonly Material HeadLight = new("headlight", new Color(1f, 0.96f, 0.78f)) { Emission = 0.5f };
     public static readonly Material TailLight = new("taillight", new Color(0.85f, 0.1f, 0.12f)) { Emission = 0.3f };
-    public static readonly Material ArrowFace = new("arrow", Color.White) { Emission = 0.25f };
+    public static readonly Material ArrowFace = new("arrow", Color.White) { Unlit = true };
     public static readonly Material ArrowEdge = new("arrow edge", new Color(0.1f, 0.1f, 0.12f));
     public static readonly Material EmptySeat = new("seat", new Color(0.86f, 0.86f, 0.84f)) { Glossiness = 0.15f };
 
