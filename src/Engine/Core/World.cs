@@ -15,7 +15,8 @@ namespace Curbside.Engine;
 ///  5. delayed calls that are due, then timed routines that are due ("next frame", seconds, conditions).
 ///     A wait set in frame F never resumes in frame F. A wait of s seconds set at game time T resumes
 ///     in the first frame whose time is at least T + s; at 1/60 s frames, Wait.Seconds(1) is 60 frames.
-///     A routine waiting on another one resumes as soon as that one ends.
+///     A routine waiting on another one resumes as soon as that one ends (in the next frame if it was
+///     stopped). Disabling a component or deactivating its node stops its routines before "disabled".
 ///  6. tweens: each is evaluated at (now - the time it was played); a tween played at time T with
 ///     duration d completes, and calls back, in the first frame whose time is at least T + d.
 ///  7. routines waiting for the end of the frame (set before this point of this frame, or earlier).

@@ -119,9 +119,6 @@ public abstract class Tween
     /// <summary>Whether this tween changes the node (a sequence: any of its running steps).</summary>
     internal virtual bool Affects(Node node) => Target == node;
 
-    /// <summary>Advances by dt; returns true when the tween is over (completed or killed).</summary>
-    internal bool Advance(float dt) => GotoTime(Elapsed + dt);
-
     /// <summary>Moves the tween to a time from its own start (delay included); true when it is over.</summary>
     internal bool GotoTime(float time)
     {
