@@ -28,10 +28,10 @@ public static class DemoScene
         cam.Background = Color.FromHex("#8FD3F4");
 
         var lightNode = world.CreateNode("Light");
-        lightNode.LocalRotation = MathUtil.Euler(55, -35, 0);
+        lightNode.LocalRotation = MathUtil.Euler(52, 155, 0);
         var light = lightNode.AddComponent<Light>();
-        light.Intensity = 0.75f;
-        light.Ambient = new Color(0.55f, 0.57f, 0.62f);
+        light.Intensity = 0.8f;
+        light.Ambient = new Color(0.5f, 0.52f, 0.58f);
 
         Box(world, "Ground", Mesh.Plane, new Vector3(0, 0, 2), new Vector3(30, 1, 40), new Material("grass", Color.FromHex("#7CC46A")) { Texture = "grass", TextureScale = 0.6f }, shadow: false);
         Box(world, "Lot", Mesh.Box, new Vector3(0, -0.05f, 1), new Vector3(9, 0.2f, 14), new Material("asphalt", Color.FromHex("#5B6170")) { Texture = "asphalt", TextureScale = 1f }, shadow: false);

@@ -100,7 +100,7 @@ public static class IconPainter
                 {
                     float a = i * MathF.Tau / 8f;
                     float dx = MathF.Sin(a), dy = -MathF.Cos(a);
-                    pen.Line(0.5f + dx * 0.22f, 0.5f + dy * 0.22f, 0.5f + dx * 0.44f, 0.5f + dy * 0.44f, 0.15f, w);
+                    pen.Line(0.5f + dx * 0.22f, 0.5f + dy * 0.22f, 0.5f + dx * 0.42f, 0.5f + dy * 0.42f, 0.15f, w);
                 }
                 pen.Circle(0.5f, 0.5f, 0.32f, w);
                 pen.Circle(0.5f, 0.5f, 0.13f, shade);

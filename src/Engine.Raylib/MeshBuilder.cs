@@ -275,8 +275,8 @@ public static class MeshBuilder
     }
 
     /// <summary>
-    /// Custom triangles are drawn from both sides, unindexed. Without normals each triangle is flat,
-    /// facing the way its winding says (clockwise seen from the front, as with every other mesh).
+    /// Custom triangles are drawn from both sides, unindexed. Without normals each triangle is flat and
+    /// faces the side from which its corners run clockwise (its cross product points out of the front).
     /// </summary>
     public static MeshData Custom(Mesh mesh)
     {
@@ -292,7 +292,7 @@ public static class MeshBuilder
                 continue;
             }
             Vector3 face = Vector3.Cross(verts[b] - verts[a], verts[c] - verts[a]);
-            Vector3 flat = face.LengthSquared() < 1e-20f ? Vector3.UnitY : -Vector3.Normalize(face);
+            Vector3 flat = face.LengthSquared() < 1e-20f ? Vector3.UnitY : Vector3.Normalize(face);
             foreach (int k in (ReadOnlySpan<int>)[a, b, c])
             {
                 Vector3 p = verts[k];

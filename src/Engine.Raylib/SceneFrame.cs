@@ -9,7 +9,7 @@ namespace Curbside.Engine.Raylib;
 /// </summary>
 public sealed class SceneFrame
 {
-    private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.45f, -1f, 0.3f));
+    private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, -0.45f));
 
     private readonly Dictionary<int, MeshBucket> _byMesh = new();
     private readonly List<Vector3> _shadowPoints = new();
@@ -304,11 +304,11 @@ public sealed class SceneFrame
             0, 11, 5, 0, 5, 1, 0, 1, 7, 0, 7, 10, 0, 10, 11, 1, 5, 9, 5, 11, 4, 11, 10, 2, 10, 7, 6, 7, 1, 8,
             3, 9, 4, 3, 4, 2, 3, 2, 6, 3, 6, 8, 3, 8, 9, 4, 9, 5, 2, 4, 11, 6, 2, 10, 8, 6, 7, 9, 8, 1,
         ];
-        // Make every face wind the engine's way (clockwise from outside) so the flat normals point out.
+        // Wind every face clockwise seen from outside so the flat normals point out.
         for (int i = 0; i < idx.Length; i += 3)
         {
             Vector3 a = v[idx[i]], b = v[idx[i + 1]], c = v[idx[i + 2]];
-            if (Vector3.Dot(Vector3.Cross(b - a, c - a), a + b + c) > 0)
+            if (Vector3.Dot(Vector3.Cross(b - a, c - a), a + b + c) < 0)
             {
                 (idx[i + 1], idx[i + 2]) = (idx[i + 2], idx[i + 1]);
             }

@@ -179,7 +179,7 @@ public static class SceneShaders
             float lit = 0.0;
             for (int i = 0; i < 12; i++)
             {
-                float d = texture(uShadowMap, p.xy + disk[i] * uShadowTexel * 2.2).r;
+                float d = texture(uShadowMap, p.xy + disk[i] * uShadowTexel * 4.5).r;
                 lit += p.z - bias > d ? 0.0 : 1.0;
             }
             return lit / 12.0;
@@ -211,7 +211,7 @@ public static class SceneShaders
             float shadow = ndl > 0.0 ? shadowAt(ndl) : 0.0;
             // Sky from above, a warm bounce from below: shapes read even in shade.
             vec3 ambient = uAmbient * mix(vec3(0.78, 0.76, 0.74), vec3(1.08, 1.1, 1.16), n.y * 0.5 + 0.5);
-            float diffuse = ndl * mix(0.35, 1.0, shadow);
+            float diffuse = ndl * mix(0.18, 1.0, shadow);
             float gloss = vSurface.x;
             vec3 h = normalize(l + v);
             float spec = pow(max(dot(n, h), 0.0), mix(12.0, 90.0, gloss)) * gloss * 0.55 * shadow;

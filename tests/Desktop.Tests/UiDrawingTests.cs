@@ -1,0 +1,180 @@
+using System.Numerics;
+using Curbside.Engine;
+using Curbside.Engine.Raylib;
+
+namespace Curbside.Desktop.Tests;
+
+public class UiDrawingTests
+{
+    private static (World World, Node Canvas) NewCanvas()
+    {
+        var world = new World();
+        world.Screen.Width = 540;
+        world.Screen.Height = 960;
+        var root = world.CreateNode("Canvas");
+        root.AddComponent<Canvas>();
+        return (world, root);
+    }
+
+    private static Image AddImage(Node parent, string name, Vector2 pos, Vector2 size, string? sprite = null)
+    {
+        var n = parent.World.CreateNode(name, parent);
+        n.AddComponent<RectTransform>().Place(Vector2.Zero, pos, size);
+        var img = n.AddComponent<Image>();
+        img.Sprite = sprite;
+        return img;
+    }
+
+    [Fact]
+    public void Panels_are_drawn_in_screen_pixels_in_draw_order()
+    {
+        var (world, canvas) = NewCanvas();
+        var back = AddImage(canvas, "back", new Vector2(0, 0), new Vector2(1080, 400));
+        back.Color = Color.Gray;
+        var front = AddImage(back.Node, "front", new Vector2(100, 100), new Vector2(200, 100));
+        front.Color = Color.White;
+        var p = new RecordingPainter();
+        new UiRenderer().Draw(world, p);
+        Assert.Equal(2, p.Shapes.Count);
+        Assert.Equal(Color.Gray, p.Shapes[0].Color);
+        // The canvas is 1080 wide on a 540 screen: everything is drawn at half size.
+        Assert.Equal(new UiRect(50, 50, 100, 50), p.Shapes[1].Bounds);
+    }
+
+    [Fact]
+    public void A_transparency_group_fades_everything_under_it()
+    {
+        var (world, canvas) = NewCanvas();
+        var img = AddImage(canvas, "panel", Vector2.Zero, new Vector2(200, 200));
+        img.Color = new Color(1, 0, 0, 0.8f);
+        canvas.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        var p = new RecordingPainter();
+        new UiRenderer().Draw(world, p);
+        Assert.Equal(0.4f, p.Shapes.Single().Color.A, 4);
+
+        canvas.GetComponent<CanvasGroup>()!.Alpha = 0f;
+        p = new RecordingPainter();
+        new UiRenderer().Draw(world, p);
+        Assert.Empty(p.Shapes);
+    }
+
+    [Theory]
+    [InlineData(FillMethod.Horizontal, 0.25f, 100f, 200f)]
+    [InlineData(FillMethod.Vertical, 0.25f, 400f, 50f)]
+    [InlineData(FillMethod.Horizontal, 1f, 400f, 200f)]
+    public void Fill_bars_draw_only_their_filled_part(FillMethod method, float amount, float width, float height)
+    {
+        var (world, canvas) = NewCanvas();
+        var img = AddImage(canvas, "bar", Vector2.Zero, new Vector2(800, 400));
+        img.FillMethod = method;
+        img.FillAmount = amount;
+        var p = new RecordingPainter();
+        new UiRenderer().Draw(world, p);
+        var shape = p.Shapes.Single();
+        Assert.Equal(width, shape.Bounds.Width, 3);
+        Assert.Equal(height, shape.Bounds.Height, 3);
+        // A vertical bar fills from the bottom up.
+        Assert.Equal(200f, shape.Bounds.Bottom, 3);
+    }
+
+    [Fact]
+    public void A_radial_fill_sweeps_clockwise_from_the_top_by_its_amount()
+    {
+        var (world, canvas) = NewCanvas();
+        var img = AddImage(canvas, "timer", Vector2.Zero, new Vector2(200, 200), "circle");
+        img.FillMethod = FillMethod.Radial360;
+        img.FillAmount = 0.3f;
+        var p = new RecordingPainter();
+        new UiRenderer().Draw(world, p);
+        var sector = p.Shapes.Single();
+        Assert.Equal("sector", sector.Kind);
+        Assert.Equal(0f, sector.Start);
+        Assert.Equal(108f, sector.End, 3);
+        Assert.Equal(new UiRect(0, 0, 100, 100), sector.Bounds);
+    }
+
+    [Fact]
+    public void An_empty_fill_draws_nothing()
+    {
+        var (world, canvas) = NewCanvas();
+        var img = AddImage(canvas, "bar", Vector2.Zero, new Vector2(800, 400));
+        img.FillMethod = FillMethod.Horizontal;
+        img.FillAmount = 0f;
+        var p = new RecordingPainter();
+        new UiRenderer().Draw(world, p);
+        Assert.Empty(p.Shapes);
+    }
+
+    [Fact]
+    public void Shadow_and_outline_go_under_and_over_the_panel()
+    {
+        var (world, canvas) = NewCanvas();
+        var img = AddImage(canvas, "card", Vector2.Zero, new Vector2(400, 200));
+        img.Shadow = 20;
+        img.OutlineWidth = 4;
+        img.OutlineColor = Color.Black;
+        var p = new RecordingPainter();
+        new UiRenderer().Draw(world, p);
+        Assert.Equal(["shadow", "rect", "outline"], p.Shapes.Select(s => s.Kind));
+    }
+
+    [Fact]
+    public void Text_is_aligned_in_its_box_and_outlined_behind()
+    {
+        var (world, canvas) = NewCanvas();
+        var n = world.CreateNode("t", canvas);
+        n.AddComponent<RectTransform>().Place(Vector2.Zero, Vector2.Zero, new Vector2(400, 100));
+        var text = n.AddComponent<Text>();
+        text.Value = "Hi";
+        text.FontSize = 40;
+        text.Align = TextAlign.Right;
+        text.OutlineWidth = 2;
+        text.OutlineColor = Color.Black;
+        var p = new RecordingPainter();
+        new UiRenderer().Draw(world, p);
+        Assert.Equal(9, p.Texts.Count);
+        var main = p.Texts[^1];
+        Assert.Equal(Color.White, main.Color);
+        Assert.Equal(20f, main.Size, 3);
+        Assert.Equal(200f - 2 * 20 * 0.5f, main.At.X, 3);
+        Assert.Equal((50f - 20f) / 2f, main.At.Y, 3);
+        Assert.All(p.Texts.Take(8), t => Assert.Equal(Color.Black, t.Color));
+    }
+
+    [Fact]
+    public void Every_icon_draws_inside_its_square()
+    {
+        var rect = new UiRect(10, 20, 300, 100);
+        foreach (var name in IconPainter.Names)
+        {
+            var p = new RecordingPainter();
+            Assert.True(IconPainter.Draw(name, rect, Color.White, p), name);
+            Assert.NotEmpty(p.Shapes);
+            foreach (var s in p.Shapes)
+            {
+                Assert.True(s.Bounds.X >= 110 - 0.5f && s.Bounds.Right <= 210 + 0.5f && s.Bounds.Y >= 19.5f && s.Bounds.Bottom <= 120.5f,
+                    $"icon:{name} draws a {s.Kind} at {s.Bounds}, outside its square");
+            }
+        }
+    }
+
+    [Fact]
+    public void An_unknown_picture_falls_back_to_a_plain_panel_and_is_logged_once()
+    {
+        var (world, canvas) = NewCanvas();
+        AddImage(canvas, "a", Vector2.Zero, new Vector2(100, 100), "icon:unicorn");
+        AddImage(canvas, "b", Vector2.Zero, new Vector2(100, 100), "icon:unicorn");
+        var p = new RecordingPainter();
+        new UiRenderer(world.Log).Draw(world, p);
+        Assert.Equal(["rect", "rect"], p.Shapes.Select(s => s.Kind));
+        Assert.Single(world.Log.Recent, l => l.Level == LogLevel.Warning && l.Text.Contains("icon:unicorn"));
+    }
+
+    [Fact]
+    public void Icons_are_tinted_by_the_image_colour()
+    {
+        var p = new RecordingPainter();
+        IconPainter.Draw("play", new UiRect(0, 0, 10, 10), new Color(1, 0, 0, 0.5f), p);
+        Assert.All(p.Shapes, s => Assert.Equal(new Color(1, 0, 0, 0.5f), s.Color));
+    }
+}
