@@ -64,7 +64,7 @@ public static class DemoScene
         label.Size = 1.1f;
 
         Box(world, "Right", Mesh.Box, new Vector3(4f, 0.6f, 6.4f), new Vector3(0.8f, 1.2f, 0.8f), new Material("right", RightMarker) { Unlit = true });
-        Box(world, "Left", Mesh.Sphere, new Vector3(-6.5f, 0.6f, -3f), new Vector3(1f, 1f, 1f), new Material("left", LeftMarker) { Unlit = true });
+        Box(world, "Left", Mesh.Sphere, new Vector3(-4f, 0.6f, -4.4f), new Vector3(1f, 1f, 1f), new Material("left", LeftMarker) { Unlit = true });
         Box(world, "Cone", Mesh.Cone, new Vector3(1.2f, 0.5f, 6.4f), new Vector3(0.7f, 1f, 0.7f), new Material("cone", Color.FromHex("#FF8A2B")));
         Box(world, "Post", Mesh.Capsule, new Vector3(2.4f, 0.6f, 6.4f), new Vector3(0.5f, 1.2f, 0.5f), new Material("post", Color.FromHex("#FFE066")));
 

@@ -1,0 +1,173 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Curbside.Desktop.Tests;
+
+/// <summary>The real executable in a window under an X display, checked through its screenshots.</summary>
+public sealed class WindowTests : IClassFixture<WindowTests.Display>, IDisposable
+{
+    public sealed class Display : IDisposable
+    {
+        private readonly Lazy<DisplayServer> _server = new(() => new DisplayServer());
+
+        public string Name => _server.Value.Display;
+
+        public void Dispose()
+        {
+            if (_server.IsValueCreated)
+            {
+                _server.Value.Dispose();
+            }
+        }
+    }
+
+    private readonly Display _display;
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "curbside-window-" + Guid.NewGuid().ToString("N"));
+
+    public WindowTests(Display display)
+    {
+        _display = display;
+        Directory.CreateDirectory(_dir);
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_dir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private static string Executable()
+    {
+        // The test build also builds the game; use its output for the same configuration.
+        var here = new DirectoryInfo(AppContext.BaseDirectory);
+        string config = here.Parent?.Name ?? "Debug";
+        for (var d = here; d != null; d = d.Parent)
+        {
+            if (File.Exists(Path.Combine(d.FullName, "Curbside.slnx")))
+            {
+                string dll = Path.Combine(d.FullName, "src", "Desktop", "bin", config, "net10.0", "Curbside.dll");
+                Assert.True(File.Exists(dll), $"The game is not built at {dll}.");
+                return dll;
+            }
+        }
+        throw new InvalidOperationException("The repository folder was not found above " + here.FullName);
+    }
+
+    private (int Code, string Output) RunGame(params string[] args)
+    {
+        var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        psi.ArgumentList.Add(Executable());
+        foreach (var a in args)
+        {
+            psi.ArgumentList.Add(a);
+        }
+        psi.Environment["DISPLAY"] = _display.Name;
+        var output = new StringBuilder();
+        using var p = Process.Start(psi)!;
+        p.OutputDataReceived += (_, e) => { lock (output) { output.AppendLine(e.Data); } };
+        p.ErrorDataReceived += (_, e) => { lock (output) { output.AppendLine(e.Data); } };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        if (!p.WaitForExit(TimeSpan.FromMinutes(3)))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail("The game did not quit after its frames.\n" + output);
+        }
+        p.WaitForExit();
+        return (p.ExitCode, output.ToString());
+    }
+
+    private static void AssertLooksLikeAPicture(PngImage png)
+    {
+        var colours = new HashSet<int>();
+        var counts = new Dictionary<int, int>();
+        var lumas = new HashSet<int>();
+        double sum = 0;
+        for (int y = 0; y < png.Height; y++)
+        {
+            for (int x = 0; x < png.Width; x++)
+            {
+                var (r, g, b) = png[x, y];
+                int key = (r << 16) | (g << 8) | b;
+                colours.Add(key);
+                counts[key] = counts.GetValueOrDefault(key) + 1;
+                int luma = (r * 299 + g * 587 + b * 114) / 1000;
+                lumas.Add(luma);
+                sum += luma;
+            }
+        }
+        int pixels = png.Width * png.Height;
+        Assert.True(colours.Count > 1500, $"only {colours.Count} distinct colours");
+        Assert.True(counts.Values.Max() < pixels / 2, "one colour covers half the picture: a blank frame");
+        Assert.True(sum / pixels > 60, $"mean brightness {sum / pixels:F0}: a black frame");
+        // Lit, shaded surfaces give a run of brightness levels, not a few flat ones.
+        Assert.True(lumas.Count > 120, $"only {lumas.Count} brightness levels");
+    }
+
+    [WindowFact]
+    public void The_demo_scene_is_drawn_lit_and_unmirrored()
+    {
+        string shot = Path.Combine(_dir, "demo.png");
+        var (code, output) = RunGame("--demo", "--screenshot", shot, "--frames", "30", "--data-dir", _dir);
+        Assert.True(code == 0, $"exit code {code}\n{output}");
+        var png = PngImage.Load(shot);
+        Assert.Equal((540, 960), (png.Width, png.Height));
+        AssertLooksLikeAPicture(png);
+
+        // The unlit pure red marker stands at +x, the pure blue one at -x.
+        double redX = 0, blueX = 0;
+        int reds = 0, blues = 0;
+        for (int y = 0; y < png.Height; y++)
+        {
+            for (int x = 0; x < png.Width; x++)
+            {
+                var (r, g, b) = png[x, y];
+                if (r > 230 && g < 30 && b < 30)
+                {
+                    redX += x;
+                    reds++;
+                }
+                else if (b > 230 && r < 30 && g < 30)
+                {
+                    blueX += x;
+                    blues++;
+                }
+            }
+        }
+        Assert.True(reds > 200 && blues > 200, $"markers not found ({reds} red, {blues} blue pixels)");
+        Assert.True(redX / reds > png.Width * 0.6, $"the +x marker is drawn at x {redX / reds:F0}");
+        Assert.True(blueX / blues < png.Width * 0.4, $"the -x marker is drawn at x {blueX / blues:F0}");
+    }
+
+    [WindowFact]
+    public void Autoplay_draws_the_game_and_closing_the_window_saves()
+    {
+        string shot = Path.Combine(_dir, "game.png");
+        var (code, output) = RunGame("--autoplay", "--screenshot", shot, "--frames", "240", "--data-dir", _dir);
+        Assert.True(code == 0, $"exit code {code}\n{output}");
+        var png = PngImage.Load(shot);
+        Assert.Equal((540, 960), (png.Width, png.Height));
+        AssertLooksLikeAPicture(png);
+        Assert.True(File.Exists(Path.Combine(_dir, "Save.bin")), "no save written on close");
+        Assert.Contains("Screenshot written", File.ReadAllText(Path.Combine(_dir, "curbside.log")));
+    }
+
+    [WindowFact]
+    public void A_screenshot_that_cannot_be_written_fails_the_run()
+    {
+        string blocker = Path.Combine(_dir, "file");
+        File.WriteAllText(blocker, "x");
+        var (code, _) = RunGame("--demo", "--screenshot", Path.Combine(blocker, "shot.png"), "--frames", "2", "--data-dir", _dir);
+        Assert.Equal(1, code);
+    }
+}
