@@ -50,28 +50,7 @@ public sealed class PuzzleRules
     /// <summary>The settled state after tapping vehicle <paramref name="v"/>, which must be free.</summary>
     public PuzzleState Tap(in PuzzleState s, int v)
     {
-        var bit = UInt128.One << v;
-        var departed = s.Departed | bit;
-        var onBoard = s.OnBoard & ~bit;
-
-        // Every departure makes every garage look at its exit zone again, in board order.
-        for (int g = 0; g < _garageVehicles.Length; g++)
-        {
-            var zone = (Model.Garages[g].InitialZone | _garageVehicles[g]) & onBoard;
-            if (zone != UInt128.Zero)
-            {
-                continue;
-            }
-            foreach (int next in Model.Garages[g].ReleaseOrder)
-            {
-                var nb = UInt128.One << next;
-                if (((onBoard | departed) & nb) == UInt128.Zero)
-                {
-                    onBoard |= nb;
-                    break;
-                }
-            }
-        }
+        var (departed, onBoard) = Depart(s.Departed, s.OnBoard, v);
 
         Span<int> ids = stackalloc int[6];
         Span<int> free = stackalloc int[6];
@@ -117,6 +96,35 @@ public sealed class PuzzleRules
             }
         }
         return new PuzzleState(departed, onBoard, head, PuzzleState.Pack(ids, free, count));
+    }
+
+    /// <summary>
+    /// Vehicle <paramref name="v"/> leaves the board; every departure makes every garage look at its exit
+    /// zone again, in board order, and a garage whose zone is now empty releases its next vehicle.
+    /// </summary>
+    public (UInt128 Departed, UInt128 OnBoard) Depart(UInt128 departed, UInt128 onBoard, int v)
+    {
+        var bit = UInt128.One << v;
+        departed |= bit;
+        onBoard &= ~bit;
+        for (int g = 0; g < _garageVehicles.Length; g++)
+        {
+            var zone = (Model.Garages[g].InitialZone | _garageVehicles[g]) & onBoard;
+            if (zone != UInt128.Zero)
+            {
+                continue;
+            }
+            foreach (int next in Model.Garages[g].ReleaseOrder)
+            {
+                var nb = UInt128.One << next;
+                if (((onBoard | departed) & nb) == UInt128.Zero)
+                {
+                    onBoard |= nb;
+                    break;
+                }
+            }
+        }
+        return (departed, onBoard);
     }
 
     /// <summary>Plays a tap order from the start; stops early when a tap is not legal or play ends.</summary>

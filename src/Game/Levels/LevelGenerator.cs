@@ -1,0 +1,398 @@
+using System.Numerics;
+
+namespace Curbside.Game.Levels;
+
+/// <summary>
+/// Makes new levels. A candidate is built in four steps: vehicles of the requested sizes are packed onto
+/// the board facing the four directions of the board's grid, garages first; an order in which every vehicle
+/// can leave is drawn at random from the ones the exit rays allow; colours are dealt out along that order;
+/// and the line is written by playing that order, seating passengers of the parked vehicles until few
+/// enough wait for the next tap. How many vehicles may wait at once and how much their passengers are
+/// mixed set the difficulty. Every candidate must pass <see cref="LevelChecker"/> and be winnable;
+/// the closest to the target rating is solved and rated again on the real board before it is returned.
+/// </summary>
+public sealed class LevelGenerator
+{
+    private const float Gap = 0.12f;
+    private const float Grid = 0.25f;
+
+    private readonly GeneratorRequest _request;
+    private readonly Random _random;
+    private readonly Action<string>? _log;
+
+    public LevelGenerator(GeneratorRequest request, Action<string>? log = null)
+    {
+        if (request.Passengers < 4 || request.Passengers % 2 != 0)
+        {
+            throw new ArgumentException("passengers must be an even number of at least 4");
+        }
+        if (request.Colors < 1 || request.Colors > LevelChecker.MaxColor)
+        {
+            throw new ArgumentException($"colours must be 1 to {LevelChecker.MaxColor}");
+        }
+        _request = request;
+        _random = new Random(request.Seed);
+        _log = log;
+    }
+
+    /// <summary>The best candidate, or null when none could be made.</summary>
+    public GeneratedLevel? Generate()
+    {
+        (LevelSO Level, double Rating, int Attempt)? best = null;
+        for (int attempt = 0; attempt < _request.Attempts; attempt++)
+        {
+            var level = Candidate();
+            if (level == null)
+            {
+                continue;
+            }
+            var rules = new PuzzleRules(PuzzleModel.FromLevel(level), new MemoExitOracle(LayoutOracle.Build(level)));
+            if (new LevelSolver(rules, 400_000).Solve().Outcome != SolveOutcome.Winnable)
+            {
+                continue;
+            }
+            double rating = DifficultyMeter.Measure(rules, _request.Samples, _request.Seed + attempt).Rating;
+            if (best == null || Math.Abs(rating - _request.Rating) < Math.Abs(best.Value.Rating - _request.Rating))
+            {
+                best = (level, rating, attempt);
+            }
+            if (Math.Abs(rating - _request.Rating) <= _request.Tolerance)
+            {
+                break;
+            }
+        }
+        if (best == null)
+        {
+            return null;
+        }
+        // The final word comes from the real board.
+        using var probe = BoardProbe.Build(best.Value.Level);
+        var real = probe.Rules();
+        var solution = new LevelSolver(real).Solve();
+        if (solution.Outcome != SolveOutcome.Winnable)
+        {
+            _log?.Invoke($"candidate {best.Value.Attempt} is not winnable on the real board ({solution.Outcome}); dropped");
+            return null;
+        }
+        var difficulty = DifficultyMeter.Measure(real, _request.Samples, _request.Seed);
+        return new GeneratedLevel(best.Value.Level, solution, difficulty, best.Value.Attempt);
+    }
+
+    private LevelSO? Candidate()
+    {
+        var kinds = PickKinds();
+        if (kinds == null)
+        {
+            return null;
+        }
+        int garageCount = Math.Min(_request.Garages, kinds.Count / 2);
+        int perGarage = Math.Max(1, _request.PerGarage);
+
+        // Garage vehicles are the first ones after the shuffle; the rest stand on the board.
+        var level = new LevelSO { name = "generated" };
+        var placed = new List<Footprint>();
+        var queues = new List<List<SeatNum>>();
+        int next = 0;
+        for (int g = 0; g < garageCount && kinds.Count - next > perGarage; g++)
+        {
+            var queue = kinds.GetRange(next, perGarage);
+            if (!PlaceGarage(level, placed, queue))
+            {
+                return null;
+            }
+            queues.Add(queue);
+            next += perGarage;
+        }
+        var boardKinds = kinds.Skip(next).OrderByDescending(CarModel.SeatCount).ToList();
+        foreach (var kind in boardKinds)
+        {
+            if (!PlaceVehicle(level, placed, kind))
+            {
+                return null;
+            }
+        }
+
+        // Colours are dealt after the order is known; until then every vehicle wears colour 1.
+        foreach (var car in level.cars)
+        {
+            for (int i = 0; i < car.colors.Count; i++)
+            {
+                car.colors[i] = 1;
+            }
+        }
+        var model = PuzzleModel.FromLevel(level);
+        var oracle = new MemoExitOracle(LayoutOracle.Build(level));
+        var order = ClearingOrder(model, oracle);
+        if (order == null)
+        {
+            return null;
+        }
+        var colors = DealColors(order, model);
+        ApplyColors(level, model, colors);
+        level.passengers.AddRange(WriteLine(order, model, colors));
+        return LevelChecker.Check(level).Count == 0 ? level : null;
+    }
+
+    /// <summary>Vehicle sizes whose seats add up to the passengers, as close to the requested count as can be.</summary>
+    private List<SeatNum>? PickKinds()
+    {
+        int p = _request.Passengers;
+        int n = Math.Clamp(_request.Vehicles, (p + 9) / 10, p / 4);
+        // 4a + 6b + 10c = p with a + b + c = n  =>  b + 3c = (p - 4n) / 2.
+        for (int tries = 0; tries < 40; tries++)
+        {
+            int extra = (p - 4 * n) / 2;
+            var options = new List<(int B, int C)>();
+            for (int c = 0; 3 * c <= extra; c++)
+            {
+                int b = extra - 3 * c;
+                if (b + c <= n && (_request.Vans || b == 0) && (_request.Buses || c == 0))
+                {
+                    options.Add((b, c));
+                }
+            }
+            if (options.Count > 0 && (p - 4 * n) % 2 == 0)
+            {
+                // Prefer a mix: the middle of the possible bus counts.
+                var (b, c) = options[_random.Next(options.Count / 4, Math.Max(options.Count / 4 + 1, (options.Count * 3 + 3) / 4))];
+                var kinds = new List<SeatNum>();
+                kinds.AddRange(Enumerable.Repeat(SeatNum.Ten, c));
+                kinds.AddRange(Enumerable.Repeat(SeatNum.Six, b));
+                kinds.AddRange(Enumerable.Repeat(SeatNum.Four, n - b - c));
+                Shuffle(kinds);
+                return kinds;
+            }
+            n += (tries % 2 == 0) ? 1 : -2;
+            n = Math.Clamp(n, (p + 9) / 10, p / 4);
+        }
+        return null;
+    }
+
+    private bool PlaceVehicle(LevelSO level, List<Footprint> placed, SeatNum kind)
+    {
+        for (int tries = 0; tries < 600; tries++)
+        {
+            var (pos, rot) = RandomSpot();
+            var shape = LayoutOracle.VehicleShape(kind, pos, rot);
+            if (!Fits(shape, placed))
+            {
+                continue;
+            }
+            placed.Add(shape);
+            level.cars.Add(new CarModel(new List<SeatNum> { kind }, pos, rot, new List<int> { 1 }, false));
+            return true;
+        }
+        return false;
+    }
+
+    private bool PlaceGarage(LevelSO level, List<Footprint> placed, List<SeatNum> queue)
+    {
+        float len = queue.Max(VehicleLayout.Length);
+        float wid = queue.Max(VehicleLayout.Width);
+        for (int tries = 0; tries < 600; tries++)
+        {
+            var (pos, rot) = RandomSpot();
+            float back = VehicleLayout.GarageBackZ;
+            float front = VehicleLayout.GarageFrontZ;
+            var building = Footprint.FromLocal(pos, rot, (front + back) / 2f, (front - back) / 2f, VehicleLayout.GarageHalfWidth);
+            // The release place, with the drive out from the door included.
+            var release = Footprint.FromLocal(pos, rot, (BaseCarCtrl.GaragePlacement.Z + front) / 2f + len / 4f,
+                (BaseCarCtrl.GaragePlacement.Z + len / 2f - front) / 2f, wid / 2f);
+            if (!Fits(building, placed) || !Fits(release, placed))
+            {
+                continue;
+            }
+            placed.Add(building);
+            placed.Add(release);
+            level.cars.Add(new CarModel(new List<SeatNum>(queue), pos, rot, queue.Select(_ => 1).ToList(), true));
+            return true;
+        }
+        return false;
+    }
+
+    private (Vector3 Position, Quaternion Rotation) RandomSpot()
+    {
+        // The board in level units is a turned rectangle; sample its bounding box and let Fits() keep it inside.
+        float x = Snap(Lerp(-2.5f, 17f, (float)_random.NextDouble()));
+        float z = Snap(Lerp(-10f, 16f, (float)_random.NextDouble()));
+        float yaw = 90f * _random.Next(4);
+        return (new Vector3(x, 0f, z), MathUtil.Euler(0f, yaw, 0f));
+    }
+
+    private static bool Fits(in Footprint shape, List<Footprint> placed)
+    {
+        foreach (var corner in shape.Corners())
+        {
+            var w = BoardLayout.BoardToWorld(new Vector3(corner.X, 0f, corner.Y));
+            const float m = 0.15f;
+            if (w.X < BoardLayout.BoardLeft + m || w.X > BoardLayout.BoardRight - m || w.Z < BoardLayout.BoardBottom + m || w.Z > BoardLayout.BoardTop - m)
+            {
+                return false;
+            }
+        }
+        var padded = shape with { HalfLength = shape.HalfLength + Gap, HalfWidth = shape.HalfWidth + Gap };
+        foreach (var other in placed)
+        {
+            if (padded.Overlaps(other, 0f))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>A random order in which every vehicle can leave, garages releasing as they would.</summary>
+    private List<int>? ClearingOrder(PuzzleModel model, IExitOracle oracle)
+    {
+        var rules = new PuzzleRules(model, oracle);
+        for (int tries = 0; tries < 20; tries++)
+        {
+            var order = new List<int>();
+            UInt128 departed = UInt128.Zero;
+            UInt128 onBoard = model.InitialBoard;
+            while (onBoard != UInt128.Zero)
+            {
+                var free = oracle.FreeVehicles(onBoard);
+                if (free == UInt128.Zero)
+                {
+                    break;
+                }
+                var choices = new List<int>();
+                for (int v = 0; v < model.VehicleCount; v++)
+                {
+                    if ((free & (UInt128.One << v)) != UInt128.Zero)
+                    {
+                        choices.Add(v);
+                    }
+                }
+                int pick = choices[_random.Next(choices.Count)];
+                order.Add(pick);
+                (departed, onBoard) = rules.Depart(departed, onBoard, pick);
+            }
+            if (order.Count == model.VehicleCount)
+            {
+                return order;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Colours along the order: neighbours in the order share colours more often on easy levels.</summary>
+    private int[] DealColors(List<int> order, PuzzleModel model)
+    {
+        int colorCount = Math.Min(_request.Colors, order.Count);
+        var palette = Enumerable.Range(1, LevelChecker.MaxColor).ToList();
+        Shuffle(palette);
+        palette = palette.Take(colorCount).ToList();
+        var colors = new int[model.VehicleCount];
+        // Every colour at least once, then repeats biased towards the previous vehicle's colour.
+        var slots = Enumerable.Range(0, order.Count).ToList();
+        Shuffle(slots);
+        var fixedColor = new Dictionary<int, int>();
+        for (int i = 0; i < colorCount; i++)
+        {
+            fixedColor[slots[i]] = palette[i];
+        }
+        double stick = Math.Clamp(0.7 - _request.Rating / 120.0, 0.05, 0.7);
+        for (int i = 0; i < order.Count; i++)
+        {
+            int c;
+            if (fixedColor.TryGetValue(i, out int f))
+            {
+                c = f;
+            }
+            else if (i > 0 && _random.NextDouble() < stick)
+            {
+                c = colors[order[i - 1]];
+            }
+            else
+            {
+                c = palette[_random.Next(palette.Count)];
+            }
+            colors[order[i]] = c;
+        }
+        return colors;
+    }
+
+    private static void ApplyColors(LevelSO level, PuzzleModel model, int[] colors)
+    {
+        int v = 0;
+        foreach (var car in level.cars)
+        {
+            if (!car.isGarage)
+            {
+                car.colors[0] = colors[v++];
+            }
+        }
+        foreach (var car in level.cars)
+        {
+            if (!car.isGarage)
+            {
+                continue;
+            }
+            // Model ids run in release order, the last queued first.
+            for (int i = car.colors.Count - 1; i >= 0; i--)
+            {
+                car.colors[i] = colors[v++];
+            }
+        }
+        if (v != model.VehicleCount)
+        {
+            throw new InvalidOperationException("colour count does not match the vehicles");
+        }
+    }
+
+    /// <summary>
+    /// The line, by playing the order: after each tap, passengers of the parked vehicles are seated (in the
+    /// game's boarding rule) until no more than the allowed number of vehicles wait.
+    /// </summary>
+    private List<int> WriteLine(List<int> order, PuzzleModel model, int[] colors)
+    {
+        double t = Math.Clamp(_request.Rating / 100.0, 0, 1);
+        int hold = 1 + (int)Math.Round(t * 3 * _random.NextDouble() + t * _random.NextDouble());
+        hold = Math.Clamp(hold, 1, PuzzleModel.DefaultUsableSpots);
+        double mix = t * _random.NextDouble();
+        var line = new List<int>();
+        var parked = new List<(int Vehicle, int Free)>();
+        for (int k = 0; k < order.Count; k++)
+        {
+            parked.Add((order[k], model.Seats[order[k]]));
+            int allowed = k == order.Count - 1 ? 0 : hold - 1;
+            while (parked.Count > allowed || (parked.Count > 0 && _random.NextDouble() < mix * 0.5))
+            {
+                int target = _random.NextDouble() < mix ? _random.Next(parked.Count) : 0;
+                int color = colors[parked[target].Vehicle];
+                int run = 1 + _random.Next(Math.Max(1, (int)Math.Round(parked[target].Free * (1 - mix))));
+                for (int r = 0; r < run; r++)
+                {
+                    // The passenger boards the earliest parked vehicle of its colour with a free seat.
+                    int at = parked.FindIndex(p => colors[p.Vehicle] == color && p.Free > 0);
+                    if (at < 0)
+                    {
+                        break;
+                    }
+                    line.Add(color);
+                    parked[at] = (parked[at].Vehicle, parked[at].Free - 1);
+                    if (parked[at].Free == 0)
+                    {
+                        parked.RemoveAt(at);
+                    }
+                }
+            }
+        }
+        return line;
+    }
+
+    private static float Snap(float v) => MathF.Round(v / Grid) * Grid;
+
+    private static float Lerp(float a, float b, float t) => a + (b - a) * t;
+
+    private void Shuffle<T>(IList<T> list)
+    {
+        for (int i = list.Count - 1; i > 0; i--)
+        {
+            int j = _random.Next(i + 1);
+            (list[i], list[j]) = (list[j], list[i]);
+        }
+    }
+}
