@@ -176,27 +176,31 @@ public class PhysicsQueryTests
         Assert.Empty(none);
     }
 
-    public static TheoryData<string, Vector3, Vector3, float, bool> Overlaps => new()
+    public static TheoryData<string, Vector3, Vector3, Vector3, Vector3, bool> Overlaps => new()
     {
-        // a unit cube at the origin; case, query centre, half extents, turn about y (degrees), overlaps
-        { "apart", new Vector3(3, 0, 0), new Vector3(0.5f), 0f, false },
-        { "overlapping", new Vector3(0.8f, 0, 0), new Vector3(0.5f), 0f, true },
-        { "touching faces", new Vector3(1f, 0, 0), new Vector3(0.5f), 0f, true },
-        { "inside", Vector3.Zero, new Vector3(0.1f), 0f, true },
-        { "around", Vector3.Zero, new Vector3(5f), 0f, true },
-        { "turned corner reaches in", new Vector3(1.2f, 0, 0), new Vector3(0.5f), 45f, true },
-        { "turned, apart", new Vector3(1.3f, 0, 0), new Vector3(0.5f), 45f, false },
-        { "boxes overlap, turned away", new Vector3(1.05f, 1.05f, 0), new Vector3(0.9f, 0.05f, 0.05f), -45f, false },
+        // a unit cube collider at the origin turned by the first angles; case, collider turn,
+        // query centre, query half extents, query turn, overlaps
+        { "apart", Vector3.Zero, new Vector3(3, 0, 0), new Vector3(0.5f), Vector3.Zero, false },
+        { "overlapping", Vector3.Zero, new Vector3(0.8f, 0, 0), new Vector3(0.5f), Vector3.Zero, true },
+        { "touching faces", Vector3.Zero, new Vector3(1f, 0, 0), new Vector3(0.5f), Vector3.Zero, true },
+        { "inside", Vector3.Zero, Vector3.Zero, new Vector3(0.1f), Vector3.Zero, true },
+        { "around", Vector3.Zero, Vector3.Zero, new Vector3(5f), Vector3.Zero, true },
+        { "turned corner reaches in", Vector3.Zero, new Vector3(1.2f, 0, 0), new Vector3(0.5f), new Vector3(0, 45, 0), true },
+        { "turned corner short", Vector3.Zero, new Vector3(1.3f, 0, 0), new Vector3(0.5f), new Vector3(0, 45, 0), false },
+        { "query's own axis separates", Vector3.Zero, new Vector3(1.05f, 1.05f, 0), new Vector3(0.9f, 0.05f, 0.05f), new Vector3(0, 0, -45), false },
+        { "collider's own axis separates", new Vector3(30, 40, 20), new Vector3(0.697f, 0.2488f, -0.3973f), new Vector3(0.2f), Vector3.Zero, false },
+        { "near the collider's turned face", new Vector3(30, 40, 20), new Vector3(0.5808f, 0.2073f, -0.3311f), new Vector3(0.2f), Vector3.Zero, true },
+        { "only an edge pair separates", new Vector3(45, 0, 0), new Vector3(0.81f), new Vector3(0.5f), new Vector3(0, 45, 0), false },
+        { "edges cross", new Vector3(45, 0, 0), new Vector3(0.7f), new Vector3(0.5f), new Vector3(0, 45, 0), true },
     };
 
     [Theory]
     [MemberData(nameof(Overlaps))]
-    public void OverlapBox_with_oriented_boxes(string what, Vector3 center, Vector3 half, float turn, bool expected)
+    public void OverlapBox_with_oriented_boxes(string what, Vector3 colliderTurn, Vector3 center, Vector3 half, Vector3 queryTurn, bool expected)
     {
-        Box("cube", Vector3.Zero);
-        var rotation = what.StartsWith("boxes") ? MathUtil.Euler(0, 0, turn) : MathUtil.Euler(0, turn, 0);
+        Box("cube", Vector3.Zero).Node.EulerAngles = colliderTurn;
 
-        var found = _world.Physics.OverlapBox(center, half, rotation);
+        var found = _world.Physics.OverlapBox(center, half, MathUtil.Euler(queryTurn));
 
         Assert.True(expected == (found.Count == 1), what);
     }
