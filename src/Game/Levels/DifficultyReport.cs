@@ -15,7 +15,7 @@ public sealed record DifficultyReport(int Samples, int Wins, int Losses, int Stu
         get
         {
             double share = Math.Max(WinShare, 1e-4);
-            return Math.Round(-Math.Log10(share) / 4.0 * 100.0, 1);
+            return Math.Max(0.0, Math.Round(-Math.Log10(share) / 4.0 * 100.0, 1));
         }
     }
 }

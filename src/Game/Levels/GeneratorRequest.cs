@@ -33,4 +33,7 @@ public sealed record GeneratorRequest
 
     /// <summary>Random orders used to rate each candidate.</summary>
     public int Samples { get; init; } = 1000;
+
+    /// <summary>Random orders used to rate the chosen level on the real board.</summary>
+    public int FinalSamples { get; init; } = 4000;
 }

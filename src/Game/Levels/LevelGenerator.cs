@@ -16,9 +16,14 @@ public sealed class LevelGenerator
     private const float Gap = 0.12f;
     private const float Grid = 0.25f;
 
+    // The middle of the board in level units.
+    private const float CenterX = 7.2f;
+    private const float CenterZ = 5.6f;
+
     private readonly GeneratorRequest _request;
     private readonly Random _random;
     private readonly Action<string>? _log;
+    private double _aim;
 
     public LevelGenerator(GeneratorRequest request, Action<string>? log = null)
     {
@@ -38,7 +43,9 @@ public sealed class LevelGenerator
     /// <summary>The best candidate, or null when none could be made.</summary>
     public GeneratedLevel? Generate()
     {
-        (LevelSO Level, double Rating, int Attempt)? best = null;
+        var candidates = new List<(LevelSO Level, double Rating, int Attempt)>();
+        // The knobs aim at a working rating, nudged after every candidate towards what the target needs.
+        _aim = _request.Rating;
         for (int attempt = 0; attempt < _request.Attempts; attempt++)
         {
             var level = Candidate();
@@ -52,30 +59,34 @@ public sealed class LevelGenerator
                 continue;
             }
             double rating = DifficultyMeter.Measure(rules, _request.Samples, _request.Seed + attempt).Rating;
-            if (best == null || Math.Abs(rating - _request.Rating) < Math.Abs(best.Value.Rating - _request.Rating))
-            {
-                best = (level, rating, attempt);
-            }
-            if (Math.Abs(rating - _request.Rating) <= _request.Tolerance)
+            _aim = Math.Clamp(_aim + (_request.Rating - rating) * 0.4, -40, 140);
+            candidates.Add((level, rating, attempt));
+            if (Math.Abs(rating - _request.Rating) <= _request.Tolerance / 2)
             {
                 break;
             }
         }
-        if (best == null)
+
+        // The closest few are solved and rated again on the real board: a rating from few random wins is
+        // noisy, and the luckiest of many candidates would otherwise be picked.
+        GeneratedLevel? best = null;
+        foreach (var (level, _, attempt) in candidates.OrderBy(c => Math.Abs(c.Rating - _request.Rating)).Take(3))
         {
-            return null;
+            using var probe = BoardProbe.Build(level);
+            var real = probe.Rules();
+            var solution = new LevelSolver(real).Solve();
+            if (solution.Outcome != SolveOutcome.Winnable)
+            {
+                _log?.Invoke($"candidate {attempt} is not winnable on the real board ({solution.Outcome}); dropped");
+                continue;
+            }
+            var difficulty = DifficultyMeter.Measure(real, _request.FinalSamples, _request.Seed);
+            if (best == null || Math.Abs(difficulty.Rating - _request.Rating) < Math.Abs(best.Difficulty.Rating - _request.Rating))
+            {
+                best = new GeneratedLevel(level, solution, difficulty, attempt);
+            }
         }
-        // The final word comes from the real board.
-        using var probe = BoardProbe.Build(best.Value.Level);
-        var real = probe.Rules();
-        var solution = new LevelSolver(real).Solve();
-        if (solution.Outcome != SolveOutcome.Winnable)
-        {
-            _log?.Invoke($"candidate {best.Value.Attempt} is not winnable on the real board ({solution.Outcome}); dropped");
-            return null;
-        }
-        var difficulty = DifficultyMeter.Measure(real, _request.Samples, _request.Seed);
-        return new GeneratedLevel(best.Value.Level, solution, difficulty, best.Value.Attempt);
+        return best;
     }
 
     private LevelSO? Candidate()
@@ -212,9 +223,11 @@ public sealed class LevelGenerator
 
     private (Vector3 Position, Quaternion Rotation) RandomSpot()
     {
-        // The board in level units is a turned rectangle; sample its bounding box and let Fits() keep it inside.
-        float x = Snap(Lerp(-2.5f, 17f, (float)_random.NextDouble()));
-        float z = Snap(Lerp(-10f, 16f, (float)_random.NextDouble()));
+        // The board in level units is a turned rectangle; small levels keep to a patch in its middle, large
+        // ones spread over all of it, and Fits() keeps every shape inside.
+        float half = Math.Clamp(MathF.Sqrt(_request.Vehicles * 6f) * 0.85f, 4f, 13f);
+        float x = Snap(CenterX + half * (2f * (float)_random.NextDouble() - 1f));
+        float z = Snap(CenterZ + half * (2f * (float)_random.NextDouble() - 1f));
         float yaw = 90f * _random.Next(4);
         return (new Vector3(x, 0f, z), MathUtil.Euler(0f, yaw, 0f));
     }
@@ -293,7 +306,7 @@ public sealed class LevelGenerator
         {
             fixedColor[slots[i]] = palette[i];
         }
-        double stick = Math.Clamp(0.7 - _request.Rating / 120.0, 0.05, 0.7);
+        double stick = Math.Clamp(0.7 - _aim / 120.0, 0.05, 0.9);
         for (int i = 0; i < order.Count; i++)
         {
             int c;
@@ -348,7 +361,7 @@ public sealed class LevelGenerator
     /// </summary>
     private List<int> WriteLine(List<int> order, PuzzleModel model, int[] colors)
     {
-        double t = Math.Clamp(_request.Rating / 100.0, 0, 1);
+        double t = Math.Clamp(_aim / 100.0, 0, 1);
         int hold = 1 + (int)Math.Round(t * 3 * _random.NextDouble() + t * _random.NextDouble());
         hold = Math.Clamp(hold, 1, PuzzleModel.DefaultUsableSpots);
         double mix = t * _random.NextDouble();
@@ -385,7 +398,6 @@ public sealed class LevelGenerator
 
     private static float Snap(float v) => MathF.Round(v / Grid) * Grid;
 
-    private static float Lerp(float a, float b, float t) => a + (b - a) * t;
 
     private void Shuffle<T>(IList<T> list)
     {
