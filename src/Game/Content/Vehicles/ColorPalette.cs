@@ -39,5 +39,5 @@ public static class ColorPalette
     });
 
     /// <summary>The roof is a lighter tint of the body, so the roof reads as its own panel.</summary>
-    public static Color RoofOf(int number) => Color.Lerp(BodyOf(number), Color.White, number == 4 ? 0.45f : 0.28f);
+    public static Color RoofOf(int number) => Color.Lerp(BodyOf(number), Color.White, 0.22f);
 }
