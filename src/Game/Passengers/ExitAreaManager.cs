@@ -15,11 +15,6 @@ public sealed class ExitAreaManager : BaseComponent
     public readonly List<BaseCarCtrl> carsInPark = new();
     private int countMoveToParking;
 
-    // Kept so that unsubscribing removes exactly what was subscribed.
-    private Action<NormalHoldingPointCtrl>? _onUnlockHolding;
-    private Action<BaseCarCtrl>? _onMoveHeli;
-    private Action? _onRevive;
-
     /// <summary>The parking area of the newest level attempt.</summary>
     public static ExitAreaManager? Instance { get; private set; }
 
@@ -53,23 +48,18 @@ public sealed class ExitAreaManager : BaseComponent
     {
         base.OnStarted();
         LoadHoldingPoints();
-        _onUnlockHolding = OnUnlockHolding;
-        _onMoveHeli = OnMoveHeli;
-        _onRevive = OnRevive;
-        GameAction.OnUnlockHolding.Subscribe(_onUnlockHolding);
-        GameAction.OnMoveHeli.Subscribe(_onMoveHeli);
-        GameAction.OnRevive.Subscribe(_onRevive);
+        GameAction.OnUnlockHolding.Subscribe(OnUnlockHolding);
+        GameAction.OnMoveHeli.Subscribe(OnMoveHeli);
+        GameAction.OnRevive.Subscribe(OnRevive);
     }
 
     protected override void OnDestroyed()
     {
         base.OnDestroyed();
-        if (_onUnlockHolding != null)
-        {
-            GameAction.OnUnlockHolding.Unsubscribe(_onUnlockHolding);
-            GameAction.OnMoveHeli.Unsubscribe(_onMoveHeli!);
-            GameAction.OnRevive.Unsubscribe(_onRevive!);
-        }
+        // Nothing happens for a parking area destroyed before it started: it never subscribed.
+        GameAction.OnUnlockHolding.Unsubscribe(OnUnlockHolding);
+        GameAction.OnMoveHeli.Unsubscribe(OnMoveHeli);
+        GameAction.OnRevive.Unsubscribe(OnRevive);
         if (Instance == this)
         {
             Instance = null;

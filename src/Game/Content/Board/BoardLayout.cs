@@ -126,8 +126,8 @@ public static class BoardLayout
 
     // ---- camera ----
 
-    /// <summary>The ground point in the middle of the view.</summary>
-    public static readonly Vector3 CameraTarget = new(1.2f, 0f, -2.2f);
+    /// <summary>The ground point in the middle of the view; a little below the middle of what must show, leaving room for the booster buttons.</summary>
+    public static readonly Vector3 CameraTarget = new(1.2f, 0f, -3.4f);
 
     /// <summary>Degrees below the horizon; a little short of straight down, so vehicles show their sides.</summary>
     public const float CameraPitch = 70f;

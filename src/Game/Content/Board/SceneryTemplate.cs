@@ -53,7 +53,7 @@ public sealed class SceneryTemplate : Template
             Picture("seaside barrier", "#F25C54", "stripes", 1.5f),
             Picture("seaside road", "#585D66", "asphalt", 0.6f)));
         so.list.Add(new BackgroundModel(
-            Picture("square ground", "#C9B8D9", "tiles", 0.4f),
+            Picture("square ground", "#C9B8D9", "tiles", 1.2f),
             Picture("square floor", "#E9E4DA", "concrete", 0.5f),
             Picture("square kerb", "#9AA0A8", null, 1f),
             Picture("square barrier", "#3D7DD8", "stripes", 1.5f),
