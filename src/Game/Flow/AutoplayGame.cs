@@ -30,9 +30,10 @@ public sealed class AutoplayGame : IDisposable
     /// <summary>
     /// Builds the game on <see cref="GameOptions.DataDir"/> and the attempt of level <paramref name="number"/>
     /// (one-based). With <paramref name="order"/> the bot taps that order (ids of the level's probe model)
-    /// instead of asking the solver.
+    /// instead of asking the solver. With <paramref name="level"/> that definition is played as level 1 instead
+    /// of the shipped list.
     /// </summary>
-    public static AutoplayGame Start(int number, GameOptions options, IReadOnlyList<int>? order = null)
+    public static AutoplayGame Start(int number, GameOptions options, IReadOnlyList<int>? order = null, LevelSO? level = null)
     {
         var world = new World(new ManualClock(), options.Seed, new GameLog(null, options.Verbose));
         var scene = GameScene.Build(world, options);
@@ -40,6 +41,11 @@ public sealed class AutoplayGame : IDisposable
         var bot = world.CreateNode("AutoPlayer").AddComponent<AutoPlayer>();
         var game = new AutoplayGame(world, scene, bot);
         game.Host.Step();
+        if (level != null)
+        {
+            game.GameManager.levelListSo = new LevelListSO { levelList = { level } };
+            number = 1;
+        }
         SaveManager.Level = number - 1;
         if (order != null)
         {

@@ -144,39 +144,63 @@ public sealed class LevelGenerator
         return LevelChecker.Check(level).Count == 0 ? level : null;
     }
 
-    /// <summary>Vehicle sizes whose seats add up to the passengers, as close to the requested count as can be.</summary>
+    /// <summary>
+    /// Vehicle sizes whose seats add up to the passengers, with as close to the requested count as can be
+    /// and at least one of every allowed size where the count allows it.
+    /// </summary>
     private List<SeatNum>? PickKinds()
     {
         int p = _request.Passengers;
-        int n = Math.Clamp(_request.Vehicles, (p + 9) / 10, p / 4);
-        // 4a + 6b + 10c = p with a + b + c = n  =>  b + 3c = (p - 4n) / 2.
-        for (int tries = 0; tries < 40; tries++)
+        int low = (p + 9) / 10;
+        int high = p / 4;
+        List<(int B, int C)>? fallback = null;
+        int fallbackN = 0;
+        for (int delta = 0; delta <= high - low + 1; delta++)
         {
-            int extra = (p - 4 * n) / 2;
-            var options = new List<(int B, int C)>();
-            for (int c = 0; 3 * c <= extra; c++)
+            foreach (int n in new[] { _request.Vehicles - delta, _request.Vehicles + delta })
             {
-                int b = extra - 3 * c;
-                if (b + c <= n && (_request.Vans || b == 0) && (_request.Buses || c == 0))
+                if (n < low || n > high)
                 {
-                    options.Add((b, c));
+                    continue;
+                }
+                // 4a + 6b + 10c = p with a + b + c = n  =>  b + 3c = (p - 4n) / 2.
+                int extra = (p - 4 * n) / 2;
+                var options = new List<(int B, int C)>();
+                for (int c = 0; 3 * c <= extra; c++)
+                {
+                    int b = extra - 3 * c;
+                    if (b + c <= n && (_request.Vans || b == 0) && (_request.Buses || c == 0))
+                    {
+                        options.Add((b, c));
+                    }
+                }
+                var varied = options.Where(o => (!_request.Vans || o.B > 0) && (!_request.Buses || o.C > 0)).ToList();
+                if (varied.Count > 0)
+                {
+                    return Kinds(n, varied);
+                }
+                if (options.Count > 0 && fallback == null)
+                {
+                    fallback = options;
+                    fallbackN = n;
                 }
             }
-            if (options.Count > 0 && (p - 4 * n) % 2 == 0)
-            {
-                // Prefer a mix: the middle of the possible bus counts.
-                var (b, c) = options[_random.Next(options.Count / 4, Math.Max(options.Count / 4 + 1, (options.Count * 3 + 3) / 4))];
-                var kinds = new List<SeatNum>();
-                kinds.AddRange(Enumerable.Repeat(SeatNum.Ten, c));
-                kinds.AddRange(Enumerable.Repeat(SeatNum.Six, b));
-                kinds.AddRange(Enumerable.Repeat(SeatNum.Four, n - b - c));
-                Shuffle(kinds);
-                return kinds;
-            }
-            n += (tries % 2 == 0) ? 1 : -2;
-            n = Math.Clamp(n, (p + 9) / 10, p / 4);
         }
-        return null;
+        return fallback == null ? null : Kinds(fallbackN, fallback);
+    }
+
+    private List<SeatNum> Kinds(int n, List<(int B, int C)> options)
+    {
+        // Prefer a mix: the middle of the possible bus counts.
+        int from = options.Count / 4;
+        int to = Math.Max(from + 1, (options.Count * 3 + 3) / 4);
+        var (b, c) = options[_random.Next(from, Math.Min(to, options.Count))];
+        var kinds = new List<SeatNum>();
+        kinds.AddRange(Enumerable.Repeat(SeatNum.Ten, c));
+        kinds.AddRange(Enumerable.Repeat(SeatNum.Six, b));
+        kinds.AddRange(Enumerable.Repeat(SeatNum.Four, n - b - c));
+        Shuffle(kinds);
+        return kinds;
     }
 
     private bool PlaceVehicle(LevelSO level, List<Footprint> placed, SeatNum kind)

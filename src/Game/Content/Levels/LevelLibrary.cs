@@ -45,15 +45,19 @@ public static partial class LevelLibrary
     }
 
     /// <summary>Builds the level list from the shipped documents.</summary>
-    public static LevelListSO Load(GameLog? log = null)
+    public static LevelListSO Load(GameLog? log = null) =>
+        Load(DocumentNames().Select(name => (name, ReadDocument(name))), log);
+
+    /// <summary>Builds a level list from documents given as (name, text), in order.</summary>
+    public static LevelListSO Load(IEnumerable<(string Name, string Json)> documents, GameLog? log = null)
     {
         var list = new LevelListSO { log = log };
-        foreach (string name in DocumentNames())
+        foreach (var (name, json) in documents)
         {
             try
             {
                 var warnings = new List<string>();
-                var level = LevelDocument.Import(ReadDocument(name), name, warnings, log);
+                var level = LevelDocument.Import(json, name, warnings, log);
                 level.name = Path.GetFileNameWithoutExtension(name);
                 list.levelList.Add(level);
             }
