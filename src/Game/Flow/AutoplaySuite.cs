@@ -57,6 +57,11 @@ public static class AutoplaySuite
             levels.AddRange(Enumerable.Range(1, count));
             return true;
         }
+        if (text.Length == 0)
+        {
+            error = "no level given";
+            return false;
+        }
         int dash = text.IndexOf('-', 1);
         string first = dash < 0 ? text : text[..dash];
         string last = dash < 0 ? text : text[(dash + 1)..];
