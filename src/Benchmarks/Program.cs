@@ -1,0 +1,25 @@
+using System.Globalization;
+
+namespace Curbside.Benchmarks;
+
+/// <summary>Benchmark commands that print figures.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0 || args[0] != "level")
+        {
+            Console.Error.WriteLine("usage: curbside-bench level [--level N] [--runs R] [--allocations]   plays a large shipped level headless and prints its frame figures");
+            return 2;
+        }
+        int level = Option(args, "--level", 100);
+        int runs = Option(args, "--runs", 3);
+        return LevelBenchmark.Run(level, Math.Max(1, runs), args.Contains("--allocations"), Console.Out);
+    }
+
+    private static int Option(string[] args, string name, int fallback)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : fallback;
+    }
+}
