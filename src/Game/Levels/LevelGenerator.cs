@@ -249,7 +249,7 @@ public sealed class LevelGenerator
     {
         // The board in level units is a turned rectangle; small levels keep to a patch in its middle, large
         // ones spread over all of it, and Fits() keeps every shape inside.
-        float half = Math.Clamp(MathF.Sqrt(_request.Vehicles * 6f) * 0.85f, 4f, 13f);
+        float half = Math.Clamp(MathF.Sqrt(_request.Vehicles * 6f) * 0.62f, 3.5f, 13f);
         float x = Snap(CenterX + half * (2f * (float)_random.NextDouble() - 1f));
         float z = Snap(CenterZ + half * (2f * (float)_random.NextDouble() - 1f));
         float yaw = 90f * _random.Next(4);
