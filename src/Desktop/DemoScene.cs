@@ -12,7 +12,7 @@ public static class DemoScene
     public static readonly Color RightMarker = new(1f, 0f, 0f);
     public static readonly Color LeftMarker = new(0f, 0f, 1f);
 
-    private static readonly Color[] Paint =
+    internal static readonly Color[] Paint =
     [
         Color.FromHex("#F2474F"), Color.FromHex("#2F8CF0"), Color.FromHex("#3CC56A"), Color.FromHex("#FFC93C"),
         Color.FromHex("#A45CE8"), Color.FromHex("#FF8A2B"), Color.FromHex("#2ED3D0"), Color.FromHex("#FF6FB5"),
@@ -77,7 +77,7 @@ public static class DemoScene
         DemoUi.Build(world);
     }
 
-    private static Node Box(World world, string name, Mesh mesh, Vector3 pos, Vector3 scale, Material mat, bool shadow = true, Node? parent = null)
+    internal static Node Box(World world, string name, Mesh mesh, Vector3 pos, Vector3 scale, Material mat, bool shadow = true, Node? parent = null)
     {
         var node = world.CreateNode(name, parent);
         node.LocalPosition = pos;
@@ -95,7 +95,7 @@ public static class DemoScene
         [new(-0.5f, 0, -0.5f), new(0.5f, 0, -0.5f), new(0, 0, 0.5f), new(-0.2f, 0, -0.5f), new(0.2f, 0, -0.5f), new(0.2f, 0, -1.1f), new(-0.2f, 0, -1.1f)],
         [0, 2, 1, 3, 4, 5, 3, 5, 6]);
 
-    private static void Car(World world, Vector3 pos, float yaw, Color paint)
+    internal static Node Car(World world, Vector3 pos, float yaw, Color paint)
     {
         var car = world.CreateNode("Car");
         car.LocalPosition = pos;
@@ -114,5 +114,6 @@ public static class DemoScene
             var wheel = Box(world, "Wheel", Mesh.Cylinder, new Vector3(x, 0.28f, z), new Vector3(0.5f, 0.22f, 0.5f), tyre, parent: car);
             wheel.LocalRotation = MathUtil.Euler(0, 0, 90);
         }
+        return car;
     }
 }

@@ -52,6 +52,7 @@ public static class Launcher
         Levels = o.Levels,
         Level = o.Level,
         ConfigFile = o.ConfigFile,
+        StartInLevel = true,
     };
 
     /// <summary>What the loop needs of a scene at the end.</summary>

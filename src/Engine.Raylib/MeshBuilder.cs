@@ -11,14 +11,30 @@ public static class MeshBuilder
     public static MeshData Build(Mesh mesh) => mesh.Shape switch
     {
         MeshShape.Box => Box(),
-        MeshShape.RoundedBox => RoundedBox(mesh.Rounding, Math.Clamp(mesh.Segments / 4, 2, 6)),
-        MeshShape.Cylinder => Cylinder(Math.Max(mesh.Segments, 6) * 2),
-        MeshShape.Sphere => Sphere(Math.Max(mesh.Segments, 6) * 2, Math.Max(mesh.Segments, 4)),
-        MeshShape.Capsule => Capsule(Math.Max(mesh.Segments, 6) * 2, Math.Max(mesh.Segments / 2, 3)),
+        // Low-poly on purpose: the look is clean facets, and the software renderer pays per triangle.
+        MeshShape.RoundedBox => RoundedBox(mesh.Rounding, Math.Clamp(mesh.Segments / 12, 1, 4)),
+        MeshShape.Cylinder => Cylinder(Around(mesh)),
+        MeshShape.Sphere => Sphere(Around(mesh), Math.Max(Around(mesh) / 2, 4)),
+        MeshShape.Capsule => Capsule(Around(mesh), Math.Max(mesh.Segments / 8, 2)),
         MeshShape.Plane => Plane(),
-        MeshShape.Cone => Cone(Math.Max(mesh.Segments, 6) * 2),
+        MeshShape.Cone => Cone(Around(mesh)),
         MeshShape.Custom => Custom(mesh),
         _ => Box(),
+    };
+
+    private static int Around(Mesh mesh) => Math.Max(mesh.Segments * 3 / 4, 6);
+
+    /// <summary>
+    /// A coarser stand-in for the shadow pass, or null to use the mesh itself: the soft shadow edge
+    /// hides the difference and the software renderer pays for every vertex twice otherwise.
+    /// </summary>
+    public static MeshData? ShadowProxy(Mesh mesh) => mesh.Shape switch
+    {
+        MeshShape.Cylinder => Cylinder(8),
+        MeshShape.Sphere => Sphere(8, 4),
+        MeshShape.Capsule => Capsule(8, 1),
+        MeshShape.Cone => Cone(8),
+        _ => null,
     };
 
     private sealed class Builder

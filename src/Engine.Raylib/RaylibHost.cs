@@ -11,7 +11,7 @@ namespace Curbside.Engine.Raylib;
 /// The window around a world: each frame it reports the mouse and keys, steps the world, then draws
 /// the scene and the UI. Update never draws and drawing decides nothing.
 /// </summary>
-public sealed class RaylibHost : IDisposable
+public sealed partial class RaylibHost : IDisposable
 {
     private readonly World _world;
     private readonly WindowSettings _settings;

@@ -41,7 +41,7 @@ public sealed class SceneFrame
     {
         if (!_byMesh.TryGetValue(mesh.Id, out var bucket))
         {
-            bucket = new MeshBucket(mesh, MeshBuilder.Build(mesh));
+            bucket = new MeshBucket(mesh, MeshBuilder.Build(mesh), MeshBuilder.ShadowProxy(mesh));
             _byMesh[mesh.Id] = bucket;
         }
         return bucket;

@@ -12,6 +12,11 @@ namespace Curbside.Engine.Raylib;
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private readonly Dictionary<int, GpuMesh> _gpu = new();
+    private readonly Dictionary<int, GpuMesh> _gpuShadow = new();
+    private Matrix4x4 _shadowViewProjection = Matrix4x4.Identity;
+    private bool _haveShadowMap;
+    private readonly List<MeshBucket> _order = new();
+    private long _frames;
     private readonly Shader _lit;
     private readonly Shader _depth;
     private readonly int _shadowSize;
@@ -64,6 +69,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return s;
     }
 
+    private GpuMesh ShadowGpu(MeshBucket b)
+    {
+        if (b.ShadowData == b.Data)
+        {
+            return Gpu(b);
+        }
+        if (!_gpuShadow.TryGetValue(b.Mesh.Id, out var g))
+        {
+            g = new GpuMesh(b.ShadowData);
+            _gpuShadow[b.Mesh.Id] = g;
+        }
+        return g;
+    }
+
+    /// <summary>
+    /// The shadow map is redrawn every other frame: a shadow one frame behind cannot be seen, and
+    /// the software renderer spends a third of a frame on it. The lit pass uses the matrix the map was drawn with.
+    /// </summary>
+    public int ShadowEvery { get; set; } = 2;
+
     private GpuMesh Gpu(MeshBucket b)
     {
         if (!_gpu.TryGetValue(b.Mesh.Id, out var g))
@@ -97,11 +122,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         bool shadows = _shadowOk && frame.HasShadows;
+        bool redraw = shadows && (!_haveShadowMap || _frames++ % Math.Max(1, ShadowEvery) == 0);
+        if (!shadows)
+        {
+            _haveShadowMap = false;
+        }
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.DisableColorBlend();
-        if (shadows)
+        if (redraw)
         {
+            _haveShadowMap = true;
+            _shadowViewProjection = frame.LightViewProjection;
             Rlgl.EnableFramebuffer(_shadowFbo);
             Rlgl.Viewport(0, 0, _shadowSize, _shadowSize);
             Rlgl.ClearScreenBuffers();
@@ -113,7 +145,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 if (b.Casters.Count > 0)
                 {
-                    Gpu(b).Draw(b.Casters.Count);
+                    var proxy = ShadowGpu(b);
+                    if (proxy != Gpu(b))
+                    {
+                        proxy.Upload(CollectionsMarshal.AsSpan(b.Casters));
+                    }
+                    proxy.Draw(b.Casters.Count);
                     DrawCalls++;
                 }
             }
@@ -124,7 +161,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Rlgl.EnableShader(_lit.Id);
         SetFrameUniforms(frame, time, shadows);
-        foreach (var b in frame.Buckets)
+        // Things that cast shadows first, floors after: the floor's hidden pixels then fail the
+        // depth test before they are shaded, which is most of the cost on a software renderer.
+        _order.Clear();
+        _order.AddRange(frame.Buckets);
+        _order.Sort(static (a, b) => (a.Casters.Count == 0).CompareTo(b.Casters.Count == 0));
+        foreach (var b in _order)
         {
             Cull(b.Data.DoubleSided);
             Gpu(b).Draw(b.Count);
@@ -188,7 +230,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void SetFrameUniforms(SceneFrame frame, float time, bool shadows)
     {
         Rlgl.SetUniformMatrix(_locViewProj, Matrix4x4.Transpose(frame.ViewProjection));
-        Rlgl.SetUniformMatrix(_locLightVp, Matrix4x4.Transpose(frame.LightViewProjection));
+        Rlgl.SetUniformMatrix(_locLightVp, Matrix4x4.Transpose(_shadowViewProjection));
         Vec3(_locLightDir, Vector3.Normalize(frame.LightDirection));
         Vec3(_locLightColor, new Vector3(frame.LightColor.R, frame.LightColor.G, frame.LightColor.B));
         Vec3(_locAmbient, new Vector3(frame.Ambient.R, frame.Ambient.G, frame.Ambient.B));
@@ -209,11 +251,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var g in _gpu.Values)
+        foreach (var g in _gpu.Values.Concat(_gpuShadow.Values))
         {
             g.Dispose();
         }
         _gpu.Clear();
+        _gpuShadow.Clear();
         Rlgl.UnloadFramebuffer(_shadowFbo);
         Rlgl.UnloadTexture(_shadowTex);
         Rl.UnloadShader(_lit);

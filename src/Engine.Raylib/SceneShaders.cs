@@ -77,7 +77,7 @@ public static class SceneShaders
 
         float fbm(vec2 p)
         {
-            return noise(p) * 0.55 + noise(p * 2.07 + 3.1) * 0.3 + noise(p * 4.13 + 7.7) * 0.15;
+            return noise(p) * 0.65 + noise(p * 2.37 + 3.1) * 0.35;
         }
 
         // Soft edge of width w around the threshold, scaled by the pixel footprint so lines stay smooth.
@@ -116,8 +116,8 @@ public static class SceneShaders
             if (kind == 5) // grass: mottled patches and fine streaks
             {
                 float n = fbm(uv * 1.7);
-                float blades = noise(vec2(uv.x * 30.0, uv.y * 6.0));
-                return base * (0.82 + 0.3 * n) * (0.93 + 0.12 * blades);
+                float blades = hash(floor(uv * vec2(40.0, 14.0)));
+                return base * (0.82 + 0.3 * n) * (0.95 + 0.08 * blades);
             }
             if (kind == 6) // sand: fine grain and soft ripples
             {
@@ -137,7 +137,7 @@ public static class SceneShaders
             if (kind == 8) // water: moving ripples and glints
             {
                 vec2 q = uv + vec2(uTime * 0.15, uTime * 0.07);
-                float w = fbm(q * 1.3 + fbm(q * 0.7 - uTime * 0.1));
+                float w = fbm(q * 1.3 + noise(q * 0.7 - uTime * 0.1));
                 float glint = smoothstep(0.72, 0.9, w);
                 return base * (0.85 + 0.25 * w) + glint * 0.18;
             }
@@ -159,10 +159,9 @@ public static class SceneShaders
             return base;
         }
 
-        const vec2 disk[12] = vec2[](
+        const vec2 disk[8] = vec2[](
             vec2(-0.326, -0.406), vec2(-0.840, -0.074), vec2(-0.696, 0.457), vec2(-0.203, 0.621),
-            vec2(0.962, -0.195), vec2(0.473, -0.480), vec2(0.519, 0.767), vec2(0.185, -0.893),
-            vec2(0.507, 0.064), vec2(0.896, 0.412), vec2(-0.322, -0.933), vec2(-0.792, -0.598));
+            vec2(0.962, -0.195), vec2(0.473, -0.480), vec2(0.519, 0.767), vec2(0.185, -0.893));
 
         float shadowAt(float ndl)
         {
@@ -177,12 +176,12 @@ public static class SceneShaders
             }
             float bias = mix(0.0025, 0.0008, ndl);
             float lit = 0.0;
-            for (int i = 0; i < 12; i++)
+            for (int i = 0; i < 8; i++)
             {
-                float d = texture(uShadowMap, p.xy + disk[i] * uShadowTexel * 4.5).r;
+                float d = texture(uShadowMap, p.xy + disk[i] * uShadowTexel * 2.4).r;
                 lit += p.z - bias > d ? 0.0 : 1.0;
             }
-            return lit / 12.0;
+            return lit / 8.0;
         }
 
         void main()

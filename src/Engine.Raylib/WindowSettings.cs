@@ -23,5 +23,5 @@ public sealed record WindowSettings
     /// <summary>Raylib's own messages on the console too.</summary>
     public bool Verbose { get; init; }
 
-    public int ShadowMapSize { get; init; } = 2048;
+    public int ShadowMapSize { get; init; } = 1024;
 }

@@ -51,16 +51,24 @@ public class MeshBuilderTests
             {
                 var (a, b, c) = d.Triangle(t);
                 Vector3 pa = Vector3.Transform(d.Position(a), rot), pb = Vector3.Transform(d.Position(b), rot), pc = Vector3.Transform(d.Position(c), rot);
-                Vector3 n = Vector3.Normalize(Vector3.Transform(d.Normal(a) + d.Normal(b) + d.Normal(c), rot));
+                Vector3 smooth = Vector3.Transform(d.Normal(a) + d.Normal(b) + d.Normal(c), rot);
+                Vector3 cross = Vector3.Cross(pb - pa, pc - pa);
+                if (cross.LengthSquared() < 1e-12f)
+                {
+                    continue;
+                }
+                // Front faces wind so that their cross product points into the shape.
+                Vector3 n = -Vector3.Normalize(cross);
+                Assert.True(Vector3.Dot(n, smooth) > 0, $"{shape} triangle {t} winds against its normals");
                 var sa = ViewProjection.Project(m, pa);
                 var sb = ViewProjection.Project(m, pb);
                 var sc = ViewProjection.Project(m, pc);
                 float area = (sb.X - sa.X) * (sc.Y - sa.Y) - (sb.Y - sa.Y) * (sc.X - sa.X);
-                if (MathF.Abs(area) < 1e-6f || MathF.Abs(n.Z) < 0.2f)
+                if (MathF.Abs(n.Z) < 0.2f)
                 {
                     continue;
                 }
-                Assert.True(n.Z < 0 == area > 0, $"{shape} triangle {t} winds the wrong way (normal {n}, area {area})");
+                Assert.True(n.Z < 0 == area > 0, $"{shape} triangle {t} winds the wrong way on screen (normal {n}, area {area})");
                 front += n.Z < 0 ? 1 : 0;
             }
             if (shape != "Plane")

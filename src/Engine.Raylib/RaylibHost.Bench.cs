@@ -1,0 +1,136 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Curbside.Engine.Raylib;
+
+public sealed partial class RaylibHost
+{
+    /// <summary>Runs our own frames (input, step, draw) without a frame cap and times them.</summary>
+    public FrameStats MeasureOwnFrames(int warmup, int frames)
+    {
+        Rl.SetTargetFPS(0);
+        var times = new List<double>(frames);
+        long calls = 0;
+        var watch = new Stopwatch();
+        for (int i = 0; i < warmup + frames && !Rl.WindowShouldClose(); i++)
+        {
+            watch.Restart();
+            FeedInput();
+            _world.Step(1f / 60f);
+            _audio?.Update();
+            Draw();
+            Rl.EndDrawing();
+            if (i >= warmup)
+            {
+                times.Add(watch.Elapsed.TotalSeconds);
+                calls += LastDrawCalls;
+            }
+        }
+        return FrameStats.From(times, times.Count == 0 ? 0 : (double)calls / times.Count, _frame.ObjectCount);
+    }
+
+    /// <summary>
+    /// The renderer's floor: raylib's own per-object mesh draw with its default material, one call per
+    /// object of the last frame, same triangles, same camera; no shadows, no UI, no game.
+    /// </summary>
+    public unsafe FrameStats MeasureBareLoop(int warmup, int frames)
+    {
+        Rl.SetTargetFPS(0);
+        var meshes = new Dictionary<int, Raylib_cs.Mesh>();
+        var items = new List<(int Mesh, Matrix4x4 Transform, Raylib_cs.Color Color)>();
+        void Take(MeshBucket b, InstanceData inst)
+        {
+            if (!meshes.ContainsKey(b.Mesh.Id))
+            {
+                meshes[b.Mesh.Id] = Upload(b.Data);
+            }
+            var c = inst.Color;
+            items.Add((b.Mesh.Id, Matrix4x4.Transpose(inst.Model), ToRl(new Color(c.X, c.Y, c.Z, c.W))));
+        }
+        foreach (var b in _frame.Buckets)
+        {
+            foreach (var inst in b.Casters)
+            {
+                Take(b, inst);
+            }
+            foreach (var inst in b.Others)
+            {
+                Take(b, inst);
+            }
+        }
+        foreach (var t in _frame.Transparent)
+        {
+            Take(t.Bucket, t.Instance);
+        }
+        var material = Rl.LoadMaterialDefault();
+        var vp = Matrix4x4.Transpose(_frame.ViewProjection);
+        var times = new List<double>(frames);
+        var watch = new Stopwatch();
+        for (int i = 0; i < warmup + frames && !Rl.WindowShouldClose(); i++)
+        {
+            watch.Restart();
+            Rl.BeginDrawing();
+            Rl.ClearBackground(ToRl(_frame.Background));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.PushMatrix();
+            Rlgl.LoadIdentity();
+            Rlgl.MultMatrixf(vp);
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+            Rlgl.LoadIdentity();
+            Rlgl.EnableDepthTest();
+            foreach (var (mesh, transform, color) in items)
+            {
+                material.Maps[0].Color = color;
+                Rl.DrawMesh(meshes[mesh], material, transform);
+            }
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.PopMatrix();
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+            Rlgl.LoadIdentity();
+            Rlgl.DisableDepthTest();
+            Rl.EndDrawing();
+            if (i >= warmup)
+            {
+                times.Add(watch.Elapsed.TotalSeconds);
+            }
+        }
+        foreach (var m in meshes.Values)
+        {
+            Rl.UnloadMesh(m);
+        }
+        return FrameStats.From(times, items.Count, items.Count);
+    }
+
+    private static unsafe Raylib_cs.Mesh Upload(MeshData data)
+    {
+        int n = data.VertexCount;
+        var mesh = new Raylib_cs.Mesh { VertexCount = n, TriangleCount = data.TriangleCount };
+        mesh.Vertices = (float*)Rl.MemAlloc((uint)(n * 3 * sizeof(float)));
+        mesh.Normals = (float*)Rl.MemAlloc((uint)(n * 3 * sizeof(float)));
+        for (int v = 0; v < n; v++)
+        {
+            var p = data.Position(v);
+            var q = data.Normal(v);
+            mesh.Vertices[v * 3] = p.X;
+            mesh.Vertices[v * 3 + 1] = p.Y;
+            mesh.Vertices[v * 3 + 2] = p.Z;
+            mesh.Normals[v * 3] = q.X;
+            mesh.Normals[v * 3 + 1] = q.Y;
+            mesh.Normals[v * 3 + 2] = q.Z;
+        }
+        if (data.Indices != null)
+        {
+            mesh.Indices = (ushort*)Rl.MemAlloc((uint)(data.Indices.Length * sizeof(ushort)));
+            for (int i = 0; i < data.Indices.Length; i++)
+            {
+                mesh.Indices[i] = data.Indices[i];
+            }
+        }
+        Rl.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+}
