@@ -19,6 +19,12 @@ public sealed record GameOptions
     /// <summary>Start at this one-based level instead of the saved one.</summary>
     public int? Level { get; init; }
 
+    /// <summary>
+    /// Build the saved level as soon as the game starts. Stands in for the loading flow, which builds the
+    /// first attempt itself once it exists; the executable sets it, most tests do not.
+    /// </summary>
+    public bool StartInLevel { get; init; }
+
     /// <summary>Optional configuration file for the local services.</summary>
     public string? ConfigFile { get; init; }
 }

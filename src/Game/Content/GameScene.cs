@@ -95,6 +95,19 @@ public sealed partial class GameScene
         Light = World.Instantiate(ManagersTemplate.Light()).GetComponent<Light>()!;
         SoundManager = World.Instantiate(ManagersTemplate.SoundManager()).GetComponent<SoundManager>()!;
         OnBuildVehicleParts();
-        GameManager = World.Instantiate(ManagersTemplate.GameManager(gm => OnBuildLevelParts(gm))).GetComponent<GameManager>()!;
+        GameManager = World.Instantiate(ManagersTemplate.GameManager(gm =>
+        {
+            OnBuildLevelParts(gm);
+            gm.startInLevel = Options.StartInLevel;
+        })).GetComponent<GameManager>()!;
+        if (Options.Level is int level && level >= 1)
+        {
+            // A developer's start level becomes the saved progress, as if played up to it.
+            SaveManager.Level = level - 1;
+        }
+        if (Options.Autoplay && Options.StartInLevel)
+        {
+            World.CreateNode("AutoPlayer").AddComponent<AutoPlayer>();
+        }
     }
 }

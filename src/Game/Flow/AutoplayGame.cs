@@ -36,7 +36,8 @@ public sealed class AutoplayGame : IDisposable
     public static AutoplayGame Start(int number, GameOptions options, IReadOnlyList<int>? order = null, LevelSO? level = null)
     {
         var world = new World(new ManualClock(), options.Seed, new GameLog(null, options.Verbose));
-        var scene = GameScene.Build(world, options);
+        // This game loads its level and brings its own bot; the scene must do neither.
+        var scene = GameScene.Build(world, options with { StartInLevel = false, Autoplay = false });
         EnsureBoardServices(world);
         var bot = world.CreateNode("AutoPlayer").AddComponent<AutoPlayer>();
         var game = new AutoplayGame(world, scene, bot);

@@ -93,6 +93,9 @@ public sealed partial class GameManager : BaseComponent
         SaveManager.PassLevel();
     }
 
+    /// <summary>Build the saved level at the first frame (the stand-in for the loading flow).</summary>
+    public bool startInLevel;
+
     protected override void OnCreated()
     {
         base.OnCreated();
@@ -111,6 +114,12 @@ public sealed partial class GameManager : BaseComponent
         base.OnStarted();
         // UIManager.ShowLoadingUI(UIName.Home) opens the loading screen here; it comes with the screens.
         GameAction.OnRevive.Subscribe(OnRevive);
+        if (startInLevel)
+        {
+            // Until the loading flow exists, the game goes straight into the saved level.
+            LoadLevel();
+            SetUIAfterLoadLevel();
+        }
     }
 
     protected override void OnDestroyed()

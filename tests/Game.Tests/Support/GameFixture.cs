@@ -22,12 +22,15 @@ namespace Curbside.Game.Tests.Support;
 public sealed class GameFixture : IDisposable
 {
     private readonly bool _ownsFolder;
+    private readonly Func<GameOptions, GameOptions>? _options;
     private bool _disposed;
 
     /// <param name="dataDir">An existing folder to start in (kept afterwards); null for a new temporary one.</param>
     /// <param name="start">The clock's starting time (UTC); default 2026-01-01 12:00.</param>
-    public GameFixture(string? dataDir = null, DateTime? start = null, TimeZoneInfo? zone = null, int seed = 1)
+    /// <param name="options">Changes to the scene's options (start in a level, autoplay, ...); data folder and seed are the fixture's.</param>
+    public GameFixture(string? dataDir = null, DateTime? start = null, TimeZoneInfo? zone = null, int seed = 1, Func<GameOptions, GameOptions>? options = null)
     {
+        _options = options;
         _ownsFolder = dataDir == null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "curbside-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
@@ -90,6 +93,7 @@ public sealed class GameFixture : IDisposable
     {
         World = new World(Clock, Seed);
         Host = new HeadlessHost(World);
-        Scene = GameScene.Build(World, new GameOptions { DataDir = DataDir, Seed = Seed, Headless = true });
+        var options = new GameOptions { DataDir = DataDir, Seed = Seed, Headless = true };
+        Scene = GameScene.Build(World, _options?.Invoke(options) ?? options);
     }
 }
