@@ -13,7 +13,7 @@ public struct InstanceData
     /// <summary>x glossiness, y emission, z unlit (0/1), w texture kind.</summary>
     public Vector4 Surface;
 
-    /// <summary>x texture repeats per world unit.</summary>
+    /// <summary>x texture repeats per world unit, y 1 for meshes lit from whichever side faces the camera.</summary>
     public Vector4 Extra;
 
     public const int Floats = 28;

@@ -160,7 +160,7 @@ public sealed class SceneFrame
             Model = model,
             Color = new Vector4(c.R, c.G, c.B, c.A),
             Surface = Surface(mat),
-            Extra = new Vector4(mat?.TextureScale ?? 1f, 0, 0, 0),
+            Extra = new Vector4(mat?.TextureScale ?? 1f, bucket.Data.DoubleSided ? 1 : 0, 0, 0),
         };
         ObjectCount++;
         var (lo, hi) = WorldYRange(bucket.Data, model);
@@ -232,7 +232,7 @@ public sealed class SceneFrame
                 Model = model,
                 Color = new Vector4(q.Color.R, q.Color.G, q.Color.B, MathF.Min(1f, a * 1.6f) * q.Color.A),
                 Surface = new Vector4(0.6f, 0.25f, 0, 0),
-                Extra = new Vector4(1, 0, 0, 0),
+                Extra = new Vector4(1, 1, 0, 0),
             };
             Transparent.Add(new TransparentItem(bucket, inst, Vector3.Dot(q.Position - _eye, ViewDirection)));
         }

@@ -13,47 +13,63 @@ public static class SceneShaders
         layout(location = 8) in vec4 iExtra;
         """;
 
+    // Light is worked out per vertex: the light is directional and the view orthographic, so flat
+    // faces come out exactly as per pixel, and the software renderer shades far fewer vertices than pixels.
+    // Light is worked out per vertex: the light is directional and the view orthographic, so flat
+    // faces come out exactly as per pixel. Few, packed varyings: the software renderer pays per pixel
+    // for every value it interpolates.
     public const string LitVertex = InstanceInputs + """
 
         uniform mat4 uViewProj;
         uniform mat4 uLightViewProj;
-        out vec3 vWorld;
-        out vec3 vNormal;
-        out vec4 vColor;
-        out vec3 vTex;
-        out vec3 vObjNormal;
-        out vec4 vLightClip;
+        uniform vec3 uLightDir;
+        uniform vec3 uViewDir;
+        flat out vec4 vColor;
         flat out vec4 vSurface;
+        out vec2 vUv;
+        out vec3 vLightClip;
+        out vec4 vShade;
 
         void main()
         {
             vec4 world = iModel * vec4(aPos, 1.0);
             mat3 m = mat3(iModel);
             vec3 s2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
-            vNormal = m * (aNormal / max(s2, vec3(1e-10)));
-            vWorld = world.xyz;
+            vec3 n = normalize(m * (aNormal / max(s2, vec3(1e-10))));
+            vec3 v = -uViewDir;
+            // Two-sided meshes show whichever side faces the camera.
+            if (dot(n, v) < 0.0 && iExtra.y > 0.5)
+            {
+                n = -n;
+            }
+            vec3 l = -uLightDir;
+            float ndl = max(dot(n, l), 0.0);
+            float gloss = iSurface.x;
+            vec3 h = normalize(l + v);
+            float spec = gloss > 0.02 && ndl > 0.0 ? pow(max(dot(n, h), 0.0), mix(12.0, 90.0, gloss)) * gloss * 0.55 : 0.0;
+            float f = 1.0 - max(dot(n, v), 0.0);
+            // x: light on the face, y: highlight, z: sky share of the ambient, w: rim.
+            vShade = vec4(ndl, spec, n.y * 0.5 + 0.5, f * f * f * 0.12);
+            // Patterns are laid along the face the vertex belongs to, in world-sized units.
+            vec3 t = aPos * sqrt(s2) * iExtra.x;
+            vec3 an = abs(aNormal);
+            vUv = an.y >= an.x && an.y >= an.z ? t.xz : (an.x >= an.z ? t.zy : t.xy);
             vColor = iColor;
             vSurface = iSurface;
-            vTex = aPos * sqrt(s2) * iExtra.x;
-            vObjNormal = aNormal;
-            vLightClip = uLightViewProj * world;
+            vLightClip = (uLightViewProj * world).xyz;
             gl_Position = uViewProj * world;
         }
         """;
 
     public const string LitFragment = """
         #version 330
-        in vec3 vWorld;
-        in vec3 vNormal;
-        in vec4 vColor;
-        in vec3 vTex;
-        in vec3 vObjNormal;
-        in vec4 vLightClip;
+        flat in vec4 vColor;
         flat in vec4 vSurface;
-        uniform vec3 uLightDir;
+        in vec2 vUv;
+        in vec3 vLightClip;
+        in vec4 vShade;
         uniform vec3 uLightColor;
         uniform vec3 uAmbient;
-        uniform vec3 uViewDir;
         uniform sampler2D uShadowMap;
         uniform float uShadowTexel;
         uniform int uShadows;
@@ -109,19 +125,19 @@ public static class SceneShaders
             }
             if (kind == 4) // asphalt: speckles over a soft mottle
             {
-                float n = fbm(uv * 3.0);
+                float n = noise(uv * 3.0);
                 float speck = step(0.86, hash(floor(uv * 40.0)));
                 return base * (0.86 + 0.22 * n) + speck * 0.07;
             }
             if (kind == 5) // grass: mottled patches and fine streaks
             {
-                float n = fbm(uv * 1.7);
+                float n = noise(uv * 1.7);
                 float blades = hash(floor(uv * vec2(40.0, 14.0)));
                 return base * (0.82 + 0.3 * n) * (0.95 + 0.08 * blades);
             }
             if (kind == 6) // sand: fine grain and soft ripples
             {
-                float ripple = sin(uv.x * 3.0 + fbm(uv * 0.8) * 4.0) * 0.5 + 0.5;
+                float ripple = sin(uv.x * 3.0 + noise(uv * 0.8) * 4.0) * 0.5 + 0.5;
                 float grain = hash(floor(uv * 60.0));
                 return base * (0.93 + 0.07 * ripple + 0.06 * grain);
             }
@@ -137,7 +153,7 @@ public static class SceneShaders
             if (kind == 8) // water: moving ripples and glints
             {
                 vec2 q = uv + vec2(uTime * 0.15, uTime * 0.07);
-                float w = fbm(q * 1.3 + noise(q * 0.7 - uTime * 0.1));
+                float w = noise(q * 1.3 + noise(q * 0.7 - uTime * 0.1));
                 float glint = smoothstep(0.72, 0.9, w);
                 return base * (0.85 + 0.25 * w) + glint * 0.18;
             }
@@ -154,7 +170,7 @@ public static class SceneShaders
             {
                 vec2 g = abs(fract(uv * 0.5) - 0.5);
                 float joint = band(max(g.x, g.y), 0.485, 0.0);
-                return base * (0.9 + 0.14 * fbm(uv * 2.5)) * (1.0 - 0.3 * joint);
+                return base * (0.9 + 0.14 * noise(uv * 2.5)) * (1.0 - 0.3 * joint);
             }
             return base;
         }
@@ -169,12 +185,12 @@ public static class SceneShaders
             {
                 return 1.0;
             }
-            vec3 p = vLightClip.xyz * 0.5 + 0.5;
+            vec3 p = vLightClip * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0)
             {
                 return 1.0;
             }
-            float bias = mix(0.0025, 0.0008, ndl);
+            float bias = 0.0015 + 0.006 * (1.0 - ndl);
             float lit = 0.0;
             for (int i = 0; i < 8; i++)
             {
@@ -190,32 +206,18 @@ public static class SceneShaders
             int kind = int(vSurface.w + 0.5);
             if (kind > 0)
             {
-                vec3 an = abs(vObjNormal);
-                vec2 uv = an.y >= an.x && an.y >= an.z ? vTex.xz : (an.x >= an.z ? vTex.zy : vTex.xy);
-                base = pattern(kind, base, uv);
+                base = pattern(kind, base, vUv);
             }
             if (vSurface.z > 0.5)
             {
                 fragColor = vec4(base, vColor.a);
                 return;
             }
-            vec3 n = normalize(vNormal);
-            if (!gl_FrontFacing)
-            {
-                n = -n;
-            }
-            vec3 l = -uLightDir;
-            vec3 v = -uViewDir;
-            float ndl = max(dot(n, l), 0.0);
+            float ndl = vShade.x;
             float shadow = ndl > 0.0 ? shadowAt(ndl) : 0.0;
             // Sky from above, a warm bounce from below: shapes read even in shade.
-            vec3 ambient = uAmbient * mix(vec3(0.78, 0.76, 0.74), vec3(1.08, 1.1, 1.16), n.y * 0.5 + 0.5);
-            float diffuse = ndl * mix(0.18, 1.0, shadow);
-            float gloss = vSurface.x;
-            vec3 h = normalize(l + v);
-            float spec = pow(max(dot(n, h), 0.0), mix(12.0, 90.0, gloss)) * gloss * 0.55 * shadow;
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.12;
-            vec3 c = base * (ambient + uLightColor * diffuse) + uLightColor * spec + rim + base * vSurface.y;
+            vec3 ambient = uAmbient * mix(vec3(0.78, 0.76, 0.74), vec3(1.08, 1.1, 1.16), vShade.z);
+            vec3 c = base * (ambient + uLightColor * (ndl * mix(0.18, 1.0, shadow))) + uLightColor * (vShade.y * shadow) + vShade.w + base * vSurface.y;
             fragColor = vec4(min(c, vec3(1.0)), vColor.a);
         }
         """;
