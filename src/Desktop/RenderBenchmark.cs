@@ -38,6 +38,7 @@ public static class RenderBenchmark
         int frames = options.Frames ?? DefaultFrames;
         var ours = window.MeasureOwnFrames(Warmup, frames);
         var bare = window.MeasureBareLoop(Warmup, frames);
+        var empty = window.MeasureEmptyFrames(Warmup, frames);
         game?.Save();
         game?.Shutdown();
 
@@ -45,6 +46,7 @@ public static class RenderBenchmark
         output.WriteLine($"render benchmark: {scene}; window {world.Screen.Width}x{world.Screen.Height}, {frames} frames after {Warmup} warm-up");
         output.WriteLine(string.Create(c, $"ours: {ours.Objects} objects, mean {ours.MeanMs:F2} ms, p99 {ours.P99Ms:F2} ms, {ours.DrawCallsPerFrame:F1} draw calls/frame (shadows, UI and labels included)"));
         output.WriteLine(string.Create(c, $"bare raylib: {bare.Objects} objects, mean {bare.MeanMs:F2} ms, p99 {bare.P99Ms:F2} ms, {bare.DrawCallsPerFrame:F1} draw calls/frame"));
+        output.WriteLine(string.Create(c, $"empty frame (clear and present only): mean {empty.MeanMs:F2} ms, p99 {empty.P99Ms:F2} ms"));
         output.WriteLine(string.Create(c, $"ratio ours/bare: mean {Ratio(ours.MeanMs, bare.MeanMs):F2}, p99 {Ratio(ours.P99Ms, bare.P99Ms):F2}; budget 16.7 ms, p99 {(ours.P99Ms <= 16.7 ? "within" : "over")}"));
         return 0;
     }

@@ -31,6 +31,26 @@ public sealed partial class RaylibHost
         return FrameStats.From(times, times.Count == 0 ? 0 : (double)calls / times.Count, _frame.ObjectCount);
     }
 
+    /// <summary>Frames that only clear and present: what the window itself costs.</summary>
+    public FrameStats MeasureEmptyFrames(int warmup, int frames)
+    {
+        Rl.SetTargetFPS(0);
+        var times = new List<double>(frames);
+        var watch = new Stopwatch();
+        for (int i = 0; i < warmup + frames && !Rl.WindowShouldClose(); i++)
+        {
+            watch.Restart();
+            Rl.BeginDrawing();
+            Rl.ClearBackground(ToRl(_frame.Background));
+            Rl.EndDrawing();
+            if (i >= warmup)
+            {
+                times.Add(watch.Elapsed.TotalSeconds);
+            }
+        }
+        return FrameStats.From(times, 1, 0);
+    }
+
     /// <summary>
     /// The renderer's floor: raylib's own per-object mesh draw with its default material, one call per
     /// object of the last frame, same triangles, same camera; no shadows, no UI, no game.

@@ -159,7 +159,10 @@ public sealed class WindowTests : IClassFixture<WindowTests.Display>, IDisposabl
         Assert.Equal((540, 960), (png.Width, png.Height));
         AssertLooksLikeAPicture(png);
         Assert.True(File.Exists(Path.Combine(_dir, "Save.bin")), "no save written on close");
-        Assert.Contains("Screenshot written", File.ReadAllText(Path.Combine(_dir, "curbside.log")));
+        string log = File.ReadAllText(Path.Combine(_dir, "curbside.log"));
+        Assert.Contains("Screenshot written", log);
+        // With or without a sound device the run goes on, and the log says which.
+        Assert.True(log.Contains("Sound device ready.") || log.Contains("No sound device; the game runs silently."), log);
     }
 
     [WindowFact]
