@@ -264,23 +264,7 @@ public sealed class World
         RunStarts();
 
         Phase = FramePhase.Update;
-        int n = Snapshot(_live);
-        for (int i = 0; i < n; i++)
-        {
-            var c = _buffer[i];
-            _buffer[i] = null!;
-            if (c.IsEnabledAndActive && c.Started)
-            {
-                try
-                {
-                    c.OnUpdate();
-                }
-                catch (Exception ex)
-                {
-                    Report(c, ex);
-                }
-            }
-        }
+        CallLive(fixedStep: false);
 
         Phase = FramePhase.Routines;
         Routines.RunDue();
@@ -296,23 +280,34 @@ public sealed class World
     }
 
     /// <summary>A fixed physics step; nothing in the game simulates bodies, so this only calls the hook.</summary>
-    public void FixedStep()
+    public void FixedStep() => CallLive(fixedStep: true);
+
+    /// <summary>The per-frame (or physics-step) hook of every started live component, over a snapshot.</summary>
+    private void CallLive(bool fixedStep)
     {
         int n = Snapshot(_live);
         for (int i = 0; i < n; i++)
         {
             var c = _buffer[i];
             _buffer[i] = null!;
-            if (c.IsEnabledAndActive && c.Started)
+            if (!c.IsEnabledAndActive || !c.Started)
             {
-                try
+                continue;
+            }
+            try
+            {
+                if (fixedStep)
                 {
                     c.OnFixedUpdate();
                 }
-                catch (Exception ex)
+                else
                 {
-                    Report(c, ex);
+                    c.OnUpdate();
                 }
+            }
+            catch (Exception ex)
+            {
+                Report(c, ex);
             }
         }
     }

@@ -23,7 +23,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
 
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
-    private readonly List<Record> _records = new();
+    private readonly KeyValueRecords _records = new();
     private readonly Action<string> _warn;
     private readonly Func<DateTime> _utcNow;
     private string? _fileName;
@@ -84,35 +84,9 @@ public sealed class FileKeyValueStore : IKeyValueStore
         }
     }
 
-    public string GetString(string key)
-    {
-        foreach (var r in _records)
-        {
-            if (r.Key == key)
-            {
-                return r.Value;
-            }
-        }
-        return "";
-    }
+    public string GetString(string key) => _records.Get(key);
 
-    public void SetString(string key, string value)
-    {
-        if (string.IsNullOrEmpty(key))
-        {
-            return;
-        }
-        value ??= "";
-        for (int i = 0; i < _records.Count; i++)
-        {
-            if (_records[i].Key == key)
-            {
-                _records[i] = new Record(key, value);
-                return;
-            }
-        }
-        _records.Add(new Record(key, value));
-    }
+    public void SetString(string key, string value) => _records.Set(key, value);
 
     public void SaveToDisk()
     {
@@ -127,7 +101,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
         }
         try
         {
-            Write(main, Encode(_records));
+            Write(main, Encode(_records.Items));
         }
         catch (UnauthorizedAccessException ex)
         {
@@ -182,10 +156,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
     }
 
     /// <summary>The file's bytes for these records; public so tests and tools can write a file by hand.</summary>
-    public static byte[] Encode(IEnumerable<KeyValuePair<string, string>> records) =>
-        Encode(records.Select(r => new Record(r.Key, r.Value)).ToList());
-
-    private static byte[] Encode(List<Record> records)
+    public static byte[] Encode(IEnumerable<KeyValuePair<string, string>> records)
     {
         var encoded = records.Select(r => new FileRecord { Key = r.Key, Value = Convert.ToBase64String(StrictUtf8.GetBytes(r.Value)) }).ToList();
         string body = JsonSerializer.Serialize(encoded, StoreJson.Default.ListFileRecord);
@@ -327,6 +298,4 @@ public sealed class FileKeyValueStore : IKeyValueStore
     }
 
     private static string Truncate(string s) => s.Length <= 40 ? s : s[..40] + "...";
-
-    private readonly record struct Record(string Key, string Value);
 }
