@@ -54,7 +54,8 @@ public sealed partial class RaylibHost : IDisposable
 
     private void OpenWindow()
     {
-        Rl.SetTraceLogLevel(_settings.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        // Raylib's own chatter only with --verbose; what matters is in our log.
+        Rl.SetTraceLogLevel(_settings.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow;
         if (_settings.Msaa)
         {
@@ -183,6 +184,7 @@ public sealed partial class RaylibHost : IDisposable
         if (focused != _focused)
         {
             _focused = focused;
+            _log.Info(focused ? "Window focused." : "Window lost focus.");
             _world.SetFocus(focused);
         }
     }

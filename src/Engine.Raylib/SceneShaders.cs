@@ -131,9 +131,9 @@ public static class SceneShaders
             }
             if (kind == 5) // grass: mottled patches and fine streaks
             {
-                float n = noise(uv * 1.7);
+                float n = noise(uv * 2.3);
                 float blades = hash(floor(uv * vec2(40.0, 14.0)));
-                return base * (0.82 + 0.3 * n) * (0.95 + 0.08 * blades);
+                return base * (0.9 + 0.16 * n) * (0.95 + 0.08 * blades);
             }
             if (kind == 6) // sand: fine grain and soft ripples
             {

@@ -114,6 +114,42 @@ public sealed class WindowTests : IClassFixture<WindowTests.Display>, IDisposabl
         Assert.True(lumas.Count > 120, $"only {lumas.Count} brightness levels");
     }
 
+    /// <summary>The paint colours (greys left out) of which a good patch shows, lit brighter or darker.</summary>
+    private static List<string> PaintColoursSeen(PngImage png)
+    {
+        var seen = new List<string>();
+        foreach (int number in Curbside.Game.Content.ColorPalette.Numbers)
+        {
+            string name = Curbside.Game.Content.ColorPalette.NameOf(number);
+            if (name == "charcoal")
+            {
+                continue;
+            }
+            var c = Curbside.Game.Content.ColorPalette.BodyOf(number);
+            double pr = c.R * 255, pg = c.G * 255, pb = c.B * 255;
+            double pp = pr * pr + pg * pg + pb * pb;
+            int hits = 0;
+            for (int y = 0; y < png.Height; y += 2)
+            {
+                for (int x = 0; x < png.Width; x += 2)
+                {
+                    var (r, g, b) = png[x, y];
+                    double k = (r * pr + g * pg + b * pb) / pp;
+                    double dr = r - k * pr, dg = g - k * pg, db = b - k * pb;
+                    if (k > 0.6 && k < 1.4 && dr * dr + dg * dg + db * db < 14 * 14)
+                    {
+                        hits++;
+                    }
+                }
+            }
+            if (hits >= 20)
+            {
+                seen.Add(name);
+            }
+        }
+        return seen;
+    }
+
     [WindowFact]
     public void The_demo_scene_is_drawn_lit_and_unmirrored()
     {
@@ -158,6 +194,8 @@ public sealed class WindowTests : IClassFixture<WindowTests.Display>, IDisposabl
         var png = PngImage.Load(shot);
         Assert.Equal((540, 960), (png.Width, png.Height));
         AssertLooksLikeAPicture(png);
+        var seen = PaintColoursSeen(png);
+        Assert.True(seen.Count >= 2, $"vehicle paint colours in the picture: {string.Join(", ", seen)}");
         Assert.True(File.Exists(Path.Combine(_dir, "Save.bin")), "no save written on close");
         string log = File.ReadAllText(Path.Combine(_dir, "curbside.log"));
         Assert.Contains("Screenshot written", log);
