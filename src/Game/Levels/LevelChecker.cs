@@ -8,12 +8,15 @@ namespace Curbside.Game.Levels;
 /// is well formed (sizes 0 to 2, colour ids 1 to 8, a vehicle has one size and one colour, a garage as many
 /// colours as sizes), the level stands flat, every colour has exactly as many seats as passengers, and
 /// vehicles, garages and the places where garages release their vehicles lie inside the board without
-/// overlapping. Winnability is the solver's question, not this one's.
+/// overlapping, with a clear gap between any two. Winnability is the solver's question, not this one's.
 /// </summary>
 public static class LevelChecker
 {
     public const int MinColor = 1;
     public const int MaxColor = 8;
+
+    /// <summary>Least gap between two shapes on the board, in level units, so that each reads on its own.</summary>
+    public const float Clearance = 0.25f;
 
     /// <summary>Faults of a document file; a malformed one gives one fault naming it.</summary>
     public static List<string> CheckFile(string path)
@@ -199,6 +202,10 @@ public static class LevelChecker
                 if (shapes[a].Shape.Overlaps(shapes[b].Shape))
                 {
                     faults.Add($"{shapes[a].What} overlaps {shapes[b].What}");
+                }
+                else if (shapes[a].Shape.Overlaps(shapes[b].Shape, -Clearance))
+                {
+                    faults.Add($"{shapes[a].What} stands closer than {Fmt(Clearance)} to {shapes[b].What}");
                 }
             }
         }

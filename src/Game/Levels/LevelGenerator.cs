@@ -13,17 +13,23 @@ namespace Curbside.Game.Levels;
 /// </summary>
 public sealed class LevelGenerator
 {
-    private const float Gap = 0.12f;
+    // Least distance between two shapes (level units) and from the board's edges (world units).
+    private const float Gap = 0.4f;
+    private const float EdgeMargin = 0.3f;
     private const float Grid = 0.25f;
 
-    // The middle of the board in level units.
-    private const float CenterX = 7.2f;
-    private const float CenterZ = 5.6f;
+    // The field: shapes cover about this share of it; it takes at least MinSpread of the board's width and
+    // depth, at most MaxSpread. Each shape is the best of SpotChoices acceptable places.
+    private const float LooseDensity = 0.3f;
+    private const float MinSpread = 0.62f;
+    private const float MaxSpread = 0.97f;
+    private const int SpotChoices = 4;
 
     private readonly GeneratorRequest _request;
     private readonly Random _random;
     private readonly Action<string>? _log;
     private double _aim;
+    private float _spread = MaxSpread;
 
     public LevelGenerator(GeneratorRequest request, Action<string>? log = null)
     {
@@ -101,23 +107,26 @@ public sealed class LevelGenerator
 
         // Garage vehicles are the first ones after the shuffle; the rest stand on the board.
         var level = new LevelSO { name = "generated" };
-        var placed = new List<Footprint>();
         var queues = new List<List<SeatNum>>();
         int next = 0;
         for (int g = 0; g < garageCount && kinds.Count - next > perGarage; g++)
         {
-            var queue = kinds.GetRange(next, perGarage);
-            if (!PlaceGarage(level, placed, queue))
-            {
-                return null;
-            }
-            queues.Add(queue);
+            queues.Add(kinds.GetRange(next, perGarage));
             next += perGarage;
         }
         var boardKinds = kinds.Skip(next).OrderByDescending(CarModel.SeatCount).ToList();
+        _spread = Spread(boardKinds, queues);
+        var field = new LayoutField(Gap, EdgeMargin);
+        foreach (var queue in queues)
+        {
+            if (!PlaceGarage(level, field, queue))
+            {
+                return null;
+            }
+        }
         foreach (var kind in boardKinds)
         {
-            if (!PlaceVehicle(level, placed, kind))
+            if (!PlaceVehicle(level, field, kind))
             {
                 return null;
             }
@@ -174,8 +183,9 @@ public sealed class LevelGenerator
                         options.Add((b, c));
                     }
                 }
+                // A mix of every allowed size is worth one vehicle more or less than asked, not more.
                 var varied = options.Where(o => (!_request.Vans || o.B > 0) && (!_request.Buses || o.C > 0)).ToList();
-                if (varied.Count > 0)
+                if (varied.Count > 0 && (delta <= 1 || fallback == null))
                 {
                     return Kinds(n, varied);
                 }
@@ -203,79 +213,136 @@ public sealed class LevelGenerator
         return kinds;
     }
 
-    private bool PlaceVehicle(LevelSO level, List<Footprint> placed, SeatNum kind)
+    /// <summary>
+    /// The share of the board's width and depth the field takes: enough room for the shapes at a loose
+    /// packing, never less than a good part of the board.
+    /// </summary>
+    private static float Spread(List<SeatNum> boardKinds, List<List<SeatNum>> queues)
     {
-        for (int tries = 0; tries < 600; tries++)
+        float area = 0f;
+        foreach (var kind in boardKinds)
         {
-            var (pos, rot) = RandomSpot();
-            var shape = LayoutOracle.VehicleShape(kind, pos, rot);
-            if (!Fits(shape, placed))
-            {
-                continue;
-            }
-            placed.Add(shape);
-            level.cars.Add(new CarModel(new List<SeatNum> { kind }, pos, rot, new List<int> { 1 }, false));
-            return true;
+            area += (VehicleLayout.Length(kind) + Gap) * (VehicleLayout.Width(kind) + Gap);
         }
-        return false;
+        foreach (var queue in queues)
+        {
+            float len = queue.Max(VehicleLayout.Length);
+            float wid = queue.Max(VehicleLayout.Width);
+            float building = (VehicleLayout.GarageFrontZ - VehicleLayout.GarageBackZ + Gap) * (2f * VehicleLayout.GarageHalfWidth + Gap);
+            float release = (BaseCarCtrl.GaragePlacement.Z + len / 2f - VehicleLayout.GarageFrontZ + Gap) * (wid + Gap);
+            area += building + release;
+        }
+        float scale = BoardLayout.CarParentScale;
+        float board = (BoardLayout.BoardRight - BoardLayout.BoardLeft) * (BoardLayout.BoardTop - BoardLayout.BoardBottom) / (scale * scale);
+        return Math.Clamp(MathF.Sqrt(area / (LooseDensity * board)), MinSpread, MaxSpread);
     }
 
-    private bool PlaceGarage(LevelSO level, List<Footprint> placed, List<SeatNum> queue)
+    private bool PlaceVehicle(LevelSO level, LayoutField field, SeatNum kind)
+    {
+        var spot = BestSpot(field, (pos, rot) =>
+        {
+            var shape = LayoutOracle.VehicleShape(kind, pos, rot);
+            return field.Fits(shape) && field.KeepsAnOrder(shape, LayoutOracle.Rays(shape).ToList());
+        });
+        if (spot == null)
+        {
+            return false;
+        }
+        var (p, r) = spot.Value;
+        var placed = LayoutOracle.VehicleShape(kind, p, r);
+        field.AddBlocker(placed, LayoutOracle.Rays(placed).ToList());
+        level.cars.Add(new CarModel(new List<SeatNum> { kind }, p, r, new List<int> { 1 }, false));
+        return true;
+    }
+
+    private bool PlaceGarage(LevelSO level, LayoutField field, List<SeatNum> queue)
     {
         float len = queue.Max(VehicleLayout.Length);
         float wid = queue.Max(VehicleLayout.Width);
-        for (int tries = 0; tries < 600; tries++)
+        float back = VehicleLayout.GarageBackZ;
+        float front = VehicleLayout.GarageFrontZ;
+        float stop = BaseCarCtrl.GaragePlacement.Z;
+        Footprint Building(Vector3 pos, Quaternion rot) =>
+            Footprint.FromLocal(pos, rot, (front + back) / 2f, (front - back) / 2f, VehicleLayout.GarageHalfWidth);
+        // Where released vehicles drive out and stand, the longest of them included.
+        Footprint Driveway(Vector3 pos, Quaternion rot) =>
+            Footprint.FromLocal(pos, rot, (stop + len / 2f + front) / 2f, (stop + len / 2f - front) / 2f, wid / 2f);
+        Footprint Standing(Vector3 pos, Quaternion rot) => Footprint.FromLocal(pos, rot, stop, len / 2f, wid / 2f);
+        List<(Vector2, Vector2)> Rays(Vector3 pos, Quaternion rot)
         {
-            var (pos, rot) = RandomSpot();
-            float back = VehicleLayout.GarageBackZ;
-            float front = VehicleLayout.GarageFrontZ;
-            var building = Footprint.FromLocal(pos, rot, (front + back) / 2f, (front - back) / 2f, VehicleLayout.GarageHalfWidth);
-            // The release place, with the drive out from the door included.
-            var release = Footprint.FromLocal(pos, rot, (BaseCarCtrl.GaragePlacement.Z + front) / 2f + len / 4f,
-                (BaseCarCtrl.GaragePlacement.Z + len / 2f - front) / 2f, wid / 2f);
-            if (!Fits(building, placed) || !Fits(release, placed))
-            {
-                continue;
-            }
-            placed.Add(building);
-            placed.Add(release);
-            level.cars.Add(new CarModel(new List<SeatNum>(queue), pos, rot, queue.Select(_ => 1).ToList(), true));
-            return true;
+            var place = pos + Vector3.Transform(Vector3.UnitZ, rot) * stop;
+            return queue.Distinct().SelectMany(k => LayoutOracle.Rays(LayoutOracle.VehicleShape(k, place, rot))).ToList();
         }
-        return false;
-    }
 
-    private (Vector3 Position, Quaternion Rotation) RandomSpot()
-    {
-        // The board in level units is a turned rectangle; small levels keep to a patch in its middle, large
-        // ones spread over all of it, and Fits() keeps every shape inside.
-        float half = Math.Clamp(MathF.Sqrt(_request.Vehicles * 6f) * 0.62f, 3.5f, 13f);
-        float x = Snap(CenterX + half * (2f * (float)_random.NextDouble() - 1f));
-        float z = Snap(CenterZ + half * (2f * (float)_random.NextDouble() - 1f));
-        float yaw = 90f * _random.Next(4);
-        return (new Vector3(x, 0f, z), MathUtil.Euler(0f, yaw, 0f));
-    }
-
-    private static bool Fits(in Footprint shape, List<Footprint> placed)
-    {
-        foreach (var corner in shape.Corners())
+        var spot = BestSpot(field, (pos, rot) =>
         {
-            var w = BoardLayout.BoardToWorld(new Vector3(corner.X, 0f, corner.Y));
-            const float m = 0.15f;
-            if (w.X < BoardLayout.BoardLeft + m || w.X > BoardLayout.BoardRight - m || w.Z < BoardLayout.BoardBottom + m || w.Z > BoardLayout.BoardTop - m)
-            {
-                return false;
-            }
-        }
-        var padded = shape with { HalfLength = shape.HalfLength + Gap, HalfWidth = shape.HalfWidth + Gap };
-        foreach (var other in placed)
+            var building = Building(pos, rot);
+            var driveway = Driveway(pos, rot);
+            return field.Fits(building) && field.Fits(driveway)
+                && field.KeepsAnOrder(Standing(pos, rot), Rays(pos, rot));
+        });
+        if (spot == null)
         {
-            if (padded.Overlaps(other, 0f))
-            {
-                return false;
-            }
+            return false;
         }
+        var (p, r) = spot.Value;
+        field.AddSolid(Building(p, r));
+        field.AddSolid(Driveway(p, r));
+        field.AddBlocker(Standing(p, r), Rays(p, r));
+        level.cars.Add(new CarModel(new List<SeatNum>(queue), p, r, queue.Select(_ => 1).ToList(), true));
         return true;
+    }
+
+    /// <summary>
+    /// Of a few places that <paramref name="accepts"/>, the one farthest from everything placed, so the field
+    /// spreads evenly instead of clumping; each place is tried in the four grid directions in random order.
+    /// </summary>
+    private (Vector3 Position, Quaternion Rotation)? BestSpot(LayoutField field, Func<Vector3, Quaternion, bool> accepts)
+    {
+        (Vector3, Quaternion)? best = null;
+        float bestDistance = -1f;
+        int found = 0;
+        Span<int> turns = stackalloc int[] { 0, 1, 2, 3 };
+        for (int tries = 0; tries < 800 && found < SpotChoices; tries++)
+        {
+            var pos = RandomPoint();
+            for (int i = turns.Length - 1; i > 0; i--)
+            {
+                int j = _random.Next(i + 1);
+                (turns[i], turns[j]) = (turns[j], turns[i]);
+            }
+            foreach (int turn in turns)
+            {
+                var rot = MathUtil.Euler(0f, 90f * turn, 0f);
+                if (!accepts(pos, rot))
+                {
+                    continue;
+                }
+                found++;
+                float d = field.NearestCenter(new Vector2(pos.X, pos.Z));
+                if (d > bestDistance)
+                {
+                    bestDistance = d;
+                    best = (pos, rot);
+                }
+                break;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>A point of the field: a centred share of the board, picked in the world and snapped in level units.</summary>
+    private Vector3 RandomPoint()
+    {
+        float halfX = (BoardLayout.BoardRight - BoardLayout.BoardLeft) / 2f * _spread;
+        float halfZ = (BoardLayout.BoardTop - BoardLayout.BoardBottom) / 2f * _spread;
+        float cx = (BoardLayout.BoardRight + BoardLayout.BoardLeft) / 2f;
+        float cz = (BoardLayout.BoardTop + BoardLayout.BoardBottom) / 2f;
+        var world = new Vector3(
+            cx + halfX * (2f * (float)_random.NextDouble() - 1f), 0f,
+            cz + halfZ * (2f * (float)_random.NextDouble() - 1f));
+        var p = BoardLayout.WorldToBoard(world);
+        return new Vector3(Snap(p.X), 0f, Snap(p.Z));
     }
 
     /// <summary>A random order in which every vehicle can leave, garages releasing as they would.</summary>

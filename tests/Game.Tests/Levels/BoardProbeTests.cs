@@ -28,8 +28,10 @@ public class BoardProbeTests
     [Fact]
     public void Either_ray_blocks_so_a_vehicle_half_across_the_way_counts()
     {
-        // The bus ahead is shifted sideways so that only one ray of the car meets it.
-        float shift = VehicleLayout.Width(SeatNum.Four) * 0.3f + VehicleLayout.Width(SeatNum.Ten) * 0.5f;
+        // The bus ahead lies across the way, shifted sideways so that only the car's right ray meets it:
+        // its near end stops between the centre line and that ray.
+        float ray = VehicleLayout.RayOffset * VehicleLayout.Width(SeatNum.Four);
+        float shift = VehicleLayout.Length(SeatNum.Ten) * 0.5f + ray * 0.7f;
         var level = new LevelBuilder().Car(1, 6f, 2f).Vehicle(SeatNum.Ten, 2, 6f + shift, 9f, 90f).Passengers((1, 4), (2, 10)).Build();
         using var probe = BoardProbe.Build(level);
         Assert.Equal(Bit(1), probe.FreeVehicles(Bit(0) | Bit(1)));

@@ -22,6 +22,7 @@ public class LevelCheckerTests
         ["not a unit rotation"] = () => { var l = Sound().Build(); l.cars[0].rotation = new Quaternion(0f, 0f, 0f, 2f); return l; },
         ["outside the board"] = () => { var l = Sound().Build(); l.cars[0].position = new Vector3(-12f, 0f, 2f); return l; },
         ["overlapping vehicles"] = () => { var l = Sound().Build(); l.cars[1].position = new Vector3(2.5f, 0f, 2.5f); return l; },
+        ["vehicles too close"] = () => { var l = Sound().Build(); l.cars[1].position = new Vector3(2f + VehicleLayout.Width(SeatNum.Four) + 0.1f, 0f, 2f); return l; },
         ["vehicle on a garage's release place"] = () => new LevelBuilder().Car(1, 8f, 8f, 90f).Garage(8f, 4f, 0f, (SeatNum.Four, 2)).Passengers((1, 4), (2, 4)).Build(),
         ["no passengers"] = () => { var l = Sound().Build(); l.passengers.Clear(); return l; },
     };
@@ -39,6 +40,7 @@ public class LevelCheckerTests
         { "not a unit rotation", "entry 0: rotation 0,0,0,2 is not a unit quaternion" },
         { "outside the board", "entry 0 (car): reaches outside the board" },
         { "overlapping vehicles", "entry 0 (car) overlaps entry 1 (car)" },
+        { "vehicles too close", "entry 0 (car) stands closer than 0.25 to entry 1 (car)" },
         { "vehicle on a garage's release place", "entry 0 (car) overlaps entry 1 (garage release place)" },
         { "no passengers", "the line has no passengers" },
     };
@@ -60,7 +62,7 @@ public class LevelCheckerTests
     [Fact]
     public void A_garage_counts_its_queue_towards_the_seats_of_each_colour()
     {
-        var level = Sound().Garage(14f, 10f, 0f, (SeatNum.Ten, 6), (SeatNum.Four, 7)).Passengers((6, 10), (7, 4)).Build();
+        var level = Sound().Garage(12f, 8f, 0f, (SeatNum.Ten, 6), (SeatNum.Four, 7)).Passengers((6, 10), (7, 4)).Build();
         Assert.Empty(LevelChecker.Check(level));
     }
 

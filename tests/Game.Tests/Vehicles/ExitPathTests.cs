@@ -8,12 +8,12 @@ namespace Curbside.Game.Tests.Vehicles;
 public sealed class ExitPathTests : IDisposable
 {
     // Axes aligned and unscaled: a car faces +z from the origin, its front face (and both ray origins)
-    // 1.0 ahead of its centre, its rays 0.38 left and right of the centre line.
+    // 1.7 ahead of its centre, its rays 0.65 left and right of the centre line.
     private readonly VehicleBoard _board = new(boardFrame: false);
 
     public void Dispose() => _board.Dispose();
 
-    /// <summary>A blocker: a car standing across the way at (x, z); it covers x - 1 .. x + 1 and z - 0.5 .. z + 0.5.</summary>
+    /// <summary>A blocker: a car standing across the way at (x, z); it covers x - 1.7 .. x + 1.7 and z - 0.85 .. z + 0.85.</summary>
     public sealed record Blocker(float X, float Z);
 
     public static TheoryData<string, Blocker[], int[]> Cases => new()

@@ -47,6 +47,8 @@ public sealed class VehicleDataTests : IDisposable
     {
         var bus = _board.Place(SeatNum.Ten, 2f, 2f);
         _board.Settle();
+        // Passengers only take their seats once the vehicle is off the board, at its model size.
+        bus.SetCarCoverActive(false);
         var local = Enumerable.Range(0, 10).Select(i => bus.Node.InverseTransformPoint(bus.GetSeatPos(i))).ToList();
 
         Assert.All(local, p => Assert.True(MathF.Abs(p.X) < VehicleLayout.ModelWidth(SeatNum.Ten) / 2f && MathF.Abs(p.Z) < VehicleLayout.ModelLength(SeatNum.Ten) / 2f));
@@ -111,6 +113,36 @@ public sealed class VehicleDataTests : IDisposable
         Assert.True(car.roof.ActiveSelf && car.carCollider.Enabled);
         Assert.True(car.window == null || car.window.ActiveSelf);
         Assert.All(car.raycastPoints, p => Assert.True(p.Node.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData(SeatNum.Four)]
+    [InlineData(SeatNum.Six)]
+    [InlineData(SeatNum.Ten)]
+    public void On_the_board_a_vehicle_is_drawn_near_its_parked_size_and_its_collider_covers_the_body(SeatNum kind)
+    {
+        var car = _board.Place(kind, 2f, 2f, yaw: 90f);
+        _board.Settle();
+        var body = car.bodyMat.Node;
+        var collider = car.carCollider.Size * car.Node.LossyScale;
+
+        // The level checker's footprint, the collider and the drawn body agree on the board.
+        float boardLength = body.LossyScale.Z;
+        Assert.Equal(VehicleLayout.Length(kind) * ConstantInt.LevelScale, boardLength, 3);
+        Assert.Equal(VehicleLayout.Width(kind) * ConstantInt.LevelScale, body.LossyScale.X, 3);
+        Assert.Equal(boardLength, collider.Z, 3);
+        Assert.Equal(body.LossyScale.X, collider.X, 3);
+        Assert.True(collider.Y >= body.LossyScale.Y, "the collider reaches over the body");
+
+        // Parked, the model has its own size, the one the parking spots are made for.
+        car.SetCarCoverActive(false);
+        float parkedLength = body.LossyScale.Z;
+        Assert.Equal(VehicleLayout.ModelLength(kind), parkedLength, 3);
+        Assert.Equal(VehicleLayout.ModelWidth(kind), body.LossyScale.X, 3);
+        Assert.InRange(boardLength / parkedLength, 0.9f, 1f);
+
+        car.SetCarCoverActive(true);
+        Assert.Equal(boardLength, body.LossyScale.Z, 3);
     }
 
     [Fact]

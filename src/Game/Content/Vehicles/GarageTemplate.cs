@@ -31,10 +31,12 @@ public sealed class GarageTemplate : Template
         garage.vanTemplate = VehicleTemplate.Van;
         garage.carTemplate = VehicleTemplate.Car;
 
+        // Built in model units, drawn at the garage's size on the board.
         var model = root.World.CreateNode("Model", root);
-        float half = VehicleLayout.GarageHalfWidth;
-        float back = VehicleLayout.GarageBackZ;
-        float front = VehicleLayout.GarageFrontZ;
+        model.LocalScale = new Vector3(VehicleLayout.GarageScale);
+        float half = VehicleLayout.GarageModelHalfWidth;
+        float back = VehicleLayout.GarageModelBackZ;
+        float front = VehicleLayout.GarageModelFrontZ;
         float depth = front - back;
         float midZ = (front + back) / 2f;
         const float wallHeight = 1.9f;
@@ -70,9 +72,9 @@ public sealed class GarageTemplate : Template
         anim.AddTransition("Closed", "Open", a => a.GetBool(GarageCtrl.OpenParameter));
         garage.anim = anim;
 
-        var label = VehicleParts.Empty(root, "Count", new Vector3(0f, wallHeight + 1.1f, midZ));
+        var label = VehicleParts.Empty(root, "Count", new Vector3(0f, (wallHeight + 0.7f) * VehicleLayout.GarageScale, midZ * VehicleLayout.GarageScale));
         var text = label.AddComponent<TextLabel3D>();
-        text.Size = 1.1f;
+        text.Size = 1.4f;
         text.Color = Color.White;
         text.Outline = new Color(0.1f, 0.1f, 0.12f, 0.9f);
         garage.carNumTmp = text;

@@ -49,24 +49,32 @@ public sealed class VehicleTemplate : Template
             SeatNum.Six => root.AddComponent<Van6SeatCtrl>(),
             _ => root.AddComponent<Bus10SeatCtrl>(),
         };
+        // The collider and the rays only work on the board, so they take the board look's size.
+        const float k = VehicleLayout.BoardEnlargement;
         var collider = root.AddComponent<BoxCollider>();
-        collider.Center = new Vector3(0f, ColliderHeight / 2f, 0f);
-        collider.Size = new Vector3(width, ColliderHeight, length);
+        collider.Center = new Vector3(0f, ColliderHeight * k / 2f, 0f);
+        collider.Size = new Vector3(width * k, ColliderHeight * k, length * k);
         car.carCollider = collider;
 
         // Ray origins exactly on the collider's front face: a ray never reports the box it starts in.
         foreach (var (name, side) in new[] { (BaseCarCtrl.RayOneName, -1f), (BaseCarCtrl.RayTwoName, 1f) })
         {
-            var point = VehicleParts.Empty(root, name, new Vector3(side * VehicleLayout.RayOffset * width, RayHeight, length / 2f));
+            var point = VehicleParts.Empty(root, name, new Vector3(side * VehicleLayout.RayOffset * width * k, RayHeight * k, length * k / 2f));
             point.AddComponent<RaycastPointCtrl>().carCtrl = car;
         }
 
-        var model = root.World.CreateNode("Model", root);
+        // Everything drawn hangs from "Look", which is enlarged exactly while the roof shows (the board look).
+        var look = VehicleParts.Empty(root, "Look", Vector3.Zero);
+        look.LocalScale = new Vector3(k);
+        var model = root.World.CreateNode("Model", look);
         BuildBody(car, model, length, width);
         BuildSeats(car, model, length);
         BuildRoof(car, model, length, width);
-        BuildSmoke(car, root, length);
+        BuildSmoke(car, look, length);
         BuildHit(car, model);
+        var boardLook = car.roof.AddComponent<BoardLookCtrl>();
+        boardLook.look = look;
+        boardLook.boardScale = k;
     }
 
     private void BuildBody(BaseCarCtrl car, Node model, float length, float width)
