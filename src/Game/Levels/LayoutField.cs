@@ -8,7 +8,7 @@ namespace Curbside.Game.Levels;
 /// block whom. A new vehicle is only taken when every shape keeps its clearance, it stays inside the board,
 /// and the blocking stays free of cycles, so that some order always lets every vehicle out.
 /// </summary>
-internal sealed class LayoutField
+public sealed class LayoutField
 {
     private readonly List<Footprint> _solids = new();
     private readonly List<Vector2> _centers = new();

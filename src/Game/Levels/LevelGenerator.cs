@@ -21,7 +21,7 @@ public sealed class LevelGenerator
     // The field: shapes cover about this share of it; it takes at least MinSpread of the board's width and
     // depth, at most MaxSpread. Each shape is the best of SpotChoices acceptable places.
     private const float LooseDensity = 0.3f;
-    private const float MinSpread = 0.62f;
+    private const float MinSpread = 0.7f;
     private const float MaxSpread = 0.97f;
     private const int SpotChoices = 4;
 

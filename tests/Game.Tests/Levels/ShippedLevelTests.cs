@@ -48,6 +48,21 @@ public class ShippedLevelTests
     }
 
     [Fact]
+    public void Every_board_spreads_over_the_board_and_later_boards_hold_more_vehicles()
+    {
+        var levels = LevelLibrary.Load().levelList;
+        for (int i = 0; i < levels.Count; i++)
+        {
+            var (across, along) = LevelGeneratorTests.BoardShare(levels[i]);
+            Assert.True(across >= 0.55f && along >= 0.55f, $"level {i + 1} takes {across:0.00} of the board's width and {along:0.00} of its depth");
+        }
+        static int Vehicles(LevelSO l) => l.cars.Sum(c => c.isGarage ? c.seatNums.Count : 1);
+        double first = levels.Take(10).Average(Vehicles);
+        double last = levels.TakeLast(10).Average(Vehicles);
+        Assert.True(last >= 3 * first, $"the last ten levels hold {last:0.0} vehicles on average, the first ten {first:0.0}");
+    }
+
+    [Fact]
     public void A_broken_document_is_left_out_with_an_error_and_no_readable_one_gives_the_built_in_level()
     {
         var log = new GameLog(null, false);
