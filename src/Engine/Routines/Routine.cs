@@ -7,14 +7,14 @@ public sealed class Routine
 {
     private readonly RoutineRunner _runner;
 
-    internal Routine(RoutineRunner runner, Component? owner, IEnumerator body)
+    internal Routine(RoutineRunner runner, Component? owner, bool reusable)
     {
         _runner = runner;
         Owner = owner;
-        Stack.Push(body);
+        Reusable = reusable;
     }
 
-    public Component? Owner { get; }
+    public Component? Owner { get; internal set; }
     public bool IsDone { get; internal set; }
 
     public bool IsRunning => !IsDone;
@@ -22,7 +22,11 @@ public sealed class Routine
     /// <summary>True when it ended because someone stopped it, not by running out.</summary>
     public bool WasStopped { get; internal set; }
 
-    internal Stack<IEnumerator> Stack { get; } = new();
+    /// <summary>The running iterator on top, the ones that yielded it below; lent by the runner while running.</summary>
+    internal Stack<IEnumerator> Stack { get; set; } = null!;
+
+    /// <summary>Started without a handle, so the runner takes it back once it ends.</summary>
+    internal bool Reusable { get; }
     internal WaitKind Wait { get; set; }
     internal double DueTime { get; set; }
     internal long WaitSetFrame { get; set; }

@@ -14,6 +14,10 @@ public sealed class RoutineRunner
     private readonly World _world;
     private readonly List<Routine> _routines = new();
     private readonly List<DelayedCall> _calls = new();
+
+    // Taken back from routines that ended: iterator stacks from all, whole routines from launched ones.
+    private readonly Stack<Stack<IEnumerator>> _spareStacks = new();
+    private readonly Stack<Routine> _spare = new();
     private Routine[] _buffer = new Routine[32];
     private DelayedCall[] _callBuffer = new DelayedCall[16];
 
@@ -29,22 +33,68 @@ public sealed class RoutineRunner
 
     internal Routine Start(Component? owner, IEnumerator body)
     {
-        var r = new Routine(this, owner, body);
-        if (owner != null && !owner.CanRunRoutines)
+        var r = new Routine(this, owner, reusable: false);
+        if (!CanStart(owner))
         {
-            // Like an engine refusing to start a routine on an inactive object.
-            _world.Log.Warning($"Routine not started: '{owner.GetType().Name}' is disabled, inactive or destroyed.");
             r.IsDone = true;
             r.WasStopped = true;
             return r;
         }
-        _routines.Add(r);
-        if (owner != null)
+        Run(r, body);
+        return r;
+    }
+
+    /// <summary>
+    /// Starts a routine of <paramref name="owner"/> that nobody waits for or stops by hand: it runs exactly
+    /// like one from <see cref="Component.StartRoutine"/>, but gives out no handle, so its bookkeeping is
+    /// used again for the next one once it ends. For the many short walks of a busy scene.
+    /// </summary>
+    public void Launch(Component owner, IEnumerator body)
+    {
+        if (!CanStart(owner))
         {
-            owner.RoutineCount++;
+            return;
+        }
+        Routine r;
+        if (_spare.Count > 0)
+        {
+            r = _spare.Pop();
+            r.Owner = owner;
+            r.IsDone = false;
+            r.WasStopped = false;
+            r.Wait = WaitKind.NextFrame;
+            r.DueTime = 0;
+            r.WaitSetFrame = 0;
+            r.SetDuringEndOfFrame = false;
+        }
+        else
+        {
+            r = new Routine(this, owner, reusable: true);
+        }
+        Run(r, body);
+    }
+
+    private bool CanStart(Component? owner)
+    {
+        if (owner != null && !owner.CanRunRoutines)
+        {
+            // Like an engine refusing to start a routine on an inactive object.
+            _world.Log.Warning($"Routine not started: '{owner.GetType().Name}' is disabled, inactive or destroyed.");
+            return false;
+        }
+        return true;
+    }
+
+    private void Run(Routine r, IEnumerator body)
+    {
+        r.Stack = _spareStacks.Count > 0 ? _spareStacks.Pop() : new Stack<IEnumerator>();
+        r.Stack.Push(body);
+        _routines.Add(r);
+        if (r.Owner != null)
+        {
+            r.Owner.RoutineCount++;
         }
         Advance(r);
-        return r;
     }
 
     public DelayedCall Delay(Component? owner, float seconds, Action action)
@@ -287,6 +337,8 @@ public sealed class RoutineRunner
     {
         r.IsDone = true;
         r.Stack.Clear();
+        _spareStacks.Push(r.Stack);
+        r.Stack = null!;
         _routines.Remove(r);
         if (r.Owner != null)
         {
@@ -296,6 +348,15 @@ public sealed class RoutineRunner
         {
             r.WaitingOn.Waiters?.Remove(r);
             r.WaitingOn = null;
+        }
+        if (r.Reusable)
+        {
+            // Nobody holds it and nobody can wait on it; a snapshot still listing it skips it as done
+            // or as set in this frame.
+            r.Owner = null;
+            r.Waiters = null;
+            _spare.Push(r);
+            return;
         }
         if (r.Waiters == null)
         {
