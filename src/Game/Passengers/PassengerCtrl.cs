@@ -75,32 +75,26 @@ public sealed class PassengerCtrl : BaseComponent
     /// <summary>Walks from <paramref name="start"/> to <paramref name="target"/> (world positions), then calls back.</summary>
     public IEnumerator IEMoveToPosition(Vector3 start, Vector3 target, Action? onCompleted)
     {
-        if (Vector3.DistanceSquared(start, target) < SameSpotSqr)
+        var leg = new WalkLeg(this, start, target, onCompleted);
+        while (leg.Step())
         {
-            World.Log.Warning($"{Name}: asked to walk to where it already stands.");
+            yield return null;
         }
-        else
+    }
+
+    private string? _standingStillName;
+    private string? _standingStillText;
+
+    /// <summary>The warning of a walk that would go nowhere; its text is made once per name.</summary>
+    internal void WarnStandingStill()
+    {
+        string name = Name;
+        if (!ReferenceEquals(name, _standingStillName))
         {
-            float walked = 0f;
-            float journey = Vector3.Distance(start, target);
-            Vector3 flat = target - start;
-            flat.Y = 0f;
-            if (flat.LengthSquared() > 1e-12f)
-            {
-                SetRotation(MathUtil.LookRotation(flat, Vector3.UnitY));
-            }
-            PlayWalkAnimation();
-            while (walked < journey)
-            {
-                walked += World.Time.DeltaTime * ConstantInt.PassengerSpeed;
-                float t = MathUtil.Clamp01(walked / journey);
-                Node.Position = start + (target - start) * t;
-                yield return null;
-            }
+            _standingStillName = name;
+            _standingStillText = $"{name}: asked to walk to where it already stands.";
         }
-        Node.Position = target;
-        PlayIdleAnimation();
-        onCompleted?.Invoke();
+        World.Log.Warning(_standingStillText!);
     }
 
     /// <summary>Takes a seat: the vehicle counts one more passenger and carries the figure from now on.</summary>

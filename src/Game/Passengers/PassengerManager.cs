@@ -30,6 +30,10 @@ public sealed class PassengerManager : BaseComponent
     public List<PassengerCtrl> passengerList = new();
     public int moveToCarCount;
 
+    // A boarding starts a walk for every passenger in the line; the walks and their routines are used again.
+    private readonly Stack<LineWalk> _spareWalks = new();
+    private readonly Stack<BoardingWalk> _spareBoardings = new();
+
     /// <summary>The line of the newest level attempt.</summary>
     public static PassengerManager? Instance { get; private set; }
 
@@ -114,7 +118,7 @@ public sealed class PassengerManager : BaseComponent
         {
             var passenger = CreatePassenger(colorList[i]);
             passengerList.Add(passenger);
-            StartRoutine(IEMoveOnPath(passenger, i, SpawnLocalPosition, true));
+            StartWalk(passenger, i, SpawnLocalPosition, true);
             yield return Wait.Seconds(ConstantInt.PassengerWaitingTime);
         }
         GameAction.OnCanClick.Raise(true);
@@ -138,37 +142,26 @@ public sealed class PassengerManager : BaseComponent
     }
 
     /// <summary>A walk along the line to place <paramref name="id"/>; new passengers come round the corner first.</summary>
-    public IEnumerator IEMoveOnPath(PassengerCtrl passenger, int id, Vector3 startPos, bool onStart)
+    public IEnumerator IEMoveOnPath(PassengerCtrl passenger, int id, Vector3 startPos, bool onStart) =>
+        new LineWalk(this, reusable: false).Begin(passenger, id, startPos, onStart);
+
+    /// <summary>Starts <see cref="IEMoveOnPath"/> on the line.</summary>
+    private void StartWalk(PassengerCtrl passenger, int id, Vector3 startPos, bool onStart)
     {
-        if (onStart)
-        {
-            if (id < Corner)
-            {
-                yield return passenger.IEMoveToPosition(startPos, spawnPos[Corner], null);
-                OnChangePassengerRotation(passenger, id);
-                yield return passenger.IEMoveToPosition(spawnPos[Corner], spawnPos[id], null);
-                OnChangePassengerRotation(passenger, id);
-                OnReCheckPassengerPos(passenger, id);
-            }
-            else
-            {
-                yield return passenger.IEMoveToPosition(startPos, spawnPos[id], null);
-                OnChangePassengerRotation(passenger, id);
-            }
-            yield break;
-        }
-        if (id < 0)
-        {
-            yield break;
-        }
-        yield return passenger.IEMoveToPosition(startPos, spawnPos[id], null);
-        OnReCheckPassengerPos(passenger, id);
-        if (id == 0)
-        {
-            CheckMovingToCar();
-        }
-        OnChangePassengerRotation(passenger, id);
+        var walk = _spareWalks.Count > 0 ? _spareWalks.Pop() : new LineWalk(this, reusable: true);
+        World.Routines.Launch(this, walk.Begin(passenger, id, startPos, onStart));
     }
+
+    /// <summary>Starts <see cref="IEMoveToCar"/> on the line.</summary>
+    private void StartBoarding(PassengerCtrl passenger, BaseCarCtrl car)
+    {
+        var walk = _spareBoardings.Count > 0 ? _spareBoardings.Pop() : new BoardingWalk(this, reusable: true);
+        World.Routines.Launch(this, walk.Begin(passenger, car));
+    }
+
+    internal void ReturnWalk(LineWalk walk) => _spareWalks.Push(walk);
+
+    internal void ReturnBoarding(BoardingWalk walk) => _spareBoardings.Push(walk);
 
     /// <summary>Walks are never cancelled; the end of each puts a passenger right if its place has changed meanwhile.</summary>
     public void OnReCheckPassengerPos(PassengerCtrl passenger, int id)
@@ -178,7 +171,7 @@ public sealed class PassengerManager : BaseComponent
             return;
         }
         int index = passengerList.IndexOf(passenger);
-        StartRoutine(IEMoveOnPath(passenger, index, passenger.Node.Position, false));
+        StartWalk(passenger, index, passenger.Node.Position, false);
     }
 
     public void OnChangePassengerRotation(PassengerCtrl passenger, int id)
@@ -221,7 +214,7 @@ public sealed class PassengerManager : BaseComponent
             level.AddPassPassenger();
             level.RemoveActivePassengers();
             SpawnNewPassenger();
-            StartRoutine(IEMoveToCar(head, target));
+            StartBoarding(head, target);
             return;
         }
         // While a vehicle is still driving to its spot, its arrival brings the next decision.
@@ -238,26 +231,18 @@ public sealed class PassengerManager : BaseComponent
         {
             var passenger = CreatePassenger(level.GetNewPassengerColor());
             passengerList.Add(passenger);
-            StartRoutine(IEMoveOnPath(passenger, LastPlace, SpawnLocalPosition, true));
+            StartWalk(passenger, LastPlace, SpawnLocalPosition, true);
         }
         for (int i = 0; i < passengerList.Count; i++)
         {
             var p = passengerList[i];
-            StartRoutine(IEMoveOnPath(p, i, p.Node.Position, false));
+            StartWalk(p, i, p.Node.Position, false);
         }
     }
 
     /// <summary>Claims a seat, walks to the head place (the label drops there), then to the seat.</summary>
-    public IEnumerator IEMoveToCar(PassengerCtrl passenger, BaseCarCtrl car)
-    {
-        int seat = car.FreeSeatCount;
-        car.FreeSeatCount = seat + 1;
-        moveToCarCount++;
-        yield return passenger.IEMoveToPosition(passenger.Node.Position, spawnPos[0], null);
-        level?.SetText();
-        yield return passenger.IEMoveToPosition(spawnPos[0], car.GetSeatPos(seat), null);
-        OnMoveToCarCompleted(passenger, car);
-    }
+    public IEnumerator IEMoveToCar(PassengerCtrl passenger, BaseCarCtrl car) =>
+        new BoardingWalk(this, reusable: false).Begin(passenger, car);
 
     public void OnMoveToCarCompleted(PassengerCtrl passenger, BaseCarCtrl car)
     {
@@ -315,7 +300,7 @@ public sealed class PassengerManager : BaseComponent
         for (int k = 0; k < collected.Count; k++)
         {
             level.AddPassPassenger();
-            StartRoutine(IEMoveToCar(collected[k], car));
+            StartBoarding(collected[k], car);
         }
         if (n == seats)
         {
@@ -325,7 +310,7 @@ public sealed class PassengerManager : BaseComponent
         for (int i = 0; i < passengerList.Count; i++)
         {
             var p = passengerList[i];
-            StartRoutine(IEMoveOnPath(p, i, p.Node.Position, false));
+            StartWalk(p, i, p.Node.Position, false);
         }
         StartRoutine(IESpawnVipPassengers(n, car));
     }
@@ -339,7 +324,7 @@ public sealed class PassengerManager : BaseComponent
         {
             var passenger = CreatePassenger(car.ColorId);
             level?.AddPassPassenger();
-            StartRoutine(IEMoveToCar(passenger, car));
+            StartBoarding(passenger, car);
             yield return Wait.Seconds(VipSpawnInterval);
         }
         StartRoutine(IESpawnVipPassengers(n));
@@ -351,7 +336,7 @@ public sealed class PassengerManager : BaseComponent
         for (int i = 0; i < passengerList.Count; i++)
         {
             var p = passengerList[i];
-            StartRoutine(IEMoveOnPath(p, i, p.Node.Position, false));
+            StartWalk(p, i, p.Node.Position, false);
         }
         for (int k = 0; k < n; k++)
         {
@@ -361,7 +346,7 @@ public sealed class PassengerManager : BaseComponent
             }
             var passenger = CreatePassenger(level.GetNewPassengerColor());
             passengerList.Add(passenger);
-            StartRoutine(IEMoveOnPath(passenger, passengerList.Count - 1, SpawnLocalPosition, true));
+            StartWalk(passenger, passengerList.Count - 1, SpawnLocalPosition, true);
             yield return Wait.Seconds(ConstantInt.PassengerWaitingTime);
         }
     }
