@@ -3,8 +3,10 @@ using System.Numerics;
 namespace Curbside.Game.Levels;
 
 /// <summary>
-/// Makes new levels. A candidate is built in four steps: vehicles of the requested sizes are packed onto
-/// the board facing the four directions of the board's grid, garages first; an order in which every vehicle
+/// Makes new levels. A candidate is built in four steps: vehicles of the requested sizes are laid out as a
+/// loose, even field over a share of the board that grows with their number, facing the four directions
+/// of the board's grid, garages first, each kept clear of the others and never closing a cycle of vehicles
+/// waiting for one another (<see cref="LayoutField"/>); an order in which every vehicle
 /// can leave is drawn at random from the ones the exit rays allow; colours are dealt out along that order;
 /// and the line is written by playing that order, seating passengers of the parked vehicles until few
 /// enough wait for the next tap. How many vehicles may wait at once and how much their passengers are
