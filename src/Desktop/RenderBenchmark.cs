@@ -36,7 +36,7 @@ public static class RenderBenchmark
             scene = $"synthetic board: {BenchScene.Columns * BenchScene.Rows} cars, {BenchScene.Figures} figures, UI";
         }
         int frames = options.Frames ?? DefaultFrames;
-        var ours = window.MeasureOwnFrames(Warmup, frames);
+        var (whole, ours) = window.MeasureOwnFrames(Warmup, frames);
         var bare = window.MeasureBareLoop(Warmup, frames);
         var empty = window.MeasureEmptyFrames(Warmup, frames);
         game?.Save();
@@ -44,10 +44,11 @@ public static class RenderBenchmark
 
         var c = CultureInfo.InvariantCulture;
         output.WriteLine($"render benchmark: {scene}; window {world.Screen.Width}x{world.Screen.Height}, {frames} frames after {Warmup} warm-up");
-        output.WriteLine(string.Create(c, $"ours: {ours.Objects} objects, mean {ours.MeanMs:F2} ms, p99 {ours.P99Ms:F2} ms, {ours.DrawCallsPerFrame:F1} draw calls/frame (shadows, UI and labels included)"));
+        output.WriteLine(string.Create(c, $"whole frame (update and drawing): mean {whole.MeanMs:F2} ms, p99 {whole.P99Ms:F2} ms"));
+        output.WriteLine(string.Create(c, $"our drawing: {ours.Objects} objects, mean {ours.MeanMs:F2} ms, p99 {ours.P99Ms:F2} ms, {ours.DrawCallsPerFrame:F1} draw calls/frame (shadows, UI and labels included)"));
         output.WriteLine(string.Create(c, $"bare raylib: {bare.Objects} objects, mean {bare.MeanMs:F2} ms, p99 {bare.P99Ms:F2} ms, {bare.DrawCallsPerFrame:F1} draw calls/frame"));
         output.WriteLine(string.Create(c, $"empty frame (clear and present only): mean {empty.MeanMs:F2} ms, p99 {empty.P99Ms:F2} ms"));
-        output.WriteLine(string.Create(c, $"ratio ours/bare: mean {Ratio(ours.MeanMs, bare.MeanMs):F2}, p99 {Ratio(ours.P99Ms, bare.P99Ms):F2}; budget 16.7 ms, p99 {(ours.P99Ms <= 16.7 ? "within" : "over")}"));
+        output.WriteLine(string.Create(c, $"ratio ours/bare: mean {Ratio(ours.MeanMs, bare.MeanMs):F2}, p99 {Ratio(ours.P99Ms, bare.P99Ms):F2}; whole-frame p99 {(whole.P99Ms <= 16.7 ? "within" : "over")} the 16.7 ms budget"));
         return 0;
     }
 

@@ -7,11 +7,15 @@ namespace Curbside.Engine.Raylib;
 
 public sealed partial class RaylibHost
 {
-    /// <summary>Runs our own frames (input, step, draw) without a frame cap and times them.</summary>
-    public FrameStats MeasureOwnFrames(int warmup, int frames)
+    /// <summary>
+    /// Runs our own frames (input, step, draw) without a frame cap and times them whole, and the
+    /// drawing alone (collect, draw, present) so the game's own update is not counted against the renderer.
+    /// </summary>
+    public (FrameStats Whole, FrameStats Drawing) MeasureOwnFrames(int warmup, int frames)
     {
         Rl.SetTargetFPS(0);
         var times = new List<double>(frames);
+        var drawing = new List<double>(frames);
         long calls = 0;
         var watch = new Stopwatch();
         for (int i = 0; i < warmup + frames && !Rl.WindowShouldClose(); i++)
@@ -20,15 +24,19 @@ public sealed partial class RaylibHost
             FeedInput();
             _world.Step(1f / 60f);
             _audio?.Update();
+            double drawStart = watch.Elapsed.TotalSeconds;
             Draw();
             Rl.EndDrawing();
             if (i >= warmup)
             {
-                times.Add(watch.Elapsed.TotalSeconds);
+                double end = watch.Elapsed.TotalSeconds;
+                times.Add(end);
+                drawing.Add(end - drawStart);
                 calls += LastDrawCalls;
             }
         }
-        return FrameStats.From(times, times.Count == 0 ? 0 : (double)calls / times.Count, _frame.ObjectCount);
+        double perFrame = times.Count == 0 ? 0 : (double)calls / times.Count;
+        return (FrameStats.From(times, perFrame, _frame.ObjectCount), FrameStats.From(drawing, perFrame, _frame.ObjectCount));
     }
 
     /// <summary>Frames that only clear and present: what the window itself costs.</summary>
