@@ -53,7 +53,10 @@ public static class ManagersTemplate
 
     public static Template Light() => new DelegateTemplate(LightName, root =>
     {
-        root.Rotation = MathUtil.Euler(55f, -30f, 0f);
-        root.AddComponent<Light>();
+        root.Rotation = MathUtil.Euler(50f, 55f, 0f);
+        var light = root.AddComponent<Light>();
+        light.Color = new Color(1f, 0.93f, 0.8f);
+        light.Intensity = 0.78f;
+        light.Ambient = new Color(0.42f, 0.45f, 0.52f);
     });
 }

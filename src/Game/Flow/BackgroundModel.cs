@@ -1,6 +1,9 @@
 namespace Curbside.Game.Flow;
 
-/// <summary>One scenery set: the pictures of the background, the board's floor, the wall, the barrier and the road.</summary>
+/// <summary>
+/// One scenery set: the pictures of the background, the board's floor, the wall, the barrier and the road,
+/// and optionally the paving where the line waits and the name of the group of props that dress the set.
+/// </summary>
 public sealed class BackgroundModel
 {
     public Material bg;
@@ -8,6 +11,8 @@ public sealed class BackgroundModel
     public Material wall;
     public Material barrier;
     public Material road;
+    public Material? pavement;
+    public string? props;
 
     public BackgroundModel(Material bg, Material floor, Material wall, Material barrier, Material road)
     {
@@ -23,4 +28,6 @@ public sealed class BackgroundModel
     public Material Wall => wall;
     public Material Barrier => barrier;
     public Material Road => road;
+    public Material? Pavement => pavement;
+    public string? Props => props;
 }

@@ -106,31 +106,55 @@ public static class BoardLayout
 
     // ---- scenery ----
 
-    /// <summary>Ground of the whole scene.</summary>
-    public static readonly Vector3 GroundCenter = new(1.2f, -0.08f, -2f);
+    /// <summary>Ground of the whole scene, wide enough for any window shape.</summary>
+    public static readonly Vector3 GroundCenter = new(1.2f, -0.08f, 0f);
 
-    public static readonly Vector2 GroundSize = new(90f, 90f);
+    public static readonly Vector2 GroundSize = new(140f, 140f);
 
-    /// <summary>Asphalt under the drive around the board, the parking row and the exit lane.</summary>
-    public static readonly Vector3 RoadCenter = new(1.2f, -0.06f, -6.2f);
+    /// <summary>Edges of the asphalt: the lanes round the board and the parking row, up to the kerb in front of the line.</summary>
+    public const float RoadLeft = -10f;
 
-    public static readonly Vector2 RoadSize = new(34f, 31.6f);
+    public const float RoadRight = 12.4f;
+    public const float RoadBottom = -21.3f;
+    public static float RoadTop => WallCenter.Z - WallSize.Z / 2f;
+
+    public static Vector3 RoadCenter => new((RoadLeft + RoadRight) / 2f, -0.06f, (RoadBottom + RoadTop) / 2f);
+
+    public static Vector2 RoadSize => new(RoadRight - RoadLeft, RoadTop - RoadBottom);
+
+    /// <summary>The lane full vehicles leave by: the enter row goes on past the road's left edge, out of sight.</summary>
+    public const float ExitLaneHalfWidth = 1.4f;
+
+    public const float ExitLaneEnd = -60f;
+
+    /// <summary>The drive up to the VIP spot, across the kerb.</summary>
+    public const float VipDriveHalfWidth = 1.75f;
+
+    public static float VipDriveTop => VipStopPoint.Z + SpotSize.Y / 2f + 0.5f;
+
+    /// <summary>The paved strip where the line waits, from the kerb up to here.</summary>
+    public const float PavementTop = 17.8f;
 
     /// <summary>The kerb framing the board.</summary>
     public const float BarrierWidth = 0.35f;
 
+    public const float BarrierHeight = 0.1f;
+
     /// <summary>The kerb between the parking row and the waiting passengers; low, as boarders step over it.</summary>
     public static readonly Vector3 WallCenter = new(1.2f, 0.07f, 8.05f);
 
-    public static readonly Vector3 WallSize = new(34f, 0.14f, 0.3f);
+    public static readonly Vector3 WallSize = new(120f, 0.14f, 0.3f);
+
+    /// <summary>Width of the kerbs along the outer road edges.</summary>
+    public const float KerbWidth = 0.3f;
 
     // ---- camera ----
 
     /// <summary>The ground point in the middle of the view; a little below the middle of what must show, leaving room for the booster buttons.</summary>
-    public static readonly Vector3 CameraTarget = new(1.2f, 0f, -3.4f);
+    public static readonly Vector3 CameraTarget = new(1.2f, 0f, -2.6f);
 
     /// <summary>Degrees below the horizon; a little short of straight down, so vehicles show their sides.</summary>
-    public const float CameraPitch = 70f;
+    public const float CameraPitch = 55f;
 
     /// <summary>Half the view height; a 9:16 view is then 23 units wide, the board plus both side lanes.</summary>
     public const float CameraOrthographicSize = 20.6f;
