@@ -146,6 +146,24 @@ public sealed class VehicleDataTests : IDisposable
     }
 
     [Fact]
+    public void A_look_changed_while_the_vehicle_is_switched_off_shows_once_it_is_back()
+    {
+        var car = _board.Place(SeatNum.Four, 2f, 2f);
+        _board.Settle();
+        var body = car.bodyMat.Node;
+
+        car.Node.SetActive(false);
+        car.SetCarCoverActive(false);
+        car.Node.SetActive(true);
+        Assert.Equal(VehicleLayout.ModelLength(SeatNum.Four), body.LossyScale.Z, 3);
+
+        car.Node.SetActive(false);
+        car.SetCarCoverActive(true);
+        car.Node.SetActive(true);
+        Assert.Equal(VehicleLayout.Length(SeatNum.Four) * ConstantInt.LevelScale, body.LossyScale.Z, 3);
+    }
+
+    [Fact]
     public void The_ray_points_sit_on_the_front_face_and_point_along_the_arrow()
     {
         var van = _board.Place(SeatNum.Six, 2f, 2f, yaw: 30f);

@@ -3,23 +3,26 @@ using System.Numerics;
 namespace Curbside.Game.Content;
 
 /// <summary>
-/// Sits on a vehicle's roof, which shows exactly while the vehicle has its board look: enlarges the drawn
-/// model then, and gives it back its own size (the parked size) once the roof is hidden.
+/// Draws a vehicle's model enlarged while it has its board look and at its own size (the parked size)
+/// otherwise. The roof shows exactly while the vehicle has the board look, so the look follows the roof.
+/// One sits on the roof, to follow it being shown and hidden, and one on the drawn model, to catch up on
+/// a change made while the vehicle was switched off.
 /// </summary>
 public sealed class BoardLookCtrl : Component
 {
     public Node look = null!;
+    public Node roof = null!;
     public float boardScale = VehicleLayout.BoardEnlargement;
 
-    protected override void OnEnabled() => Apply(boardScale);
+    protected override void OnEnabled() => Sync();
 
-    protected override void OnDisabled() => Apply(1f);
+    protected override void OnDisabled() => Sync();
 
-    private void Apply(float scale)
+    private void Sync()
     {
-        if (look != null && !look.IsDestroyed)
+        if (look != null && roof != null && !look.IsDestroyed)
         {
-            look.LocalScale = new Vector3(scale);
+            look.LocalScale = new Vector3(roof.ActiveSelf ? boardScale : 1f);
         }
     }
 }

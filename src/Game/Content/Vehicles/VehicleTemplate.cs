@@ -72,9 +72,13 @@ public sealed class VehicleTemplate : Template
         BuildRoof(car, model, length, width);
         BuildSmoke(car, look, length);
         BuildHit(car, model);
-        var boardLook = car.roof.AddComponent<BoardLookCtrl>();
-        boardLook.look = look;
-        boardLook.boardScale = k;
+        foreach (var holder in new[] { car.roof, look })
+        {
+            var boardLook = holder.AddComponent<BoardLookCtrl>();
+            boardLook.look = look;
+            boardLook.roof = car.roof;
+            boardLook.boardScale = k;
+        }
     }
 
     private void BuildBody(BaseCarCtrl car, Node model, float length, float width)
