@@ -22,7 +22,8 @@ public sealed class PassengerCtrl : BaseComponent
     /// <summary>The body; the other parts of the figure are painted with it.</summary>
     public MeshRenderer? meshRenderer;
 
-    public readonly List<MeshRenderer> parts = new();
+    // Body, head and four limbs.
+    public readonly List<MeshRenderer> parts = new(6);
     public int colorId;
 
     /// <summary>Colour id, 1-based; writing it repaints the figure.</summary>
@@ -40,8 +41,7 @@ public sealed class PassengerCtrl : BaseComponent
     {
         base.LoadComponents();
         anim = Node.GetComponent<Animator>();
-        parts.Clear();
-        parts.AddRange(Node.GetComponentsInChildren<MeshRenderer>(includeInactive: true));
+        Node.GetComponentsInChildren(parts, includeInactive: true);
         meshRenderer = GetComponentInChildren<MeshRenderer>("Body") ?? (parts.Count > 0 ? parts[0] : null);
     }
 

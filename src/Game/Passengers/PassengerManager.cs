@@ -1,5 +1,7 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
+using System.Text;
 
 namespace Curbside.Game.Passengers;
 
@@ -16,6 +18,8 @@ public sealed class PassengerManager : BaseComponent
     public const float VipSpawnInterval = 0.02f;
 
     public const string PassengerName = "Passenger-{0}";
+
+    private static readonly CompositeFormat NameFormat = CompositeFormat.Parse(PassengerName);
 
     // Queue facing (local to the spawn point) along the two legs of the line.
     public static readonly Vector3 RowEuler = new(180f, -90f, -180f);
@@ -133,7 +137,7 @@ public sealed class PassengerManager : BaseComponent
             throw new InvalidOperationException("The passenger line has no passenger template.");
         }
         var node = World.Instantiate(passengerTemplate, spawnPoint);
-        node.Name = string.Format(System.Globalization.CultureInfo.InvariantCulture, PassengerName, count);
+        node.Name = string.Format(CultureInfo.InvariantCulture, NameFormat, count);
         count++;
         var passenger = node.GetComponent<PassengerCtrl>()
             ?? throw new InvalidOperationException("The passenger template has no passenger figure.");

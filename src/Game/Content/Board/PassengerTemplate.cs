@@ -35,6 +35,20 @@ public sealed class PassengerTemplate : Template
 
     public override string Name => "Passenger";
 
+    // Where Build puts the joints the clips move: the hips are the figure's first child, the limbs follow
+    // the body and the head under the hips.
+    private const int HipsChild = 0;
+    private const int ArmLChild = 2;
+    private const int ArmRChild = 3;
+    private const int LegLChild = 4;
+    private const int LegRChild = 5;
+
+    // Every figure plays the same three clips; each poses the figure it is given, so a new passenger
+    // brings no clips of its own. Nobody may give them an end callback: it would fire for every figure.
+    private static readonly AnimClip IdleClip = new(PassengerCtrl.IdleState, IdleTime, true, static (figure, t) => Idle(figure, t));
+    private static readonly AnimClip WalkClip = new(PassengerCtrl.WalkState, StrideTime, true, static (figure, t) => Walk(figure, t));
+    private static readonly AnimClip SitClip = new(PassengerCtrl.SitState, SitTime, false, static (figure, t) => Sit(figure, t));
+
     protected override void Build(Node root)
     {
         root.AddComponent<PassengerCtrl>();
@@ -43,77 +57,61 @@ public sealed class PassengerTemplate : Template
         var hips = BoardParts.Empty(root, "Hips", new Vector3(0f, HipHeight, 0f));
         BoardParts.Part(hips, "Body", Mesh.Capsule, null, new Vector3(0f, 0.24f, 0f), new Vector3(0.22f, 0.52f, 0.2f));
         BoardParts.Part(hips, "Head", Mesh.Sphere, null, new Vector3(0f, HeadHeight, 0f), new Vector3(0.3f));
-        var armL = Limb(hips, "ArmL", new Vector3(-0.16f, ShoulderHeight, 0f), ArmLength, 0.09f);
-        var armR = Limb(hips, "ArmR", new Vector3(0.16f, ShoulderHeight, 0f), ArmLength, 0.09f);
-        var legL = Limb(hips, "LegL", new Vector3(-0.07f, 0.02f, 0f), LegLength, 0.1f);
-        var legR = Limb(hips, "LegR", new Vector3(0.07f, 0.02f, 0f), LegLength, 0.1f);
-        var pose = new Pose(hips, armL, armR, legL, legR);
+        Limb(hips, "ArmL", "ArmLMesh", new Vector3(-0.16f, ShoulderHeight, 0f), ArmLength, 0.09f);
+        Limb(hips, "ArmR", "ArmRMesh", new Vector3(0.16f, ShoulderHeight, 0f), ArmLength, 0.09f);
+        Limb(hips, "LegL", "LegLMesh", new Vector3(-0.07f, 0.02f, 0f), LegLength, 0.1f);
+        Limb(hips, "LegR", "LegRMesh", new Vector3(0.07f, 0.02f, 0f), LegLength, 0.1f);
 
-        anim.AddState(new AnimClip(PassengerCtrl.IdleState, IdleTime, true, (_, t) => pose.Idle(t)));
-        anim.AddState(new AnimClip(PassengerCtrl.WalkState, StrideTime, true, (_, t) => pose.Walk(t)));
-        anim.AddState(new AnimClip(PassengerCtrl.SitState, SitTime, false, (_, t) => pose.Sit(t)));
+        anim.AddState(IdleClip);
+        anim.AddState(WalkClip);
+        anim.AddState(SitClip);
         anim.DefaultState = PassengerCtrl.IdleState;
     }
 
     /// <summary>A limb: a pivot at the joint with a capsule hanging below it.</summary>
-    private static Node Limb(Node parent, string name, Vector3 joint, float length, float thickness)
+    private static void Limb(Node parent, string name, string meshName, Vector3 joint, float length, float thickness)
     {
         var pivot = BoardParts.Empty(parent, name, joint);
-        BoardParts.Part(pivot, name + "Mesh", Mesh.Capsule, null, new Vector3(0f, -length / 2f, 0f), new Vector3(thickness, length, thickness));
-        return pivot;
+        BoardParts.Part(pivot, meshName, Mesh.Capsule, null, new Vector3(0f, -length / 2f, 0f), new Vector3(thickness, length, thickness));
     }
 
-    /// <summary>The clips as poses of the figure's joints over time.</summary>
-    private sealed class Pose
+    // The clips as poses of the figure's joints over time.
+
+    private static void Walk(Node figure, float t)
     {
-        private readonly Node _hips;
-        private readonly Node _armL;
-        private readonly Node _armR;
-        private readonly Node _legL;
-        private readonly Node _legR;
+        var hips = figure.GetChild(HipsChild);
+        float phase = t / StrideTime * MathF.PI * 2f;
+        float swing = MathF.Sin(phase);
+        hips.GetChild(LegLChild).LocalRotation = MathUtil.Euler(LegSwing * swing, 0f, 0f);
+        hips.GetChild(LegRChild).LocalRotation = MathUtil.Euler(-LegSwing * swing, 0f, 0f);
+        hips.GetChild(ArmLChild).LocalRotation = MathUtil.Euler(-ArmSwing * swing, 0f, 0f);
+        hips.GetChild(ArmRChild).LocalRotation = MathUtil.Euler(ArmSwing * swing, 0f, 0f);
+        // The body rises as the legs pass each other, twice per stride.
+        hips.LocalPosition = new Vector3(0f, HipHeight + 0.035f * MathF.Abs(MathF.Cos(phase)), 0f);
+        hips.LocalRotation = MathUtil.Euler(6f, 0f, 0f);
+    }
 
-        public Pose(Node hips, Node armL, Node armR, Node legL, Node legR)
-        {
-            _hips = hips;
-            _armL = armL;
-            _armR = armR;
-            _legL = legL;
-            _legR = legR;
-        }
+    private static void Idle(Node figure, float t)
+    {
+        var hips = figure.GetChild(HipsChild);
+        float breath = MathF.Sin(t / IdleTime * MathF.PI * 2f);
+        hips.GetChild(LegLChild).LocalRotation = Quaternion.Identity;
+        hips.GetChild(LegRChild).LocalRotation = Quaternion.Identity;
+        hips.GetChild(ArmLChild).LocalRotation = MathUtil.Euler(0f, 0f, -4f - 2f * breath);
+        hips.GetChild(ArmRChild).LocalRotation = MathUtil.Euler(0f, 0f, 4f + 2f * breath);
+        hips.LocalPosition = new Vector3(0f, HipHeight + 0.008f * breath, 0f);
+        hips.LocalRotation = Quaternion.Identity;
+    }
 
-        public void Walk(float t)
-        {
-            float phase = t / StrideTime * MathF.PI * 2f;
-            float swing = MathF.Sin(phase);
-            _legL.LocalRotation = MathUtil.Euler(LegSwing * swing, 0f, 0f);
-            _legR.LocalRotation = MathUtil.Euler(-LegSwing * swing, 0f, 0f);
-            _armL.LocalRotation = MathUtil.Euler(-ArmSwing * swing, 0f, 0f);
-            _armR.LocalRotation = MathUtil.Euler(ArmSwing * swing, 0f, 0f);
-            // The body rises as the legs pass each other, twice per stride.
-            _hips.LocalPosition = new Vector3(0f, HipHeight + 0.035f * MathF.Abs(MathF.Cos(phase)), 0f);
-            _hips.LocalRotation = MathUtil.Euler(6f, 0f, 0f);
-        }
-
-        public void Idle(float t)
-        {
-            float breath = MathF.Sin(t / IdleTime * MathF.PI * 2f);
-            _legL.LocalRotation = Quaternion.Identity;
-            _legR.LocalRotation = Quaternion.Identity;
-            _armL.LocalRotation = MathUtil.Euler(0f, 0f, -4f - 2f * breath);
-            _armR.LocalRotation = MathUtil.Euler(0f, 0f, 4f + 2f * breath);
-            _hips.LocalPosition = new Vector3(0f, HipHeight + 0.008f * breath, 0f);
-            _hips.LocalRotation = Quaternion.Identity;
-        }
-
-        public void Sit(float t)
-        {
-            float k = MathUtil.Clamp01(t / SitTime);
-            _legL.LocalRotation = MathUtil.Euler(SitLegAngle * k, 0f, 0f);
-            _legR.LocalRotation = MathUtil.Euler(SitLegAngle * k, 0f, 0f);
-            _armL.LocalRotation = MathUtil.Euler(SitArmAngle * k, 0f, 0f);
-            _armR.LocalRotation = MathUtil.Euler(SitArmAngle * k, 0f, 0f);
-            _hips.LocalPosition = new Vector3(0f, MathUtil.Lerp(HipHeight, SitHipHeight, k), 0f);
-            _hips.LocalRotation = Quaternion.Identity;
-        }
+    private static void Sit(Node figure, float t)
+    {
+        var hips = figure.GetChild(HipsChild);
+        float k = MathUtil.Clamp01(t / SitTime);
+        hips.GetChild(LegLChild).LocalRotation = MathUtil.Euler(SitLegAngle * k, 0f, 0f);
+        hips.GetChild(LegRChild).LocalRotation = MathUtil.Euler(SitLegAngle * k, 0f, 0f);
+        hips.GetChild(ArmLChild).LocalRotation = MathUtil.Euler(SitArmAngle * k, 0f, 0f);
+        hips.GetChild(ArmRChild).LocalRotation = MathUtil.Euler(SitArmAngle * k, 0f, 0f);
+        hips.LocalPosition = new Vector3(0f, MathUtil.Lerp(HipHeight, SitHipHeight, k), 0f);
+        hips.LocalRotation = Quaternion.Identity;
     }
 }
