@@ -26,7 +26,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private InstanceData[] _scratch = new InstanceData[256];
 
     private readonly int _locViewProj, _locLightVp, _locLightDir, _locLightColor, _locAmbient, _locViewDir;
-    private readonly int _locShadowMap, _locShadowTexel, _locShadows, _locTime, _locDepthLightVp;
+    private readonly int _locShadowMap, _locShadowTexel, _locShadows, _locTime, _locDepthLightVp, _locPatterns;
+    private readonly RenderTexture2D _patterns;
 
     public SceneRenderer(GameLog log, int shadowSize = 2048)
     {
@@ -43,6 +44,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _locShadows = Rl.GetShaderLocation(_lit, "uShadows");
         _locTime = Rl.GetShaderLocation(_lit, "uTime");
         _locDepthLightVp = Rl.GetShaderLocation(_depth, "uLightViewProj");
+        _locPatterns = Rl.GetShaderLocation(_lit, "uPatterns");
+        _patterns = BakePatterns(log);
 
         _shadowSize = shadowSize;
         _shadowFbo = Rlgl.LoadFramebuffer();
@@ -57,6 +60,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Draw calls issued by the last <see cref="Draw"/>.</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Draws the patterns once into a picture the lit shader reads with one fetch per pixel.</summary>
+    private static RenderTexture2D BakePatterns(GameLog log)
+    {
+        var bake = Load(log, "pattern bake", SceneShaders.BakeVertex, SceneShaders.PatternBake);
+        var target = Rl.LoadRenderTexture(1024, 768);
+        Rl.BeginTextureMode(target);
+        Rl.ClearBackground(Raylib_cs.Color.White);
+        Rl.BeginShaderMode(bake);
+        Rl.DrawRectangle(0, 0, 1024, 768, Raylib_cs.Color.White);
+        Rl.EndShaderMode();
+        Rl.EndTextureMode();
+        Rl.UnloadShader(bake);
+        Rl.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        Rl.SetTextureWrap(target.Texture, TextureWrap.Clamp);
+        return target;
+    }
 
     private static Shader Load(GameLog log, string name, string vs, string fs)
     {
@@ -206,6 +226,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
 
+        Rlgl.ActiveTextureSlot(2);
+        Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(1);
         Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(0);
@@ -244,6 +266,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.ActiveTextureSlot(1);
         Rlgl.EnableTexture(_shadowTex);
         Rlgl.SetUniform(_locShadowMap, &unit, (int)ShaderUniformDataType.Int, 1);
+        int patternUnit = 2;
+        Rlgl.ActiveTextureSlot(2);
+        Rlgl.EnableTexture(_patterns.Texture.Id);
+        Rlgl.SetUniform(_locPatterns, &patternUnit, (int)ShaderUniformDataType.Int, 1);
         Rlgl.ActiveTextureSlot(0);
     }
 
@@ -259,6 +285,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _gpuShadow.Clear();
         Rlgl.UnloadFramebuffer(_shadowFbo);
         Rlgl.UnloadTexture(_shadowTex);
+        Rl.UnloadRenderTexture(_patterns);
         Rl.UnloadShader(_lit);
         Rl.UnloadShader(_depth);
     }

@@ -103,76 +103,23 @@ public static class SceneShaders
             return smoothstep(edge - fw, edge + fw, x);
         }
 
+        uniform sampler2D uPatterns;
+
+        // Patterns are baked once into tiles of one picture (see PatternBake); water moves, so it is worked out here.
         vec3 pattern(int kind, vec3 base, vec2 uv)
         {
-            if (kind == 1) // checker
-            {
-                vec2 c = fract(uv * 0.5) - 0.5;
-                float k = band(c.x * c.y, 0.0, 0.0);
-                return base * mix(0.82, 1.06, k);
-            }
-            if (kind == 2) // diagonal stripes, the base and white
-            {
-                float s = abs(fract((uv.x + uv.y) * 0.5) - 0.5);
-                return mix(base, vec3(0.97), band(s, 0.25, 0.0));
-            }
-            if (kind == 3) // tiles with grout
-            {
-                vec2 g = abs(fract(uv) - 0.5);
-                float grout = band(max(g.x, g.y), 0.46, 0.0);
-                float tint = 0.94 + 0.1 * hash(floor(uv));
-                return mix(base * tint, base * 0.62, grout);
-            }
-            if (kind == 4) // asphalt: speckles over a soft mottle
-            {
-                float n = noise(uv * 3.0);
-                float speck = step(0.86, hash(floor(uv * 40.0)));
-                return base * (0.86 + 0.22 * n) + speck * 0.07;
-            }
-            if (kind == 5) // grass: mottled patches and fine streaks
-            {
-                float n = noise(uv * 2.3);
-                float blades = hash(floor(uv * vec2(40.0, 14.0)));
-                return base * (0.9 + 0.16 * n) * (0.95 + 0.08 * blades);
-            }
-            if (kind == 6) // sand: fine grain and soft ripples
-            {
-                float ripple = sin(uv.x * 3.0 + noise(uv * 0.8) * 4.0) * 0.5 + 0.5;
-                float grain = hash(floor(uv * 60.0));
-                return base * (0.93 + 0.07 * ripple + 0.06 * grain);
-            }
-            if (kind == 7) // wood planks
-            {
-                float plank = floor(uv.y * 2.0);
-                vec2 p = vec2(uv.x + hash(vec2(plank, 1.0)) * 7.0, uv.y);
-                float grain = sin((p.x + fbm(p * vec2(0.6, 6.0)) * 1.5) * 18.0) * 0.5 + 0.5;
-                float seam = band(abs(fract(uv.y * 2.0) - 0.5), 0.47, 0.0);
-                vec3 c = base * (0.85 + 0.15 * grain) * (0.92 + 0.12 * hash(vec2(plank, 3.0)));
-                return mix(c, base * 0.55, seam);
-            }
-            if (kind == 8) // water: moving ripples and glints
+            if (kind == 8)
             {
                 vec2 q = uv + vec2(uTime * 0.15, uTime * 0.07);
                 float w = noise(q * 1.3 + noise(q * 0.7 - uTime * 0.1));
                 float glint = smoothstep(0.72, 0.9, w);
                 return base * (0.85 + 0.25 * w) + glint * 0.18;
             }
-            if (kind == 9) // bricks
-            {
-                vec2 b = uv * vec2(1.0, 2.0);
-                b.x += 0.5 * mod(floor(b.y), 2.0);
-                vec2 g = abs(fract(b) - 0.5);
-                float mortar = max(band(g.x, 0.47, 0.0), band(g.y, 0.44, 0.0));
-                vec3 c = base * (0.88 + 0.18 * hash(floor(b)));
-                return mix(c, vec3(0.82, 0.8, 0.76), mortar);
-            }
-            if (kind == 10) // concrete slabs
-            {
-                vec2 g = abs(fract(uv * 0.5) - 0.5);
-                float joint = band(max(g.x, g.y), 0.485, 0.0);
-                return base * (0.9 + 0.14 * noise(uv * 2.5)) * (1.0 - 0.3 * joint);
-            }
-            return base;
+            int i = kind - 1;
+            vec2 tile = vec2(float(i % 4), float(i / 4));
+            vec2 local = clamp(fract(uv / 4.0) * 256.0, vec2(0.5), vec2(255.5));
+            vec2 f = texture(uPatterns, (tile * 256.0 + local) / vec2(1024.0, 768.0)).rg;
+            return base * (f.x * 1.5) + f.y;
         }
 
         const vec2 disk[8] = vec2[](
@@ -239,6 +186,128 @@ public static class SceneShaders
         void main()
         {
             fragColor = vec4(1.0);
+        }
+        """;
+
+    public const string BakeVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// Draws every pattern once into a 4 x 3 grid of 256-pixel tiles, four pattern units per tile and
+    /// seamless across tile edges. Each texel holds how the material colour is scaled (red, over 1.5)
+    /// and what grey is added (green): colour = base * scale + add.
+    /// </summary>
+    public const string PatternBake = """
+        #version 330
+        out vec4 fragColor;
+        const float P = 4.0;
+        const float TAU = 6.2831853;
+
+        float hashp(vec2 cell, vec2 period)
+        {
+            vec2 p = mod(cell, period);
+            p = fract(p * vec2(123.34, 456.21));
+            p += dot(p, p + 45.32);
+            return fract(p.x * p.y);
+        }
+
+        float noisep(vec2 p, vec2 period)
+        {
+            vec2 i = floor(p);
+            vec2 f = fract(p);
+            vec2 u = f * f * (3.0 - 2.0 * f);
+            return mix(mix(hashp(i, period), hashp(i + vec2(1, 0), period), u.x),
+                       mix(hashp(i + vec2(0, 1), period), hashp(i + vec2(1, 1), period), u.x), u.y);
+        }
+
+        float band(float x, float edge, float w)
+        {
+            float fw = max(fwidth(x), 1e-4) + w;
+            return smoothstep(edge - fw, edge + fw, x);
+        }
+
+        vec2 factors(int kind, vec2 uv)
+        {
+            if (kind == 1) // checker
+            {
+                vec2 c = fract(uv * 0.5) - 0.5;
+                return vec2(mix(0.82, 1.06, band(c.x * c.y, 0.0, 0.0)), 0.0);
+            }
+            if (kind == 2) // diagonal stripes, the base and white
+            {
+                float m = band(abs(fract((uv.x + uv.y) * 0.5) - 0.5), 0.25, 0.0);
+                return vec2(1.0 - m, 0.97 * m);
+            }
+            if (kind == 3) // tiles with grout
+            {
+                vec2 g = abs(fract(uv) - 0.5);
+                float grout = band(max(g.x, g.y), 0.46, 0.0);
+                float tint = 0.94 + 0.1 * hashp(floor(uv), vec2(P));
+                return vec2(mix(tint, 0.62, grout), 0.0);
+            }
+            if (kind == 4) // asphalt: speckles over a soft mottle
+            {
+                float n = noisep(uv * 3.0, vec2(P * 3.0));
+                float speck = step(0.86, hashp(floor(uv * 16.0), vec2(P * 16.0)));
+                return vec2(0.86 + 0.22 * n, speck * 0.07);
+            }
+            if (kind == 5) // grass: mottled patches and fine streaks
+            {
+                float n = noisep(uv * 2.25, vec2(P * 2.25)) * 0.7 + noisep(uv * 5.0, vec2(P * 5.0)) * 0.3;
+                float blades = hashp(floor(uv * vec2(32.0, 12.0)), vec2(P * 32.0, P * 12.0));
+                return vec2((0.88 + 0.2 * n) * (0.95 + 0.08 * blades), 0.0);
+            }
+            if (kind == 6) // sand: fine grain and soft ripples
+            {
+                float ripple = sin(uv.x * 3.14159265 + noisep(uv * 0.75, vec2(P * 0.75)) * 4.0) * 0.5 + 0.5;
+                float grain = hashp(floor(uv * 32.0), vec2(P * 32.0));
+                return vec2(0.93 + 0.07 * ripple + 0.06 * grain, 0.0);
+            }
+            if (kind == 7) // wood planks
+            {
+                float plank = floor(uv.y * 2.0);
+                float x = uv.x + hashp(vec2(plank, 1.0), vec2(P * 2.0, 1e4)) * P;
+                vec2 q = vec2(x, uv.y);
+                float wave = noisep(q * vec2(0.75, 6.0), vec2(P * 0.75, P * 6.0));
+                float grain = sin((x + wave * 1.5) * TAU * 11.0 / P) * 0.5 + 0.5;
+                float seam = band(abs(fract(uv.y * 2.0) - 0.5), 0.47, 0.0);
+                float c = (0.85 + 0.15 * grain) * (0.92 + 0.12 * hashp(vec2(plank, 3.0), vec2(P * 2.0, 1e4)));
+                return vec2(mix(c, 0.55, seam), 0.0);
+            }
+            if (kind == 9) // bricks
+            {
+                vec2 b = uv * vec2(1.0, 2.0);
+                b.x += 0.5 * mod(floor(b.y), 2.0);
+                vec2 g = abs(fract(b) - 0.5);
+                float m = max(band(g.x, 0.47, 0.0), band(g.y, 0.44, 0.0));
+                float c = 0.88 + 0.18 * hashp(floor(b), vec2(P, P * 2.0));
+                return vec2(c * (1.0 - m), 0.8 * m);
+            }
+            if (kind == 10) // concrete slabs
+            {
+                vec2 g = abs(fract(uv * 0.5) - 0.5);
+                float joint = band(max(g.x, g.y), 0.485, 0.0);
+                return vec2((0.9 + 0.14 * noisep(uv * 2.5, vec2(P * 2.5))) * (1.0 - 0.3 * joint), 0.0);
+            }
+            return vec2(1.0, 0.0);
+        }
+
+        void main()
+        {
+            vec2 px = gl_FragCoord.xy;
+            int col = int(px.x / 256.0);
+            int row = int(px.y / 256.0);
+            vec2 local = (px - vec2(col, row) * 256.0) / 256.0;
+            vec2 f = factors(row * 4 + col + 1, local * P);
+            fragColor = vec4(f.x / 1.5, f.y, 0.0, 1.0);
         }
         """;
 }
