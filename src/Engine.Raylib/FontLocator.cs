@@ -41,6 +41,30 @@ public static class FontLocator
         return null;
     }
 
+    /// <summary>The regular (not bold) face for text that asks for it, or null.</summary>
+    public static string? FindRegular(IEnumerable<string> searchRoots)
+    {
+        foreach (var root in searchRoots)
+        {
+            if (!Directory.Exists(root))
+            {
+                continue;
+            }
+            try
+            {
+                var hit = Directory.EnumerateFiles(root, Preferred[1], new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = true, MaxRecursionDepth = 6 }).FirstOrDefault();
+                if (hit != null)
+                {
+                    return hit;
+                }
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+            }
+        }
+        return null;
+    }
+
     public static IEnumerable<string> SystemRoots()
     {
         yield return "/usr/share/fonts";

@@ -25,6 +25,9 @@ public interface IPainter
 
     void Line(Vector2 a, Vector2 b, float thickness, Color color);
 
+    /// <summary>Whether <see cref="Text"/> and <see cref="MeasureText"/> use the bold face.</summary>
+    bool Bold { get; set; }
+
     /// <summary>One line of text, its top-left corner at <paramref name="topLeft"/>.</summary>
     void Text(string text, Vector2 topLeft, float pixelSize, Color color);
 

@@ -20,6 +20,7 @@ public sealed partial class RaylibHost : IDisposable
     private readonly UiRenderer _ui;
     private SceneRenderer? _scene;
     private FontSet? _fonts;
+    private FontSet? _regularFonts;
     private RaylibPainter? _painter;
     private RaylibAudioDevice? _audio;
     private bool _focused = true;
@@ -75,7 +76,9 @@ public sealed partial class RaylibHost : IDisposable
 
         string? fontPath = FontLocator.Find(_settings.FontFile, FontLocator.SystemRoots(), _log.Warning);
         _fonts = new FontSet(fontPath, _log);
-        _painter = new RaylibPainter(_fonts);
+        string? regularPath = _settings.FontFile != null && File.Exists(_settings.FontFile) ? null : FontLocator.FindRegular(FontLocator.SystemRoots());
+        _regularFonts = regularPath != null && regularPath != fontPath ? new FontSet(regularPath, _log) : null;
+        _painter = new RaylibPainter(_fonts, _regularFonts ?? _fonts);
         _scene = new SceneRenderer(_log, _settings.ShadowMapSize);
 
         Rl.InitAudioDevice();
@@ -223,6 +226,7 @@ public sealed partial class RaylibHost : IDisposable
 
     private static void DrawLabel(LabelItem l, IPainter p)
     {
+        p.Bold = true;
         float w = p.MeasureText(l.Text, l.PixelSize);
         var at = l.Screen - new Vector2(w / 2f, l.PixelSize / 2f);
         if (l.Outline.A > 0)
@@ -280,6 +284,7 @@ public sealed partial class RaylibHost : IDisposable
         _open = false;
         _scene?.Dispose();
         _fonts?.Dispose();
+        _regularFonts?.Dispose();
         if (_audio != null)
         {
             _audio.Dispose();

@@ -8,10 +8,19 @@ namespace Curbside.Engine.Raylib;
 /// <summary>The painter on raylib's batched 2D shapes and our font set.</summary>
 internal sealed class RaylibPainter : IPainter
 {
-    private readonly FontSet _fonts;
+    private readonly FontSet _bold;
+    private readonly FontSet _regular;
     private readonly Stack<UiRect> _clips = new();
 
-    public RaylibPainter(FontSet fonts) => _fonts = fonts;
+    public RaylibPainter(FontSet bold, FontSet regular)
+    {
+        _bold = bold;
+        _regular = regular;
+    }
+
+    public bool Bold { get; set; } = true;
+
+    private FontSet Fonts => Bold ? _bold : _regular;
 
     public int ScreenWidth { get; set; }
     public int ScreenHeight { get; set; }
@@ -115,13 +124,13 @@ internal sealed class RaylibPainter : IPainter
 
     public void Text(string text, Vector2 topLeft, float pixelSize, Color color)
     {
-        var f = _fonts.Pick(pixelSize);
+        var f = Fonts.Pick(pixelSize);
         Rl.DrawTextEx(f, text, new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y)), pixelSize, Spacing(pixelSize), C(color));
     }
 
     private static float Spacing(float px) => px * 0.02f;
 
-    public float MeasureText(string text, float pixelSize) => Rl.MeasureTextEx(_fonts.Pick(pixelSize), text, pixelSize, Spacing(pixelSize)).X;
+    public float MeasureText(string text, float pixelSize) => Rl.MeasureTextEx(Fonts.Pick(pixelSize), text, pixelSize, Spacing(pixelSize)).X;
 
     public void PushClip(UiRect r)
     {

@@ -6,7 +6,7 @@ namespace Curbside.Engine.Raylib;
 public sealed class UiRenderer
 {
     private readonly HashSet<string> _unknownSprites = new();
-    private readonly Dictionary<(string, float, float, float, bool, bool), TextLayout.Result> _layouts = new();
+    private readonly Dictionary<(string, float, float, float, bool, bool, bool), TextLayout.Result> _layouts = new();
     private readonly GameLog? _log;
 
     public UiRenderer(GameLog? log = null) => _log = log;
@@ -160,7 +160,8 @@ public sealed class UiRenderer
     public void DrawText(Text text, UiRect rect, float k, float alpha, IPainter p)
     {
         float size = text.FontSize * k;
-        var key = (text.Value, size, rect.Width, rect.Height, text.Wrap, text.AutoSize);
+        p.Bold = text.Bold;
+        var key = (text.Value, size, rect.Width, rect.Height, text.Wrap, text.AutoSize, text.Bold);
         if (!_layouts.TryGetValue(key, out var layout))
         {
             layout = TextLayout.Fit(text.Value, size, rect.Width, rect.Height, text.Wrap, text.AutoSize, p.MeasureText);

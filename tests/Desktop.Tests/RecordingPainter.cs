@@ -46,9 +46,18 @@ public sealed class RecordingPainter : IPainter
         Shapes.Add(new("line", new UiRect(min.X, min.Y, max.X - min.X, max.Y - min.Y), color));
     }
 
-    public void Text(string text, Vector2 topLeft, float pixelSize, Color color) => Texts.Add((text, topLeft, pixelSize, color));
+    public void Text(string text, Vector2 topLeft, float pixelSize, Color color)
+    {
+        Texts.Add((text, topLeft, pixelSize, color));
+        Weights.Add(Bold);
+    }
 
-    public float MeasureText(string text, float pixelSize) => text.Length * pixelSize * CharWidth;
+    public List<bool> Weights { get; } = new();
+
+    public bool Bold { get; set; } = true;
+
+    /// <summary>Regular letters are a little narrower than bold ones.</summary>
+    public float MeasureText(string text, float pixelSize) => text.Length * pixelSize * (Bold ? CharWidth : CharWidth * 0.9f);
 
     public void PushClip(UiRect r) => Clips++;
 

@@ -142,6 +142,23 @@ public class UiDrawingTests
     }
 
     [Fact]
+    public void Regular_text_is_laid_out_and_drawn_with_the_regular_face()
+    {
+        var (world, canvas) = NewCanvas();
+        var n = world.CreateNode("t", canvas);
+        n.AddComponent<RectTransform>().Place(Vector2.Zero, Vector2.Zero, new Vector2(400, 100));
+        var text = n.AddComponent<Text>();
+        text.Value = "Hello";
+        text.FontSize = 40;
+        text.Align = TextAlign.Right;
+        text.Bold = false;
+        var p = new RecordingPainter();
+        new UiRenderer().Draw(world, p);
+        Assert.Equal([false], p.Weights);
+        Assert.Equal(200f - 5 * 20 * 0.45f, p.Texts[0].At.X, 3);
+    }
+
+    [Fact]
     public void Every_icon_draws_inside_its_square()
     {
         var rect = new UiRect(10, 20, 300, 100);
