@@ -96,8 +96,22 @@ public static class BoardLayout
 
     // ---- labels and effects ----
 
-    public static readonly Vector3 PassengerLabel = new(-6.2f, 0.3f, 12.4f);
-    public const float PassengerLabelSize = 1.8f;
+    /// <summary>The sign beside the line that carries the count of passengers left: where it stands, its panel (x by y) and the height of its posts.</summary>
+    public static readonly Vector3 PassengerSign = new(-6.6f, 0f, 12.6f);
+
+    public static readonly Vector2 PassengerSignSize = new(4.4f, 2.3f);
+    public const float PassengerSignHeight = 1f;
+
+    /// <summary>Degrees the sign's panel leans back from upright.</summary>
+    public const float PassengerSignLean = 30f;
+
+    /// <summary>The count, on the sign's panel right of its figure.</summary>
+    public static Vector3 PassengerLabel => PassengerSign + new Vector3(0.65f, PassengerSignHeight + PassengerSignSize.Y / 2f - 0.3f, -0.3f);
+
+    public const float PassengerLabelSize = 1.6f;
+
+    /// <summary>The green sign beside the exit lane, left of the first spot.</summary>
+    public static readonly Vector3 ExitSign = new(-8.9f, 0f, 5.6f);
 
     /// <summary>The booster particles rest where the Shuffle plays them.</summary>
     public static readonly Vector3 ShuffleParticles = new(1.18f, 13.22f, -15.18f);
@@ -150,16 +164,24 @@ public static class BoardLayout
 
     // ---- camera ----
 
-    /// <summary>The ground point in the middle of the view; a little below the middle of what must show, leaving room for the booster buttons.</summary>
+    /// <summary>
+    /// The ground point in the middle of the view. The slant squeezes the board's depth, which frees a
+    /// band at the top for the level number and a taller one at the bottom for the booster row.
+    /// </summary>
     public static readonly Vector3 CameraTarget = new(1.2f, 0f, -2.6f);
 
-    /// <summary>Degrees below the horizon; a little short of straight down, so vehicles show their sides.</summary>
+    /// <summary>Degrees below the horizon: steep enough to see the whole board, slanted enough that vehicles, figures and props show their sides.</summary>
     public const float CameraPitch = 55f;
 
     /// <summary>Half the view height; a 9:16 view is then 23 units wide, the board plus both side lanes.</summary>
     public const float CameraOrthographicSize = 20.6f;
 
     public const float CameraDistance = 80f;
+
+    /// <summary>Shares of the screen height kept clear of play at the top (level number) and the bottom (boosters).</summary>
+    public const float HudTopShare = 0.08f;
+
+    public const float HudBottomShare = 0.12f;
 
     public static Quaternion CameraRotation => MathUtil.Euler(CameraPitch, 0f, 0f);
 

@@ -49,6 +49,31 @@ public static class BoardParts
         return frame;
     }
 
+    /// <summary>Like <see cref="Frame"/> but painted in dashes of <paramref name="dash"/> with gaps of <paramref name="gap"/>; each side starts and ends on a dash.</summary>
+    public static Node DashedFrame(Node parent, string name, Vector2 size, float width, float dash, float gap, Material material, float height = 0.02f)
+    {
+        var frame = Empty(parent, name, Vector3.Zero);
+        float y = height / 2f + 0.005f;
+        DashedSide(frame, new Vector3(-size.X / 2f, y, 0f), Vector3.UnitZ, size.Y + width, width, dash, gap, height, material);
+        DashedSide(frame, new Vector3(size.X / 2f, y, 0f), Vector3.UnitZ, size.Y + width, width, dash, gap, height, material);
+        DashedSide(frame, new Vector3(0f, y, size.Y / 2f), Vector3.UnitX, size.X + width, width, dash, gap, height, material);
+        DashedSide(frame, new Vector3(0f, y, -size.Y / 2f), Vector3.UnitX, size.X + width, width, dash, gap, height, material);
+        frame.CastShadowsOff();
+        return frame;
+    }
+
+    private static void DashedSide(Node frame, Vector3 center, Vector3 along, float length, float width, float dash, float gap, float height, Material material)
+    {
+        int dashes = Math.Max(1, (int)MathF.Round((length + gap) / (dash + gap)));
+        float step = dashes > 1 ? (length - dash) / (dashes - 1) : 0f;
+        for (int i = 0; i < dashes; i++)
+        {
+            var at = dashes > 1 ? center + along * (-length / 2f + dash / 2f + i * step) : center;
+            var size = along.X > 0.5f ? new Vector3(dash, height, width) : new Vector3(width, height, dash);
+            Part(frame, "Dash", Mesh.Box, material, at, size);
+        }
+    }
+
     /// <summary>Flat things on the ground throw no shadow.</summary>
     public static void CastShadowsOff(this Node node)
     {

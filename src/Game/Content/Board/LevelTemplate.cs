@@ -13,17 +13,27 @@ public sealed class LevelTemplate : Template
 
     public const string HoldingPointTag = "HoldingPoint";
 
-    private static readonly Material OutlineUsable = new("spot outline", new Color(0.97f, 0.97f, 0.95f)) { Emission = 0.15f };
-    private static readonly Material OutlineLocked = new("locked spot outline", new Color(1f, 0.72f, 0.16f)) { Emission = 0.2f };
-    private static readonly Material LockedFill = new("locked spot fill", new Color(0.1f, 0.1f, 0.12f, 0.45f));
-    private static readonly Material MarkBody = new("video mark", new Color(1f, 0.78f, 0.2f)) { Emission = 0.25f };
-    private static readonly Material MarkSign = new("video mark sign", new Color(0.16f, 0.14f, 0.12f));
-    private static readonly Material LockBody = new("lock mark", new Color(0.92f, 0.92f, 0.9f)) { Glossiness = 0.6f };
-    private static readonly Material VipOutline = new("vip outline", new Color(0.78f, 0.36f, 0.98f)) { Emission = 0.3f };
-    private static readonly Material VipFill = new("vip fill", new Color(0.78f, 0.36f, 0.98f, 0.25f));
-    private static readonly Material QueueStrip = new("queue strip", new Color(0.93f, 0.89f, 0.8f)) { Texture = "concrete", Glossiness = 0.1f };
-    private static readonly Material QueueRope = new("queue rope", new Color(0.82f, 0.18f, 0.22f));
-    private static readonly Material QueuePost = new("queue post", new Color(0.75f, 0.76f, 0.8f)) { Glossiness = 0.8f };
+    private static readonly Material OutlineUsable = new("spot outline", new Color(0.97f, 0.97f, 0.94f)) { Emission = 0.12f, Glossiness = 0.05f };
+    private static readonly Material OutlineLocked = new("locked spot outline", Color.FromHex("#FFB020")) { Emission = 0.2f, Glossiness = 0.05f };
+    private static readonly Material LockedFill = new("locked spot fill", new Color(0.08f, 0.09f, 0.12f, 0.5f));
+    private static readonly Material MarkPlate = new("video mark plate", Color.FromHex("#FFB020")) { Emission = 0.2f, Glossiness = 0.3f };
+    private static readonly Material MarkBody = new("video mark", Color.FromHex("#2B2F36")) { Glossiness = 0.4f };
+    private static readonly Material MarkSign = new("video mark sign", new Color(0.98f, 0.98f, 0.96f)) { Emission = 0.2f };
+    private static readonly Material LockBody = new("lock mark", new Color(0.95f, 0.95f, 0.93f)) { Glossiness = 0.6f, Emission = 0.1f };
+    private static readonly Material VipOutline = new("vip outline", Color.FromHex("#FFC629")) { Emission = 0.3f, Glossiness = 0.6f };
+    private static readonly Material VipFill = new("vip fill", Color.FromHex("#FFC629").WithAlpha(0.3f));
+    private static readonly Material VipStar = new("vip star", Color.FromHex("#FFD95A")) { Emission = 0.35f, Glossiness = 0.7f };
+    private static readonly Material QueueStrip = new("queue strip", Color.FromHex("#EEE7D7")) { Texture = "concrete", TextureScale = 1.4f, Glossiness = 0.1f };
+    private static readonly Material QueueEdge = new("queue edge", Color.FromHex("#FFC629")) { Glossiness = 0.05f };
+    private static readonly Material QueueDot = new("queue place", Color.FromHex("#F08A24")) { Glossiness = 0.1f };
+    private static readonly Material QueueRope = new("queue rope", Color.FromHex("#D1263A")) { Glossiness = 0.4f };
+    private static readonly Material QueuePost = new("queue post", new Color(0.8f, 0.81f, 0.85f)) { Glossiness = 0.9f };
+    private static readonly Material SignPanel = new("sign panel", Color.FromHex("#24364E")) { Glossiness = 0.3f };
+    private static readonly Material SignRim = new("sign rim", new Color(0.96f, 0.96f, 0.94f)) { Glossiness = 0.3f };
+    private static readonly Material SignPost = new("sign post", Color.FromHex("#3A3F47")) { Glossiness = 0.6f };
+    private static readonly Material SignFigure = new("sign figure", new Color(0.98f, 0.98f, 0.96f)) { Emission = 0.25f };
+    private static readonly Material ExitPanel = new("exit panel", Color.FromHex("#1E9E5A")) { Glossiness = 0.3f };
+    private static readonly Material ExitPaint = new("exit paint", new Color(0.97f, 0.97f, 0.94f)) { Emission = 0.15f, Glossiness = 0.05f };
 
     public override string Name => "Level";
 
@@ -54,6 +64,7 @@ public sealed class LevelTemplate : Template
         }
         BuildVipSpot(area);
         BoardParts.Empty(area, "ExitPoint", BoardLayout.ExitPoint);
+        BuildExitMark(area);
     }
 
     private static void BuildSpot(Node row, int index)
@@ -71,11 +82,13 @@ public sealed class LevelTemplate : Template
         AddSpotPoints(spotNode, BoardLayout.SpotEnterPoint(index) - BoardLayout.SpotStopPoint(index));
         BoardParts.Frame(spotNode, "OutlineNormal", BoardLayout.SpotSize, BoardLayout.OutlineWidth, OutlineUsable);
 
-        var locked = BoardParts.Frame(spotNode, "OutlineAds", BoardLayout.SpotSize, BoardLayout.OutlineWidth, OutlineLocked);
+        // Locked: dashed amber lines round a darkened bay, a video sign and a padlock.
+        var locked = BoardParts.DashedFrame(spotNode, "OutlineAds", BoardLayout.SpotSize, BoardLayout.OutlineWidth, 0.55f, 0.32f, OutlineLocked);
         BoardParts.Part(locked, "Shade", Mesh.Plane, LockedFill, new Vector3(0f, 0.008f, 0f),
             new Vector3(BoardLayout.SpotSize.X - BoardLayout.OutlineWidth, 1f, BoardLayout.SpotSize.Y - BoardLayout.OutlineWidth)).CastShadowsOff();
-        BoardParts.VideoMark(locked, "VideoMark", new Vector3(0f, 0.01f, 0.5f), 1.5f, MarkBody, MarkSign);
-        BoardParts.LockMark(locked, "LockMark", new Vector3(0f, 0.01f, -1.2f), 0.9f, LockBody);
+        BoardParts.Part(locked, "Plate", BoardParts.SoftBox, MarkPlate, new Vector3(0f, 0.04f, 0.75f), new Vector3(2f, 0.06f, 1.6f)).CastShadowsOff();
+        BoardParts.VideoMark(locked, "VideoMark", new Vector3(0f, 0.07f, 0.75f), 1.9f, MarkBody, MarkSign);
+        BoardParts.LockMark(locked, "LockMark", new Vector3(0f, 0.01f, -1.35f), 1.3f, LockBody);
     }
 
     private static void BuildVipSpot(Node area)
@@ -83,14 +96,31 @@ public sealed class LevelTemplate : Template
         var vipNode = BoardParts.Empty(area, "VipPoint", BoardLayout.VipStopPoint);
         vipNode.AddComponent<VipHoldingPointCtrl>();
         AddSpotPoints(vipNode, BoardLayout.VipEnterPoint - BoardLayout.VipStopPoint);
-        BoardParts.Frame(vipNode, "Outline", BoardLayout.SpotSize, BoardLayout.OutlineWidth, VipOutline);
+        BoardParts.Frame(vipNode, "Outline", BoardLayout.SpotSize, BoardLayout.OutlineWidth * 1.6f, VipOutline, 0.04f);
         BoardParts.Part(vipNode, "Fill", Mesh.Plane, VipFill, new Vector3(0f, 0.008f, 0f),
             new Vector3(BoardLayout.SpotSize.X, 1f, BoardLayout.SpotSize.Y)).CastShadowsOff();
-        var label = BoardParts.Empty(vipNode, "VipLabel", new Vector3(0f, 0.3f, -BoardLayout.SpotSize.Y / 2f - 0.7f));
+        BoardParts.Part(vipNode, "Star", PropMeshes.Star, VipStar, new Vector3(0f, 0.03f, 0.4f), new Vector3(1.9f, 1f, 1.9f)).CastShadowsOff();
+        // Past the spot's far end, where a parked vehicle does not cover it.
+        var label = BoardParts.Empty(vipNode, "VipLabel", new Vector3(0f, 0.3f, BoardLayout.SpotSize.Y / 2f + 0.75f));
         var text = label.AddComponent<TextLabel3D>();
         text.Text = "VIP";
-        text.Size = 0.9f;
-        text.Color = new Color(0.95f, 0.85f, 1f);
+        text.Size = 1f;
+        text.Color = Color.FromHex("#FFD95A");
+        text.Outline = new Color(0.25f, 0.15f, 0f, 0.9f);
+    }
+
+    /// <summary>Arrows along the way out and a green sign beside the lane, pointing to the exit.</summary>
+    private static void BuildExitMark(Node area)
+    {
+        var mark = BoardParts.Empty(area, "ExitMark", Vector3.Zero);
+        var left = MathUtil.Euler(0f, 180f, 0f);
+        BoardParts.Part(mark, "Arrow", PropMeshes.Arrow, ExitPaint, new Vector3(BoardLayout.ExitSign.X, 0.012f, BoardLayout.EnterRowZ),
+            new Vector3(1.9f, 1f, 1.4f), left).CastShadowsOff();
+        var sign = BoardParts.Empty(mark, "Sign", BoardLayout.ExitSign);
+        BoardParts.Part(sign, "Post", Mesh.Cylinder, SignPost, new Vector3(0f, 0.9f, 0f), new Vector3(0.12f, 1.8f, 0.12f));
+        BoardParts.Part(sign, "Panel", BoardParts.SoftBox, ExitPanel, new Vector3(0f, 2.05f, 0f), new Vector3(1.9f, 1.05f, 0.12f));
+        BoardParts.Part(sign, "Arrow", PropMeshes.Arrow, ExitPaint, new Vector3(0f, 2.05f, -0.075f), new Vector3(1.4f, 1f, 0.9f),
+            MathUtil.Euler(0f, 0f, 180f) * MathUtil.Euler(-90f, 0f, 0f));
     }
 
     private static void AddSpotPoints(Node spotNode, Vector3 enterOffset)
@@ -110,47 +140,85 @@ public sealed class LevelTemplate : Template
         BuildQueuePath(line);
     }
 
-    /// <summary>A pale strip along both legs of the line with a rope on posts on its outer side.</summary>
+    /// <summary>
+    /// A pale strip with painted edges along both legs of the line, a mark at every place, and ropes on
+    /// posts: inside the L, and outside the column. The row's outer side stays open, as boarders leave by it.
+    /// </summary>
     private static void BuildQueuePath(Node line)
     {
         var path = BoardParts.Empty(line, "QueuePath", Vector3.Zero);
         var head = BoardLayout.QueuePlace(BoardLayout.SpawnPoint, 0);
         var corner = BoardLayout.QueuePlace(BoardLayout.SpawnPoint, BoardLayout.QueueCorner);
         var tail = BoardLayout.QueuePlace(BoardLayout.SpawnPoint, ConstantInt.PassengerOnPath - 1);
-        const float half = 0.55f;
+        const float half = 0.55f, edge = 0.08f;
         float rowLength = corner.X - head.X + 2f * half;
-        float columnLength = tail.Z - corner.Z + half + 0.4f;
-        BoardParts.Part(path, "Row", Mesh.Box, QueueStrip, new Vector3((head.X + corner.X) / 2f, 0.02f, head.Z),
-            new Vector3(rowLength, 0.04f, 2f * half)).CastShadowsOff();
-        BoardParts.Part(path, "Column", Mesh.Box, QueueStrip, new Vector3(corner.X, 0.021f, corner.Z + columnLength / 2f - half),
-            new Vector3(2f * half, 0.04f, columnLength)).CastShadowsOff();
+        float columnLength = BoardLayout.SpawnPoint.Z - corner.Z + half + 0.3f;
+        var rowCenter = new Vector3((head.X + corner.X) / 2f, 0.02f, head.Z);
+        var columnCenter = new Vector3(corner.X, 0.021f, corner.Z - half + columnLength / 2f);
+        BoardParts.Part(path, "Row", Mesh.Box, QueueStrip, rowCenter, new Vector3(rowLength, 0.04f, 2f * half)).CastShadowsOff();
+        BoardParts.Part(path, "Column", Mesh.Box, QueueStrip, columnCenter, new Vector3(2f * half, 0.04f, columnLength)).CastShadowsOff();
+        BoardParts.Part(path, "RowEdge", Mesh.Box, QueueEdge, rowCenter + new Vector3(-half / 2f, 0.022f, half - edge / 2f), new Vector3(rowLength - half, 0.005f, edge)).CastShadowsOff();
+        BoardParts.Part(path, "RowEdge", Mesh.Box, QueueEdge, rowCenter + new Vector3(0f, 0.022f, -half + edge / 2f), new Vector3(rowLength, 0.005f, edge)).CastShadowsOff();
+        BoardParts.Part(path, "ColumnEdge", Mesh.Box, QueueEdge, columnCenter + new Vector3(-half + edge / 2f, 0.022f, half), new Vector3(edge, 0.005f, columnLength - 2f * half)).CastShadowsOff();
+        BoardParts.Part(path, "ColumnEdge", Mesh.Box, QueueEdge, columnCenter + new Vector3(half - edge / 2f, 0.022f, 0f), new Vector3(edge, 0.005f, columnLength)).CastShadowsOff();
+        for (int i = 0; i < ConstantInt.PassengerOnPath; i++)
+        {
+            var place = BoardLayout.QueuePlace(BoardLayout.SpawnPoint, i);
+            BoardParts.Part(path, "Place", PropMeshes.Prism8, QueueDot, place + new Vector3(0f, 0.045f, 0f), new Vector3(0.34f, 0.01f, 0.34f)).CastShadowsOff();
+        }
 
         // Rope on the inside of the L, so nobody walking along the line crosses it.
         float ropeZ = head.Z + half + 0.15f;
         float ropeX = corner.X - half - 0.15f;
-        BoardParts.Part(path, "RopeRow", Mesh.Box, QueueRope, new Vector3((head.X + ropeX) / 2f, 0.55f, ropeZ),
-            new Vector3(ropeX - head.X, 0.05f, 0.05f));
-        BoardParts.Part(path, "RopeColumn", Mesh.Box, QueueRope, new Vector3(ropeX, 0.55f, (ropeZ + tail.Z) / 2f),
-            new Vector3(0.05f, 0.05f, tail.Z - ropeZ));
+        float outerX = corner.X + half + 0.15f;
+        float top = BoardLayout.SpawnPoint.Z;
+        BoardParts.Part(path, "RopeRow", Mesh.Box, QueueRope, new Vector3((head.X + ropeX) / 2f, 0.62f, ropeZ),
+            new Vector3(ropeX - head.X, 0.07f, 0.07f));
+        BoardParts.Part(path, "RopeColumn", Mesh.Box, QueueRope, new Vector3(ropeX, 0.62f, (ropeZ + top) / 2f),
+            new Vector3(0.07f, 0.07f, top - ropeZ));
+        BoardParts.Part(path, "RopeOuter", Mesh.Box, QueueRope, new Vector3(outerX, 0.62f, (corner.Z + top) / 2f),
+            new Vector3(0.07f, 0.07f, top - corner.Z));
         int post = 0;
         for (float x = head.X; x < ropeX - 0.5f; x += 2.2f)
         {
             Post(path, ++post, new Vector3(x, 0f, ropeZ));
         }
-        for (float z = ropeZ; z <= tail.Z + 0.01f; z += 2.2f)
+        Post(path, ++post, new Vector3(ropeX, 0f, ropeZ));
+        for (float z = ropeZ + 2.2f; z <= top + 0.01f; z += 2.2f)
         {
             Post(path, ++post, new Vector3(ropeX, 0f, z));
+        }
+        for (float z = corner.Z; z <= top + 0.01f; z += 2.2f)
+        {
+            Post(path, ++post, new Vector3(outerX, 0f, z));
         }
     }
 
     private static void Post(Node parent, int index, Vector3 at)
     {
-        var post = BoardParts.Part(parent, $"Post-{index}", Mesh.Cylinder, QueuePost, at + new Vector3(0f, 0.3f, 0f), new Vector3(0.1f, 0.6f, 0.1f));
-        BoardParts.Part(post, "Foot", Mesh.Cylinder, QueuePost, new Vector3(0f, -0.48f, 0f), new Vector3(2.6f, 0.05f, 2.6f));
+        var post = BoardParts.Part(parent, $"Post-{index}", Mesh.Cylinder, QueuePost, at + new Vector3(0f, 0.35f, 0f), new Vector3(0.11f, 0.7f, 0.11f));
+        BoardParts.Part(post, "Foot", Mesh.Cylinder, QueuePost, new Vector3(0f, -0.48f, 0f), new Vector3(2.8f, 0.05f, 2.8f));
+        BoardParts.Part(post, "Knob", PropMeshes.Crown, QueuePost, new Vector3(0f, 0.55f, 0f), new Vector3(1.7f, 0.2f, 1.7f));
     }
 
+    /// <summary>The count of passengers left, on a sign beside the line with a figure on its left.</summary>
     private static void BuildLabel(Node root)
     {
+        var sign = BoardParts.Empty(root, "PassengerSign", BoardLayout.PassengerSign);
+        var size = BoardLayout.PassengerSignSize;
+        foreach (float x in (ReadOnlySpan<float>)[-size.X / 2f + 0.5f, size.X / 2f - 0.5f])
+        {
+            BoardParts.Part(sign, "Post", Mesh.Cylinder, SignPost, new Vector3(x, BoardLayout.PassengerSignHeight / 2f, 0.1f), new Vector3(0.14f, BoardLayout.PassengerSignHeight, 0.14f));
+        }
+        // The panel leans back towards the camera, so the count fits on it.
+        var panel = BoardParts.Empty(sign, "Board", new Vector3(0f, BoardLayout.PassengerSignHeight + size.Y / 2f - 0.3f, 0f));
+        panel.LocalRotation = MathUtil.Euler(BoardLayout.PassengerSignLean, 0f, 0f);
+        BoardParts.Part(panel, "Rim", Mesh.Box, SignRim, Vector3.Zero, new Vector3(size.X + 0.24f, size.Y + 0.24f, 0.12f));
+        BoardParts.Part(panel, "Panel", Mesh.Box, SignPanel, new Vector3(0f, 0f, -0.04f), new Vector3(size.X, size.Y, 0.12f));
+        var figure = BoardParts.Empty(panel, "Figure", new Vector3(-size.X / 2f + 0.8f, -0.7f, -0.11f));
+        BoardParts.Part(figure, "Head", Mesh.Sphere, SignFigure, new Vector3(0f, 1.12f, 0f), new Vector3(0.44f, 0.44f, 0.06f));
+        BoardParts.Part(figure, "Body", Mesh.Capsule, SignFigure, new Vector3(0f, 0.5f, 0f), new Vector3(0.56f, 0.74f, 0.06f));
+
         var node = BoardParts.Empty(root, "PassengerNum", BoardLayout.PassengerLabel);
         var label = node.AddComponent<TextLabel3D>();
         label.Size = BoardLayout.PassengerLabelSize;

@@ -10,6 +10,7 @@ namespace Curbside.Game.Content;
 /// </summary>
 public static class SceneryDressing
 {
+    private static readonly Material ShelterRoof = new("shelter roof", Color.FromHex("#2A9D8F")) { Glossiness = 0.4f };
     private static readonly Material Terracotta = new("terracotta", Color.FromHex("#C8683F")) { Glossiness = 0.1f };
     private static readonly Material Foam = new("foam", Color.FromHex("#F4FBFF")) { Glossiness = 0.3f, Emission = 0.1f };
     private static readonly Material Sea = new("sea", Color.FromHex("#2F9FD0")) { Glossiness = 0.8f, Texture = "water", TextureScale = 0.35f };
@@ -138,6 +139,7 @@ public static class SceneryDressing
     /// <summary>What every set puts on the paving: lamps and benches left of the line, a planter by the VIP drive, cones at the exit.</summary>
     private static void PavementCommon(Node group, Material planter)
     {
+        SceneryProps.Shelter(group, BoardLayout.SpawnPoint + new Vector3(0f, 0f, 1.75f), ShelterRoof);
         SceneryProps.Lamp(group, new Vector3(-9.3f, 0f, 10.4f));
         SceneryProps.Lamp(group, new Vector3(0.6f, 0f, 16.6f));
         SceneryProps.Lamp(group, new Vector3(6.5f, 0f, 10.4f));

@@ -235,6 +235,22 @@ public static class SceneryProps
         BoardParts.Part(stall, "Awning", Mesh.Box, awning, new Vector3(0f, 1.98f, 0.1f), new Vector3(2.1f, 0.08f, 1.3f), MathUtil.Euler(-14f, 0f, 0f));
     }
 
+    /// <summary>A shelter the line starts from: a roof on four posts over a bench, with a glass back; faces -z.</summary>
+    public static void Shelter(Node parent, Vector3 at, Material roof)
+    {
+        var shelter = Place(parent, "Shelter", at, 1f, 0f);
+        foreach (float x in (ReadOnlySpan<float>)[-1.5f, 1.5f])
+        {
+            foreach (float z in (ReadOnlySpan<float>)[-0.5f, 0.5f])
+            {
+                BoardParts.Part(shelter, "Post", Mesh.Box, Metal, new Vector3(x, 1.15f, z), new Vector3(0.1f, 2.3f, 0.1f));
+            }
+        }
+        BoardParts.Part(shelter, "Roof", BoardParts.SoftBox, roof, new Vector3(0f, 2.38f, -0.1f), new Vector3(3.5f, 0.18f, 1.6f), MathUtil.Euler(-6f, 0f, 0f));
+        BoardParts.Part(shelter, "Back", Mesh.Box, Glass, new Vector3(0f, 1.35f, 0.5f), new Vector3(2.9f, 1.7f, 0.05f));
+        BoardParts.Part(shelter, "Seat", Mesh.Box, Wood, new Vector3(0f, 0.45f, 0.25f), new Vector3(2.4f, 0.08f, 0.4f));
+    }
+
     private static Node Place(Node parent, string name, Vector3 at, float size, float yaw)
     {
         var node = BoardParts.Empty(parent, name, at);

@@ -17,7 +17,7 @@ public sealed class SceneryTemplate : Template
     public const string SquareProps = "Square";
 
     private static readonly Material LinePaint = new("line paint", new Color(0.96f, 0.96f, 0.93f)) { Glossiness = 0.05f, Emission = 0.05f };
-    private static readonly Material LanePaint = new("lane paint", Color.FromHex("#FFD23F")) { Glossiness = 0.05f };
+    private static readonly Material BayPaint = new("bay paint", Color.FromHex("#FFC629")) { Glossiness = 0.05f, Emission = 0.1f };
 
     public override string Name => "Scenery";
 
@@ -97,6 +97,10 @@ public sealed class SceneryTemplate : Template
             Arrow(paint, new Vector3(x, y, bottomLane), right);
         }
 
+        // The VIP bay is marked out in gold even while it is closed.
+        var bay = BoardParts.Empty(paint, "VipBay", BoardLayout.VipStopPoint + new Vector3(0f, -0.025f, 0f));
+        BoardParts.DashedFrame(bay, "Frame", BoardLayout.SpotSize, 0.12f, 0.45f, 0.3f, BayPaint, 0.005f);
+
         BoardParts.Part(root, "Road", Mesh.Plane, set.Road, BoardLayout.RoadCenter, new Vector3(BoardLayout.RoadSize.X, 1f, BoardLayout.RoadSize.Y)).CastShadowsOff();
         float exitLength = BoardLayout.RoadLeft - BoardLayout.ExitLaneEnd;
         BoardParts.Part(root, "Road", Mesh.Plane, set.Road, new Vector3(BoardLayout.RoadLeft - exitLength / 2f, -0.06f, BoardLayout.EnterRowZ),
@@ -155,20 +159,20 @@ public sealed class SceneryTemplate : Template
         var so = new BackgroundSO();
         so.list.Add(new BackgroundModel(
             Picture("park ground", "#74BF5E", "grass", 0.45f),
-            Picture("park floor", "#8C939C", "asphalt", 0.7f),
+            Picture("park floor", "#8C939C", "asphalt", 2.2f),
             Picture("park kerb", "#E4E2DA", "concrete", 1.2f),
             Picture("park barrier", "#F2B705", "stripes", 1.6f),
-            Picture("park road", "#4B515A", "asphalt", 0.6f))
+            Picture("park road", "#4B515A", "asphalt", 1.6f))
         {
             pavement = Picture("park path", "#DCD3BE", "concrete", 0.9f),
             props = ParkProps,
         });
         so.list.Add(new BackgroundModel(
             Picture("seaside ground", "#F0D9A0", "sand", 0.5f),
-            Picture("seaside floor", "#9FB0B8", "concrete", 0.55f),
+            Picture("seaside floor", "#9FB0B8", "concrete", 1f),
             Picture("seaside kerb", "#F4F1EA", "concrete", 1.2f),
             Picture("seaside barrier", "#E8453C", "stripes", 1.6f),
-            Picture("seaside road", "#505863", "asphalt", 0.6f))
+            Picture("seaside road", "#505863", "asphalt", 1.6f))
         {
             pavement = Picture("seaside boardwalk", "#C89B68", "wood", 0.7f),
             props = SeasideProps,
@@ -178,7 +182,7 @@ public sealed class SceneryTemplate : Template
             Picture("square floor", "#A49C92", "tiles", 0.5f),
             Picture("square kerb", "#B4B8BE", "concrete", 1.2f),
             Picture("square barrier", "#2F6FD0", "stripes", 1.6f),
-            Picture("square road", "#464B53", "asphalt", 0.6f))
+            Picture("square road", "#464B53", "asphalt", 1.6f))
         {
             pavement = Picture("square paving", "#C98A6B", "bricks", 1.1f),
             props = SquareProps,
