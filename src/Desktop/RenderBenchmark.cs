@@ -13,6 +13,7 @@ public static class RenderBenchmark
 {
     public const int DefaultFrames = 600;
     public const int Warmup = 60;
+    public const int Rounds = 6;
 
     public static int Run(DesktopOptions options, GameLog log, TextWriter output)
     {
@@ -36,14 +37,31 @@ public static class RenderBenchmark
             scene = $"synthetic board: {BenchScene.Columns * BenchScene.Rows} cars, {BenchScene.Figures} figures, UI";
         }
         int frames = options.Frames ?? DefaultFrames;
-        var (whole, ours) = window.MeasureOwnFrames(Warmup, frames);
-        var bare = window.MeasureBareLoop(Warmup, frames);
-        var empty = window.MeasureEmptyFrames(Warmup, frames);
+        // Interleaved rounds, so a busy moment on the machine weighs on both loops alike.
+        var wholeTimes = new List<double>();
+        var drawTimes = new List<double>();
+        var bareTimes = new List<double>();
+        var emptyTimes = new List<double>();
+        long calls = 0;
+        int bareObjects = 0;
+        window.RunOwnFrames(Warmup, 0, wholeTimes, drawTimes);
+        int perRound = Math.Max(1, frames / Rounds);
+        for (int r = 0; r < Rounds; r++)
+        {
+            calls += window.RunOwnFrames(2, perRound, wholeTimes, drawTimes);
+            bareObjects = window.RunBareFrames(2, perRound, bareTimes);
+            window.RunEmptyFrames(2, perRound / 4 + 1, emptyTimes);
+        }
+        double perFrame = drawTimes.Count == 0 ? 0 : (double)calls / drawTimes.Count;
+        var whole = FrameStats.From(wholeTimes, perFrame, window.LastObjectCount);
+        var ours = FrameStats.From(drawTimes, perFrame, window.LastObjectCount);
+        var bare = FrameStats.From(bareTimes, bareObjects, bareObjects);
+        var empty = FrameStats.From(emptyTimes, 1, 0);
         game?.Save();
         game?.Shutdown();
 
         var c = CultureInfo.InvariantCulture;
-        output.WriteLine($"render benchmark: {scene}; window {world.Screen.Width}x{world.Screen.Height}, {frames} frames after {Warmup} warm-up");
+        output.WriteLine($"render benchmark: {scene}; window {world.Screen.Width}x{world.Screen.Height}, {ours.Frames} frames of each loop in {Rounds} interleaved rounds after {Warmup} warm-up");
         output.WriteLine(string.Create(c, $"whole frame (update and drawing): mean {whole.MeanMs:F2} ms, p99 {whole.P99Ms:F2} ms"));
         output.WriteLine(string.Create(c, $"our drawing: {ours.Objects} objects, mean {ours.MeanMs:F2} ms, p99 {ours.P99Ms:F2} ms, {ours.DrawCallsPerFrame:F1} draw calls/frame (shadows, UI and labels included)"));
         output.WriteLine(string.Create(c, $"bare raylib: {bare.Objects} objects, mean {bare.MeanMs:F2} ms, p99 {bare.P99Ms:F2} ms, {bare.DrawCallsPerFrame:F1} draw calls/frame"));

@@ -11,11 +11,10 @@ public sealed partial class RaylibHost
     /// Runs our own frames (input, step, draw) without a frame cap and times them whole, and the
     /// drawing alone (collect, draw, present) so the game's own update is not counted against the renderer.
     /// </summary>
-    public (FrameStats Whole, FrameStats Drawing) MeasureOwnFrames(int warmup, int frames)
+    /// <returns>The draw calls of the timed frames, added up.</returns>
+    public long RunOwnFrames(int warmup, int frames, List<double> times, List<double> drawing)
     {
         Rl.SetTargetFPS(0);
-        var times = new List<double>(frames);
-        var drawing = new List<double>(frames);
         long calls = 0;
         var watch = new Stopwatch();
         for (int i = 0; i < warmup + frames && !Rl.WindowShouldClose(); i++)
@@ -35,15 +34,16 @@ public sealed partial class RaylibHost
                 calls += LastDrawCalls;
             }
         }
-        double perFrame = times.Count == 0 ? 0 : (double)calls / times.Count;
-        return (FrameStats.From(times, perFrame, _frame.ObjectCount), FrameStats.From(drawing, perFrame, _frame.ObjectCount));
+        return calls;
     }
 
+    /// <summary>Objects drawn in the last frame.</summary>
+    public int LastObjectCount => _frame.ObjectCount;
+
     /// <summary>Frames that only clear and present: what the window itself costs.</summary>
-    public FrameStats MeasureEmptyFrames(int warmup, int frames)
+    public void RunEmptyFrames(int warmup, int frames, List<double> times)
     {
         Rl.SetTargetFPS(0);
-        var times = new List<double>(frames);
         var watch = new Stopwatch();
         for (int i = 0; i < warmup + frames && !Rl.WindowShouldClose(); i++)
         {
@@ -56,14 +56,14 @@ public sealed partial class RaylibHost
                 times.Add(watch.Elapsed.TotalSeconds);
             }
         }
-        return FrameStats.From(times, 1, 0);
     }
 
     /// <summary>
     /// The renderer's floor: raylib's own per-object mesh draw with its default material, one call per
     /// object of the last frame, same triangles, same camera; no shadows, no UI, no game.
     /// </summary>
-    public unsafe FrameStats MeasureBareLoop(int warmup, int frames)
+    /// <returns>How many objects each frame drew.</returns>
+    public unsafe int RunBareFrames(int warmup, int frames, List<double> times)
     {
         Rl.SetTargetFPS(0);
         var meshes = new Dictionary<int, Raylib_cs.Mesh>();
@@ -94,7 +94,6 @@ public sealed partial class RaylibHost
         }
         var material = Rl.LoadMaterialDefault();
         var vp = Matrix4x4.Transpose(_frame.ViewProjection);
-        var times = new List<double>(frames);
         var watch = new Stopwatch();
         for (int i = 0; i < warmup + frames && !Rl.WindowShouldClose(); i++)
         {
@@ -130,7 +129,7 @@ public sealed partial class RaylibHost
         {
             Rl.UnloadMesh(m);
         }
-        return FrameStats.From(times, items.Count, items.Count);
+        return items.Count;
     }
 
     private static unsafe Raylib_cs.Mesh Upload(MeshData data)
