@@ -14,10 +14,10 @@ public static class ColorPalette
     public static string NameOf(int number) => number switch
     {
         1 => "blue",
-        2 => "vermillion",
+        2 => "red",
         4 => "yellow",
-        5 => "sky",
-        6 => "purple",
+        5 => "pink",
+        6 => "violet",
         8 => "green",
         9 => "orange",
         10 => "charcoal",
@@ -28,12 +28,12 @@ public static class ColorPalette
     public static Color BodyOf(int number) => Color.FromHex(number switch
     {
         1 => "#0072B2",
-        2 => "#D55E00",
+        2 => "#D7263D",
         4 => "#F0E442",
-        5 => "#56B4E9",
-        6 => "#CC79A7",
+        5 => "#FF85C0",
+        6 => "#8C5BD6",
         8 => "#009E73",
-        9 => "#E69F00",
+        9 => "#F5891F",
         10 => "#3B3B3B",
         _ => throw new ArgumentOutOfRangeException(nameof(number), number, "No such colour number."),
     });
