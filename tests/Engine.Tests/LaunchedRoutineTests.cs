@@ -112,6 +112,45 @@ public class LaunchedRoutineTests
         Assert.Equal([$"new@{f + 1}", "short:before", "short:after", $"new@{f + 2}"], _log);
     }
 
+    [Theory]
+    [InlineData("in its step")]
+    [InlineData("in its wait condition")]
+    public void A_routine_stopped_from_inside_itself_hands_nothing_of_its_own_to_the_one_it_launches(string where)
+    {
+        long f = -1;
+        void StopAndLaunch()
+        {
+            f = Frame;
+            _owner.StopAllRoutines();
+            _world.Routines.Launch(_owner, Steps.After(Wait.Seconds(0.5f), () => _log.Add($"later@{Frame}")));
+        }
+
+        IEnumerator Body()
+        {
+            yield return null;
+            if (where == "in its step")
+            {
+                StopAndLaunch();
+                yield return null;
+            }
+            else
+            {
+                yield return Wait.Until(() =>
+                {
+                    StopAndLaunch();
+                    return false;
+                });
+            }
+            _log.Add("never");
+        }
+
+        _world.Routines.Launch(_owner, Body());
+        _host.RunFrames(40);
+
+        Assert.Equal([$"later@{f + 30}"], _log);
+        Assert.Equal(0, _world.Routines.ActiveCount);
+    }
+
     [Fact]
     public void A_handle_stays_done_while_launched_routines_come_and_go()
     {

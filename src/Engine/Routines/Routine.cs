@@ -27,6 +27,9 @@ public sealed class Routine
 
     /// <summary>Started without a handle, so the runner takes it back once it ends.</summary>
     internal bool Reusable { get; }
+
+    /// <summary>Nonzero while the runner is inside one of its steps (or its wait condition).</summary>
+    internal int Stepping { get; set; }
     internal WaitKind Wait { get; set; }
     internal double DueTime { get; set; }
     internal long WaitSetFrame { get; set; }

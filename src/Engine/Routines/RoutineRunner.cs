@@ -194,7 +194,7 @@ public sealed class RoutineRunner
                 WaitKind.Until => EvaluateUntil(r),
                 _ => false,
             };
-            if (due)
+            if (due && !r.IsDone)
             {
                 Advance(r);
             }
@@ -207,6 +207,8 @@ public sealed class RoutineRunner
         {
             return true;
         }
+        // The condition is game code: it may stop this routine, which must not be reused meanwhile.
+        r.Stepping++;
         try
         {
             return u.Condition();
@@ -214,9 +216,12 @@ public sealed class RoutineRunner
         catch (Exception ex)
         {
             _world.ReportError(r.Owner, "routine wait condition", ex);
-            r.WasStopped = true;
-            Finish(r);
+            Stop(r);
             return false;
+        }
+        finally
+        {
+            LeaveStep(r);
         }
     }
 
@@ -249,6 +254,38 @@ public sealed class RoutineRunner
     /// <summary>Runs the routine until its next yield and records what it waits for.</summary>
     private void Advance(Routine r)
     {
+        // While its step runs, a launched routine that ends is not reused: this frame still holds it.
+        r.Stepping++;
+        try
+        {
+            Step(r);
+        }
+        finally
+        {
+            LeaveStep(r);
+        }
+    }
+
+    private void LeaveStep(Routine r)
+    {
+        r.Stepping--;
+        if (r.Stepping == 0 && r.IsDone && r.Reusable)
+        {
+            Recycle(r);
+        }
+    }
+
+    private void Stop(Routine r)
+    {
+        if (!r.IsDone)
+        {
+            r.WasStopped = true;
+            Finish(r);
+        }
+    }
+
+    private void Step(Routine r)
+    {
         while (!r.IsDone)
         {
             var top = r.Stack.Peek();
@@ -260,11 +297,7 @@ public sealed class RoutineRunner
             catch (Exception ex)
             {
                 _world.ReportError(r.Owner, "routine", ex);
-                if (!r.IsDone)
-                {
-                    r.WasStopped = true;
-                    Finish(r);
-                }
+                Stop(r);
                 return;
             }
             if (r.IsDone)
@@ -304,9 +337,12 @@ public sealed class RoutineRunner
                     catch (Exception ex)
                     {
                         _world.ReportError(r.Owner, "routine wait condition", ex);
-                        r.WasStopped = true;
-                        Finish(r);
+                        Stop(r);
                         return;
+                    }
+                    if (r.IsDone)
+                    {
+                        return; // the condition stopped its own routine
                     }
                     if (holds)
                     {
@@ -333,6 +369,15 @@ public sealed class RoutineRunner
         }
     }
 
+    // Nobody holds a launched routine and nobody can wait on it; a snapshot still listing it skips it as
+    // done, or as set in this frame once it runs again.
+    private void Recycle(Routine r)
+    {
+        r.Owner = null;
+        r.Waiters = null;
+        _spare.Push(r);
+    }
+
     private void Finish(Routine r)
     {
         r.IsDone = true;
@@ -351,11 +396,10 @@ public sealed class RoutineRunner
         }
         if (r.Reusable)
         {
-            // Nobody holds it and nobody can wait on it; a snapshot still listing it skips it as done
-            // or as set in this frame.
-            r.Owner = null;
-            r.Waiters = null;
-            _spare.Push(r);
+            if (r.Stepping == 0)
+            {
+                Recycle(r);
+            }
             return;
         }
         if (r.Waiters == null)
