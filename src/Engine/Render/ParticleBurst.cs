@@ -37,6 +37,9 @@ public sealed class ParticleBurst : Component
         }
     }
 
+    /// <summary>Makes room for this many particles at once, so that emitting up to that many allocates nothing.</summary>
+    public void Reserve(int count) => _particles.EnsureCapacity(count);
+
     public void Play() => Emit(24);
 
     public void Clear() => _particles.Clear();

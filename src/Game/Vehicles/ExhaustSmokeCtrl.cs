@@ -9,6 +9,16 @@ public sealed class ExhaustSmokeCtrl : BaseComponent
 
     private float _untilNext;
 
+    /// <summary>The most puffs alive at once: a lifetime's worth of emissions and the one just made.</summary>
+    public int MostAlive => perPuff * ((int)MathF.Ceiling(puffs.Lifetime / interval) + 1);
+
+    protected override void ResetValue()
+    {
+        base.ResetValue();
+        // Room for the puffs comes with the vehicle, not with its first drive-off.
+        puffs?.Reserve(MostAlive);
+    }
+
     protected override void OnEnabled()
     {
         base.OnEnabled();
