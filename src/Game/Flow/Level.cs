@@ -142,9 +142,17 @@ public sealed class Level : BaseComponent
     {
         if (passengerNumTmp != null)
         {
-            passengerNumTmp.Text = (victoryPoints - passPassengerNum).ToString(CultureInfo.InvariantCulture);
+            passengerNumTmp.Text = CountText(victoryPoints - passPassengerNum);
         }
     }
+
+    // The label counts down once per boarding; the text of each count is made once.
+    private static readonly string?[] CountTexts = new string?[1000];
+
+    private static string CountText(int n) =>
+        (uint)n < (uint)CountTexts.Length
+            ? CountTexts[n] ??= n.ToString(CultureInfo.InvariantCulture)
+            : n.ToString(CultureInfo.InvariantCulture);
 
     public void AddPassPassenger() => passPassengerNum++;
 

@@ -35,7 +35,7 @@ public abstract partial class BaseCarCtrl
         spot.Car = this;
         GameAction.OnMoveCar.Raise(this);
         smokeParticle.SetActive(true);
-        StartRoutine(IEMoveForward());
+        World.Routines.Launch(this, IEMoveForward());
     }
 
     private IEnumerator IEMoveForward()
@@ -80,7 +80,7 @@ public abstract partial class BaseCarCtrl
     private void MoveToPark()
     {
         SetCarCoverActive(false);
-        StartRoutine(IEParking(Node, enterPoint!, stopPoint!));
+        World.Routines.Launch(this, IEParking(Node, enterPoint!, stopPoint!));
     }
 
     private IEnumerator IEParking(Node machine, Node enter, Node stop)
@@ -96,7 +96,7 @@ public abstract partial class BaseCarCtrl
     {
         SoundManager.Instance?.PlaySFX(SoundType.CarLeave);
         var spotEntry = holdingPointCtrl?.EnterPoint ?? enterPoint ?? Node;
-        StartRoutine(IEMoveToExit(Node, spotEntry, exitPoint));
+        World.Routines.Launch(this, IEMoveToExit(Node, spotEntry, exitPoint));
     }
 
     private IEnumerator IEMoveToExit(Node machine, Node spotEntry, Node exitPoint)
