@@ -28,14 +28,61 @@ public static class MeshBuilder
     /// A coarser stand-in for the shadow pass, or null to use the mesh itself: the soft shadow edge
     /// hides the difference and the software renderer pays for every vertex twice otherwise.
     /// </summary>
-    public static MeshData? ShadowProxy(Mesh mesh) => mesh.Shape switch
+    public static MeshData? ShadowProxy(Mesh mesh)
     {
-        MeshShape.Cylinder => Cylinder(8),
-        MeshShape.Sphere => Sphere(8, 4),
-        MeshShape.Capsule => Capsule(8, 1),
-        MeshShape.Cone => Cone(8),
-        _ => null,
-    };
+        MeshData? coarse = mesh.Shape switch
+        {
+            MeshShape.Cylinder => Cylinder(8),
+            MeshShape.Sphere => Sphere(8, 4),
+            MeshShape.Capsule => Capsule(8, 1),
+            MeshShape.Cone => Cone(8),
+            MeshShape.Box or MeshShape.RoundedBox => Build(mesh),
+            _ => null,
+        };
+        // Depth needs no normals: corners shared by several faces become one vertex.
+        return coarse == null ? null : Weld(coarse, positionsOnly: true);
+    }
+
+    /// <summary>
+    /// Merges vertices that are the same (in position, and in normal unless <paramref name="positionsOnly"/>),
+    /// so the GPU shades each once; triangles keep their winding.
+    /// </summary>
+    public static MeshData Weld(MeshData data, bool positionsOnly)
+    {
+        if (data.Indices == null)
+        {
+            return data;
+        }
+        var map = new Dictionary<(int, int, int, int, int, int), ushort>();
+        var verts = new List<float>(data.Vertices.Length);
+        var remap = new ushort[data.VertexCount];
+        static int Q(float f) => (int)MathF.Round(f * 16384f);
+        for (int v = 0; v < data.VertexCount; v++)
+        {
+            var p = data.Position(v);
+            var n = data.Normal(v);
+            var key = positionsOnly ? (Q(p.X), Q(p.Y), Q(p.Z), 0, 0, 0) : (Q(p.X), Q(p.Y), Q(p.Z), Q(n.X), Q(n.Y), Q(n.Z));
+            if (!map.TryGetValue(key, out ushort index))
+            {
+                index = (ushort)(verts.Count / MeshData.FloatsPerVertex);
+                map[key] = index;
+                verts.AddRange([p.X, p.Y, p.Z, n.X, n.Y, n.Z]);
+            }
+            remap[v] = index;
+        }
+        var indices = new List<ushort>(data.Indices.Length);
+        for (int t = 0; t + 2 < data.Indices.Length; t += 3)
+        {
+            ushort a = remap[data.Indices[t]], b = remap[data.Indices[t + 1]], c = remap[data.Indices[t + 2]];
+            if (a != b && b != c && a != c)
+            {
+                indices.Add(a);
+                indices.Add(b);
+                indices.Add(c);
+            }
+        }
+        return new MeshData(verts.ToArray(), indices.ToArray(), data.DoubleSided);
+    }
 
     private sealed class Builder
     {
@@ -81,7 +128,7 @@ public static class MeshBuilder
             Triangle(a, c, d, outward);
         }
 
-        public MeshData Done(bool doubleSided = false) => new(_v.ToArray(), _i.ToArray(), doubleSided);
+        public MeshData Done(bool doubleSided = false) => Weld(new MeshData(_v.ToArray(), _i.ToArray(), doubleSided), positionsOnly: false);
     }
 
     private static readonly Vector3[] FaceNormals =

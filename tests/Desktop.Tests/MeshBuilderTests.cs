@@ -115,4 +115,34 @@ public class MeshBuilderTests
         var mesh = Mesh.Custom("bad", [new(0, 0, 0), new(1, 0, 0), new(0, 1, 0)], [0, 1, 2, 0, 1, 9]);
         Assert.Equal(1, MeshBuilder.Build(mesh).TriangleCount);
     }
+
+    [Fact]
+    public void Shadow_stand_ins_share_corners_and_keep_every_face()
+    {
+        var proxy = MeshBuilder.ShadowProxy(Mesh.Box)!;
+        Assert.Equal(8, proxy.VertexCount);
+        Assert.Equal(12, proxy.TriangleCount);
+        Assert.Null(MeshBuilder.ShadowProxy(Mesh.Plane));
+        // A welded box still winds every face the same way round.
+        for (int t = 0; t < proxy.TriangleCount; t++)
+        {
+            var (a, b, c) = proxy.Triangle(t);
+            var cross = Vector3.Cross(proxy.Position(b) - proxy.Position(a), proxy.Position(c) - proxy.Position(a));
+            Assert.True(Vector3.Dot(cross, proxy.Position(a) + proxy.Position(b) + proxy.Position(c)) < 0);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void No_two_vertices_of_a_shape_are_the_same(string shape)
+    {
+        var d = MeshBuilder.Build(Of(shape));
+        var seen = new HashSet<(float, float, float, float, float, float)>();
+        for (int v = 0; v < d.VertexCount; v++)
+        {
+            var p = d.Position(v);
+            var n = d.Normal(v);
+            Assert.True(seen.Add((MathF.Round(p.X, 4), MathF.Round(p.Y, 4), MathF.Round(p.Z, 4), MathF.Round(n.X, 3), MathF.Round(n.Y, 3), MathF.Round(n.Z, 3))), $"{shape} repeats vertex {v}");
+        }
+    }
 }
