@@ -15,14 +15,15 @@ public static class MeshBuilder
         MeshShape.RoundedBox => RoundedBox(mesh.Rounding, Math.Clamp(mesh.Segments / 12, 1, 4)),
         MeshShape.Cylinder => Cylinder(Around(mesh)),
         MeshShape.Sphere => Sphere(Around(mesh), Math.Max(Around(mesh) / 2, 4)),
-        MeshShape.Capsule => Capsule(Around(mesh), Math.Max(mesh.Segments / 8, 2)),
+        MeshShape.Capsule => Capsule(Around(mesh), Math.Clamp(mesh.Segments / 8, 2, 24)),
         MeshShape.Plane => Plane(),
         MeshShape.Cone => Cone(Around(mesh)),
         MeshShape.Custom => Custom(mesh),
         _ => Box(),
     };
 
-    private static int Around(Mesh mesh) => Math.Max(mesh.Segments * 3 / 4, 6);
+    // Capped so a shape always fits 16-bit indices.
+    private static int Around(Mesh mesh) => Math.Clamp(mesh.Segments * 3 / 4, 6, 96);
 
     /// <summary>
     /// A coarser stand-in for the shadow pass, or null to use the mesh itself: the soft shadow edge
