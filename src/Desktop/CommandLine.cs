@@ -10,7 +10,7 @@ public static class CommandLine
           --data-dir DIR       save file, log and screenshots (default: $XDG_DATA_HOME/Curbside or ~/.local/share/Curbside)
           --headless           run without a window
           --frames N           run N frames, then quit (headless, or with --screenshot)
-          --screenshot FILE    window mode: write a PNG after --frames frames (default 60), then quit
+          --screenshot FILE    window mode: write a PNG after --frames frames (default 60), each a fixed 1/60 s, then quit
           --autoplay           the bot plays
           --levels all|N|N-M   with --headless --autoplay: play these levels and print one line each
           --level N            start at level N instead of the saved one

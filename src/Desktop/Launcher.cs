@@ -90,6 +90,7 @@ public static class Launcher
             DataDir = options.DataDir,
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
+            FixedStep = options.Screenshot != null,
             FontFile = options.FontFile,
             Verbose = options.Verbose,
         });

@@ -111,7 +111,7 @@ public sealed partial class RaylibHost : IDisposable
         while (!Rl.WindowShouldClose())
         {
             watch.Restart();
-            float dt = first ? 1f / _settings.TargetFps : Math.Clamp(Rl.GetFrameTime(), 0f, 0.1f);
+            float dt = first || _settings.FixedStep ? 1f / _settings.TargetFps : Math.Clamp(Rl.GetFrameTime(), 0f, 0.1f);
             first = false;
             FeedInput();
             _world.Step(dt);
