@@ -73,6 +73,7 @@ public static class DemoScene
         var particles = burst.AddComponent<ParticleBurst>();
         particles.Colors = Paint;
         burst.AddComponent<DemoPulse>();
+        world.CreateNode("Keys").AddComponent<DemoInputLog>();
 
         DemoUi.Build(world);
     }

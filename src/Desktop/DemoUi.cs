@@ -60,7 +60,7 @@ public static class DemoUi
         var play = Panel(root, "Play", new Vector2(0.5f, 1), new Vector2(0, -500), new Vector2(420, 120), Color.FromHex("#3CC56A"), 60, 14);
         play.GetComponent<Image>()!.OutlineColor = Color.FromHex("#2A9A50");
         play.GetComponent<Image>()!.OutlineWidth = 6;
-        play.AddComponent<Button>();
+        play.AddComponent<Button>().Clicked += () => world.Log.Info("Demo: Play pressed.");
         Label(play, "Play!", Vector2.Zero, new Vector2(400, 110), 70, Color.White, TextAlign.Center, outline: true);
     }
 

@@ -68,11 +68,14 @@ public sealed class DisplayServer : IDisposable
         throw new InvalidOperationException("Xvfb did not start on any display number from :91 to :159.");
     }
 
-    private static string? FindXvfb()
+    private static string? FindXvfb() => FindTool("Xvfb");
+
+    /// <summary>A program on the PATH (or in /usr/bin), or null.</summary>
+    public static string? FindTool(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin:/bin").Split(':').Append("/usr/bin"))
         {
-            string p = Path.Combine(dir, "Xvfb");
+            string p = Path.Combine(dir, name);
             if (File.Exists(p))
             {
                 return p;

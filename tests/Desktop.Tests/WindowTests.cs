@@ -58,7 +58,7 @@ public sealed class WindowTests : IClassFixture<WindowTests.Display>, IDisposabl
         throw new InvalidOperationException("The repository folder was not found above " + here.FullName);
     }
 
-    private (int Code, string Output) RunGame(params string[] args)
+    private (Process Process, StringBuilder Output) StartGame(params string[] args)
     {
         var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -73,18 +73,77 @@ public sealed class WindowTests : IClassFixture<WindowTests.Display>, IDisposabl
         }
         psi.Environment["DISPLAY"] = _display.Name;
         var output = new StringBuilder();
-        using var p = Process.Start(psi)!;
+        var p = Process.Start(psi)!;
         p.OutputDataReceived += (_, e) => { lock (output) { output.AppendLine(e.Data); } };
         p.ErrorDataReceived += (_, e) => { lock (output) { output.AppendLine(e.Data); } };
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
+        return (p, output);
+    }
+
+    private static int WaitForExit(Process p, StringBuilder output)
+    {
         if (!p.WaitForExit(TimeSpan.FromMinutes(3)))
         {
             p.Kill(entireProcessTree: true);
             Assert.Fail("The game did not quit after its frames.\n" + output);
         }
         p.WaitForExit();
-        return (p.ExitCode, output.ToString());
+        return p.ExitCode;
+    }
+
+    private (int Code, string Output) RunGame(params string[] args)
+    {
+        var (p, output) = StartGame(args);
+        using (p)
+        {
+            int code = WaitForExit(p, output);
+            return (code, output.ToString());
+        }
+    }
+
+    private string Xdo(params string[] args)
+    {
+        var psi = new ProcessStartInfo(DisplayServer.FindTool("xdotool") ?? throw new InvalidOperationException("xdotool is needed to drive the window (apt-get install xdotool)."))
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in args)
+        {
+            psi.ArgumentList.Add(a);
+        }
+        psi.Environment["DISPLAY"] = _display.Name;
+        using var p = Process.Start(psi)!;
+        string stdout = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        return stdout;
+    }
+
+    private static string ReadShared(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return "";
+        }
+        using var s = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        return new StreamReader(s).ReadToEnd();
+    }
+
+    /// <summary>Polls the log until it holds the text; the limit only guards against a hung run.</summary>
+    private static bool WaitForLog(string log, Func<string, bool> holds, Process game)
+    {
+        var until = DateTime.UtcNow.AddSeconds(90);
+        while (DateTime.UtcNow < until && !game.HasExited)
+        {
+            if (holds(ReadShared(log)))
+            {
+                return true;
+            }
+            Thread.Sleep(100);
+        }
+        return holds(ReadShared(log));
     }
 
     private static void AssertLooksLikeAPicture(PngImage png)
@@ -211,4 +270,37 @@ public sealed class WindowTests : IClassFixture<WindowTests.Display>, IDisposabl
         var (code, _) = RunGame("--demo", "--screenshot", Path.Combine(blocker, "shot.png"), "--frames", "2", "--data-dir", _dir);
         Assert.Equal(1, code);
     }
+
+    [InputFact]
+    public void Mouse_keys_and_typing_reach_the_game_and_F12_saves_a_screenshot()
+    {
+        string log = Path.Combine(_dir, "curbside.log");
+        var (game, output) = StartGame("--demo", "--frames", "600", "--data-dir", _dir);
+        using (game)
+        {
+            Assert.True(WaitForLog(log, l => l.Contains("Demo: ready."), game), "the demo did not start\n" + output);
+            string id = Xdo("search", "--name", "^Curbside$").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? "";
+            Assert.True(id.Length > 0, "no window named Curbside");
+            Xdo("windowfocus", id);
+            // The Play button's centre on the 540 x 960 window; held long enough for frames to see it.
+            Xdo("mousemove", "--window", id, "270", "680");
+            Xdo("mousedown", "1");
+            Thread.Sleep(300);
+            Xdo("mouseup", "1");
+            Xdo("key", "Escape");
+            Xdo("type", "ok");
+            Xdo("key", "F12");
+            bool arrived = WaitForLog(log, l => l.Contains("Demo: Play pressed.") && l.Contains("Demo: key Escape.") && Typed(l).Contains("ok") && l.Contains("screenshot-"), game);
+            int code = WaitForExit(game, output);
+            string text = ReadShared(log);
+            Assert.True(arrived, "input did not arrive:\n" + text);
+            Assert.Equal(0, code);
+            string shot = Assert.Single(Directory.GetFiles(_dir, "screenshot-*.png"));
+            var png = PngImage.Load(shot);
+            Assert.Equal((540, 960), (png.Width, png.Height));
+        }
+    }
+
+    private static string Typed(string log) => string.Concat(log.Split('\n')
+        .Select(l => l.IndexOf("Demo: typed ", StringComparison.Ordinal) is int i and >= 0 ? l[(i + 12)..].TrimEnd('\r', '.') : ""));
 }
