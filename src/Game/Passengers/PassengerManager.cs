@@ -114,7 +114,46 @@ public sealed class PassengerManager : BaseComponent
     }
 
     /// <summary>Fills the line at the start of an attempt; taps are accepted once the last passenger is placed.</summary>
-    public Routine SpawnPassengers(List<int> colorList) => StartRoutine(IESpawnPassengers(colorList));
+    public Routine SpawnPassengers(List<int> colorList)
+    {
+        // A board that never comes to life (the solver's probe) gets no line, so no figures either.
+        if (CanRunRoutines)
+        {
+            PrepareFigures(Math.Min(ConstantInt.PassengerOnPath, colorList.Count) + (level?.pendingPassengers.Count ?? 0));
+        }
+        return StartRoutine(IESpawnPassengers(colorList));
+    }
+
+    /// <summary>Name of the switched-off node holding the figures built ahead.</summary>
+    public const string FigureStoreName = "FiguresAhead";
+
+    private Node? _figureStore;
+
+    /// <summary>
+    /// Builds the figures of the attempt's passengers with the level, asleep under a switched-off node; each
+    /// wakes when its passenger is created, exactly as a fresh one would, so refills during play build nothing.
+    /// </summary>
+    public void PrepareFigures(int figures)
+    {
+        if (passengerTemplate == null || spawnPoint == null || figures <= 0)
+        {
+            return;
+        }
+        if (_figureStore == null)
+        {
+            _figureStore = World.CreateNode(FigureStoreName, Node);
+            _figureStore.SetActive(false);
+            // A figure takes its layer from the node it is built under, as it would under the spawn point.
+            _figureStore.Layer = spawnPoint.Layer;
+        }
+        for (int i = 0; i < figures; i++)
+        {
+            World.Instantiate(passengerTemplate, _figureStore);
+        }
+    }
+
+    /// <summary>Figures built ahead and not yet used.</summary>
+    public int FiguresAhead => _figureStore?.ChildCount ?? 0;
 
     public IEnumerator IESpawnPassengers(List<int> colorList)
     {
@@ -136,7 +175,16 @@ public sealed class PassengerManager : BaseComponent
         {
             throw new InvalidOperationException("The passenger line has no passenger template.");
         }
-        var node = World.Instantiate(passengerTemplate, spawnPoint);
+        Node node;
+        if (spawnPoint != null && _figureStore != null && _figureStore.ChildCount > 0)
+        {
+            node = _figureStore.GetChild(_figureStore.ChildCount - 1);
+            node.SetParent(spawnPoint, keepWorld: false);
+        }
+        else
+        {
+            node = World.Instantiate(passengerTemplate, spawnPoint);
+        }
         node.Name = string.Format(CultureInfo.InvariantCulture, NameFormat, count);
         count++;
         var passenger = node.GetComponent<PassengerCtrl>()
