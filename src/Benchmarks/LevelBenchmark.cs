@@ -63,7 +63,12 @@ public static class LevelBenchmark
         Directory.CreateDirectory(dir);
         try
         {
+            long buildBytes = GC.GetAllocatedBytesForCurrentThread();
+            long buildStart = Stopwatch.GetTimestamp();
             using var game = AutoplayGame.Start(number, new GameOptions { DataDir = dir, Seed = 1, Headless = true, Autoplay = true }, order);
+            double buildMs = Stopwatch.GetElapsedTime(buildStart).TotalMilliseconds;
+            buildBytes = GC.GetAllocatedBytesForCurrentThread() - buildBytes;
+            long fillBytes = 0;
             var gm = game.GameManager;
             var costs = new List<double>(20000);
             var bytes = new List<long>(20000);
@@ -78,7 +83,11 @@ public static class LevelBenchmark
                 long t1 = Stopwatch.GetTimestamp();
                 long after = GC.GetAllocatedBytesForCurrentThread();
                 frames++;
-                if (game.Elapsed >= steadyFrom)
+                if (game.Elapsed < steadyFrom)
+                {
+                    fillBytes += after - before;
+                }
+                else
                 {
                     if (sampler != null)
                     {
@@ -97,7 +106,7 @@ public static class LevelBenchmark
             {
                 return null;
             }
-            return new Figures(frames, game.Elapsed, wall.Elapsed.TotalSeconds, costs, bytes);
+            return new Figures(frames, game.Elapsed, wall.Elapsed.TotalSeconds, costs, bytes, buildMs, buildBytes, fillBytes);
         }
         finally
         {
@@ -112,13 +121,15 @@ public static class LevelBenchmark
         }
     }
 
-    private sealed record Figures(long Frames, double Simulated, double Wall, List<double> Costs, List<long> Bytes)
+    private sealed record Figures(long Frames, double Simulated, double Wall, List<double> Costs, List<long> Bytes, double BuildMs, long BuildBytes, long FillBytes)
     {
         public void Print(TextWriter output)
         {
             var sorted = Costs.Order().ToList();
             double P(double q) => sorted[Math.Min(sorted.Count - 1, (int)Math.Ceiling(q * sorted.Count) - 1)];
             var inv = CultureInfo.InvariantCulture;
+            // What the level costs before steady play: the scene and the board (figures built ahead included), then the line filling up.
+            output.WriteLine(string.Create(inv, $"built in {BuildMs:0.0} ms, {BuildBytes} bytes allocated; {FillBytes} bytes more while the line fills"));
             output.WriteLine(string.Create(inv, $"frames: {Frames} ({Simulated:0.0} s simulated in {Wall:0.000} s wall, the bot's stepping included)"));
             output.WriteLine(string.Create(inv, $"speed: {Simulated / Wall:0} x real time"));
             output.WriteLine(string.Create(inv, $"frame cost in steady play ({sorted.Count} frames): mean {Costs.Average():0.0000} ms, median {P(0.5):0.0000} ms, p99 {P(0.99):0.0000} ms, max {sorted[^1]:0.000} ms"));
