@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 
 namespace Curbside.Game.Content;
@@ -36,41 +37,49 @@ public static class BoardParts
         return node;
     }
 
+    // Outlines are one mesh each, made once per shape: the renderer then pays for one object per outline.
+    private static readonly ConcurrentDictionary<(Vector2, float, float, float, float), Mesh> Outlines = new();
+
     /// <summary>A rectangle of four flat bars lying on the ground, centred on the node; size is x by z.</summary>
-    public static Node Frame(Node parent, string name, Vector2 size, float width, Material material, float height = 0.02f)
-    {
-        var frame = Empty(parent, name, Vector3.Zero);
-        float y = height / 2f + 0.005f;
-        Part(frame, "Left", Mesh.Box, material, new Vector3(-size.X / 2f, y, 0f), new Vector3(width, height, size.Y));
-        Part(frame, "Right", Mesh.Box, material, new Vector3(size.X / 2f, y, 0f), new Vector3(width, height, size.Y));
-        Part(frame, "Top", Mesh.Box, material, new Vector3(0f, y, size.Y / 2f), new Vector3(size.X + width, height, width));
-        Part(frame, "Bottom", Mesh.Box, material, new Vector3(0f, y, -size.Y / 2f), new Vector3(size.X + width, height, width));
-        frame.CastShadowsOff();
-        return frame;
-    }
+    public static Node Frame(Node parent, string name, Vector2 size, float width, Material material, float height = 0.02f) =>
+        Outline(parent, name, size, width, 0f, 0f, material, height);
 
     /// <summary>Like <see cref="Frame"/> but painted in dashes of <paramref name="dash"/> with gaps of <paramref name="gap"/>; each side starts and ends on a dash.</summary>
-    public static Node DashedFrame(Node parent, string name, Vector2 size, float width, float dash, float gap, Material material, float height = 0.02f)
+    public static Node DashedFrame(Node parent, string name, Vector2 size, float width, float dash, float gap, Material material, float height = 0.02f) =>
+        Outline(parent, name, size, width, dash, gap, material, height);
+
+    private static Node Outline(Node parent, string name, Vector2 size, float width, float dash, float gap, Material material, float height)
     {
-        var frame = Empty(parent, name, Vector3.Zero);
-        float y = height / 2f + 0.005f;
-        DashedSide(frame, new Vector3(-size.X / 2f, y, 0f), Vector3.UnitZ, size.Y + width, width, dash, gap, height, material);
-        DashedSide(frame, new Vector3(size.X / 2f, y, 0f), Vector3.UnitZ, size.Y + width, width, dash, gap, height, material);
-        DashedSide(frame, new Vector3(0f, y, size.Y / 2f), Vector3.UnitX, size.X + width, width, dash, gap, height, material);
-        DashedSide(frame, new Vector3(0f, y, -size.Y / 2f), Vector3.UnitX, size.X + width, width, dash, gap, height, material);
+        var mesh = Outlines.GetOrAdd((size, width, dash, gap, height), _ =>
+        {
+            var sketch = new MeshSketch();
+            float y = height / 2f + 0.005f;
+            Side(sketch, new Vector3(-size.X / 2f, y, 0f), Vector3.UnitZ, size.Y + width, width, dash, gap, height);
+            Side(sketch, new Vector3(size.X / 2f, y, 0f), Vector3.UnitZ, size.Y + width, width, dash, gap, height);
+            Side(sketch, new Vector3(0f, y, size.Y / 2f), Vector3.UnitX, size.X + width, width, dash, gap, height);
+            Side(sketch, new Vector3(0f, y, -size.Y / 2f), Vector3.UnitX, size.X + width, width, dash, gap, height);
+            return sketch.Build(dash > 0f ? "DashedOutline" : "Outline");
+        });
+        var frame = Part(parent, name, mesh, material, Vector3.Zero, Vector3.One);
         frame.CastShadowsOff();
         return frame;
     }
 
-    private static void DashedSide(Node frame, Vector3 center, Vector3 along, float length, float width, float dash, float gap, float height, Material material)
+    /// <summary>One side of an outline: a single bar, or dashes spread so both ends are dashes.</summary>
+    private static void Side(MeshSketch sketch, Vector3 center, Vector3 along, float length, float width, float dash, float gap, float height)
     {
+        Vector3 Size(float l) => along.X > 0.5f ? new Vector3(l, height, width) : new Vector3(width, height, l);
+        if (dash <= 0f)
+        {
+            sketch.Box(center, Size(length));
+            return;
+        }
         int dashes = Math.Max(1, (int)MathF.Round((length + gap) / (dash + gap)));
         float step = dashes > 1 ? (length - dash) / (dashes - 1) : 0f;
         for (int i = 0; i < dashes; i++)
         {
             var at = dashes > 1 ? center + along * (-length / 2f + dash / 2f + i * step) : center;
-            var size = along.X > 0.5f ? new Vector3(dash, height, width) : new Vector3(width, height, dash);
-            Part(frame, "Dash", Mesh.Box, material, at, size);
+            sketch.Box(at, Size(dash));
         }
     }
 
@@ -83,13 +92,24 @@ public static class BoardParts
         }
     }
 
+    private static readonly Mesh CameraBody = new MeshSketch()
+        .Box(new Vector3(-0.12f, 0.05f, 0f), new Vector3(0.72f, 0.1f, 0.56f))
+        .Pyramid(new Vector3(0.36f, 0.05f, 0f), new Vector3(0.3f, 0.36f, 0.36f), 8, MathUtil.Euler(0f, 0f, 90f))
+        .Build("CameraBody");
+
+    private static readonly Mesh Padlock = new MeshSketch()
+        .Box(new Vector3(0f, 0.06f, -0.12f), new Vector3(0.6f, 0.12f, 0.46f))
+        .Box(new Vector3(-0.19f, 0.04f, 0.2f), new Vector3(0.09f, 0.08f, 0.26f))
+        .Box(new Vector3(0.19f, 0.04f, 0.2f), new Vector3(0.09f, 0.08f, 0.26f))
+        .Box(new Vector3(0f, 0.04f, 0.31f), new Vector3(0.47f, 0.08f, 0.09f))
+        .Build("Padlock");
+
     /// <summary>A video camera sign lying on the ground: a body with a lens and a play triangle on it.</summary>
     public static Node VideoMark(Node parent, string name, Vector3 position, float size, Material body, Material sign)
     {
         var mark = Empty(parent, name, position);
         mark.LocalScale = new Vector3(size);
-        Part(mark, "Body", SoftBox, body, new Vector3(-0.12f, 0.05f, 0f), new Vector3(0.72f, 0.1f, 0.56f));
-        Part(mark, "Lens", Mesh.Cone, body, new Vector3(0.36f, 0.05f, 0f), new Vector3(0.3f, 0.36f, 0.36f), MathUtil.Euler(0f, 0f, 90f));
+        Part(mark, "Body", CameraBody, body, Vector3.Zero, Vector3.One);
         Part(mark, "Play", PlayTriangle, sign, new Vector3(-0.1f, 0.11f, 0f), new Vector3(0.3f, 1f, 0.32f));
         return mark;
     }
@@ -99,10 +119,7 @@ public static class BoardParts
     {
         var mark = Empty(parent, name, position);
         mark.LocalScale = new Vector3(size);
-        Part(mark, "Body", SoftBox, material, new Vector3(0f, 0.06f, -0.12f), new Vector3(0.6f, 0.12f, 0.46f));
-        Part(mark, "ShackleLeft", Mesh.Box, material, new Vector3(-0.19f, 0.04f, 0.2f), new Vector3(0.09f, 0.08f, 0.26f));
-        Part(mark, "ShackleRight", Mesh.Box, material, new Vector3(0.19f, 0.04f, 0.2f), new Vector3(0.09f, 0.08f, 0.26f));
-        Part(mark, "ShackleTop", Mesh.Box, material, new Vector3(0f, 0.04f, 0.31f), new Vector3(0.47f, 0.08f, 0.09f));
+        Part(mark, "Lock", Padlock, material, Vector3.Zero, Vector3.One);
         return mark;
     }
 }

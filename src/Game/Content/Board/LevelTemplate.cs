@@ -35,6 +35,11 @@ public sealed class LevelTemplate : Template
     private static readonly Material ExitPanel = new("exit panel", Color.FromHex("#1E9E5A")) { Glossiness = 0.3f };
     private static readonly Material ExitPaint = new("exit paint", new Color(0.97f, 0.97f, 0.94f)) { Emission = 0.15f, Glossiness = 0.05f };
 
+    private static readonly Mesh SignPosts = new MeshSketch()
+        .Prism(new Vector3(-BoardLayout.PassengerSignSize.X / 2f + 0.5f, BoardLayout.PassengerSignHeight / 2f, 0.1f), new Vector3(0.14f, BoardLayout.PassengerSignHeight, 0.14f), 8)
+        .Prism(new Vector3(BoardLayout.PassengerSignSize.X / 2f - 0.5f, BoardLayout.PassengerSignHeight / 2f, 0.1f), new Vector3(0.14f, BoardLayout.PassengerSignHeight, 0.14f), 8)
+        .Build("SignPosts");
+
     public override string Name => "Level";
 
     protected override void Build(Node root)
@@ -143,62 +148,92 @@ public sealed class LevelTemplate : Template
     /// <summary>
     /// A pale strip with painted edges along both legs of the line, a mark at every place, and ropes on
     /// posts: inside the L, and outside the column. The row's outer side stays open, as boarders leave by it.
+    /// Each kind of piece is one mesh, made once: the line's furniture costs five objects.
     /// </summary>
     private static void BuildQueuePath(Node line)
     {
         var path = BoardParts.Empty(line, "QueuePath", Vector3.Zero);
-        var head = BoardLayout.QueuePlace(BoardLayout.SpawnPoint, 0);
-        var corner = BoardLayout.QueuePlace(BoardLayout.SpawnPoint, BoardLayout.QueueCorner);
-        var tail = BoardLayout.QueuePlace(BoardLayout.SpawnPoint, ConstantInt.PassengerOnPath - 1);
-        const float half = 0.55f, edge = 0.08f;
-        float rowLength = corner.X - head.X + 2f * half;
-        float columnLength = BoardLayout.SpawnPoint.Z - corner.Z + half + 0.3f;
-        var rowCenter = new Vector3((head.X + corner.X) / 2f, 0.02f, head.Z);
-        var columnCenter = new Vector3(corner.X, 0.021f, corner.Z - half + columnLength / 2f);
-        BoardParts.Part(path, "Row", Mesh.Box, QueueStrip, rowCenter, new Vector3(rowLength, 0.04f, 2f * half)).CastShadowsOff();
-        BoardParts.Part(path, "Column", Mesh.Box, QueueStrip, columnCenter, new Vector3(2f * half, 0.04f, columnLength)).CastShadowsOff();
-        BoardParts.Part(path, "RowEdge", Mesh.Box, QueueEdge, rowCenter + new Vector3(-half / 2f, 0.022f, half - edge / 2f), new Vector3(rowLength - half, 0.005f, edge)).CastShadowsOff();
-        BoardParts.Part(path, "RowEdge", Mesh.Box, QueueEdge, rowCenter + new Vector3(0f, 0.022f, -half + edge / 2f), new Vector3(rowLength, 0.005f, edge)).CastShadowsOff();
-        BoardParts.Part(path, "ColumnEdge", Mesh.Box, QueueEdge, columnCenter + new Vector3(-half + edge / 2f, 0.022f, half), new Vector3(edge, 0.005f, columnLength - 2f * half)).CastShadowsOff();
-        BoardParts.Part(path, "ColumnEdge", Mesh.Box, QueueEdge, columnCenter + new Vector3(half - edge / 2f, 0.022f, 0f), new Vector3(edge, 0.005f, columnLength)).CastShadowsOff();
-        for (int i = 0; i < ConstantInt.PassengerOnPath; i++)
-        {
-            var place = BoardLayout.QueuePlace(BoardLayout.SpawnPoint, i);
-            BoardParts.Part(path, "Place", PropMeshes.Prism8, QueueDot, place + new Vector3(0f, 0.045f, 0f), new Vector3(0.34f, 0.01f, 0.34f)).CastShadowsOff();
-        }
-
-        // Rope on the inside of the L, so nobody walking along the line crosses it.
-        float ropeZ = head.Z + half + 0.15f;
-        float ropeX = corner.X - half - 0.15f;
-        float outerX = corner.X + half + 0.15f;
-        float top = BoardLayout.SpawnPoint.Z;
-        BoardParts.Part(path, "RopeRow", Mesh.Box, QueueRope, new Vector3((head.X + ropeX) / 2f, 0.62f, ropeZ),
-            new Vector3(ropeX - head.X, 0.07f, 0.07f));
-        BoardParts.Part(path, "RopeColumn", Mesh.Box, QueueRope, new Vector3(ropeX, 0.62f, (ropeZ + top) / 2f),
-            new Vector3(0.07f, 0.07f, top - ropeZ));
-        BoardParts.Part(path, "RopeOuter", Mesh.Box, QueueRope, new Vector3(outerX, 0.62f, (corner.Z + top) / 2f),
-            new Vector3(0.07f, 0.07f, top - corner.Z));
-        int post = 0;
-        for (float x = head.X; x < ropeX - 0.5f; x += 2.2f)
-        {
-            Post(path, ++post, new Vector3(x, 0f, ropeZ));
-        }
-        Post(path, ++post, new Vector3(ropeX, 0f, ropeZ));
-        for (float z = ropeZ + 2.2f; z <= top + 0.01f; z += 2.2f)
-        {
-            Post(path, ++post, new Vector3(ropeX, 0f, z));
-        }
-        for (float z = corner.Z; z <= top + 0.01f; z += 2.2f)
-        {
-            Post(path, ++post, new Vector3(outerX, 0f, z));
-        }
+        BoardParts.Part(path, "Strip", QueueMeshes.Strip, QueueStrip, Vector3.Zero, Vector3.One).CastShadowsOff();
+        BoardParts.Part(path, "Edges", QueueMeshes.Edges, QueueEdge, Vector3.Zero, Vector3.One).CastShadowsOff();
+        BoardParts.Part(path, "Places", QueueMeshes.Places, QueueDot, Vector3.Zero, Vector3.One).CastShadowsOff();
+        BoardParts.Part(path, "Ropes", QueueMeshes.Ropes, QueueRope, Vector3.Zero, Vector3.One);
+        BoardParts.Part(path, "Posts", QueueMeshes.Posts, QueuePost, Vector3.Zero, Vector3.One);
     }
 
-    private static void Post(Node parent, int index, Vector3 at)
+    /// <summary>The line's furniture in world units (the line's node stands at the origin).</summary>
+    private static class QueueMeshes
     {
-        var post = BoardParts.Part(parent, $"Post-{index}", Mesh.Cylinder, QueuePost, at + new Vector3(0f, 0.35f, 0f), new Vector3(0.11f, 0.7f, 0.11f));
-        BoardParts.Part(post, "Foot", Mesh.Cylinder, QueuePost, new Vector3(0f, -0.48f, 0f), new Vector3(2.8f, 0.05f, 2.8f));
-        BoardParts.Part(post, "Knob", PropMeshes.Crown, QueuePost, new Vector3(0f, 0.55f, 0f), new Vector3(1.7f, 0.2f, 1.7f));
+        private const float Half = 0.55f, Edge = 0.08f, RopeHeight = 0.62f;
+
+        private static readonly Vector3 Head = BoardLayout.QueuePlace(BoardLayout.SpawnPoint, 0);
+        private static readonly Vector3 Corner = BoardLayout.QueuePlace(BoardLayout.SpawnPoint, BoardLayout.QueueCorner);
+        private static readonly float RowLength = Corner.X - Head.X + 2f * Half;
+        private static readonly float ColumnLength = BoardLayout.SpawnPoint.Z - Corner.Z + Half + 0.3f;
+        private static readonly Vector3 RowCenter = new((Head.X + Corner.X) / 2f, 0.02f, Head.Z);
+        private static readonly Vector3 ColumnCenter = new(Corner.X, 0.021f, Corner.Z - Half + ColumnLength / 2f);
+
+        // Ropes: along the inside of the row and the column, and the outside of the column.
+        private static readonly float RopeZ = Head.Z + Half + 0.15f;
+        private static readonly float RopeX = Corner.X - Half - 0.15f;
+        private static readonly float OuterX = Corner.X + Half + 0.15f;
+        private static readonly float Top = BoardLayout.SpawnPoint.Z;
+
+        public static readonly Mesh Strip = new MeshSketch()
+            .Box(RowCenter, new Vector3(RowLength, 0.04f, 2f * Half))
+            .Box(ColumnCenter, new Vector3(2f * Half, 0.04f, ColumnLength))
+            .Build("QueueStrip");
+
+        public static readonly Mesh Edges = new MeshSketch()
+            .Flat(RowCenter + new Vector3(-Half / 2f, 0.022f, Half - Edge / 2f), new Vector2(RowLength - Half, Edge))
+            .Flat(RowCenter + new Vector3(0f, 0.022f, -Half + Edge / 2f), new Vector2(RowLength, Edge))
+            .Flat(ColumnCenter + new Vector3(-Half + Edge / 2f, 0.022f, Half), new Vector2(Edge, ColumnLength - 2f * Half))
+            .Flat(ColumnCenter + new Vector3(Half - Edge / 2f, 0.022f, 0f), new Vector2(Edge, ColumnLength))
+            .Build("QueueEdges");
+
+        public static readonly Mesh Places = BuildPlaces();
+
+        public static readonly Mesh Ropes = new MeshSketch()
+            .Box(new Vector3((Head.X + RopeX) / 2f, RopeHeight, RopeZ), new Vector3(RopeX - Head.X, 0.07f, 0.07f))
+            .Box(new Vector3(RopeX, RopeHeight, (RopeZ + Top) / 2f), new Vector3(0.07f, 0.07f, Top - RopeZ))
+            .Box(new Vector3(OuterX, RopeHeight, (Corner.Z + Top) / 2f), new Vector3(0.07f, 0.07f, Top - Corner.Z))
+            .Build("QueueRopes");
+
+        public static readonly Mesh Posts = BuildPosts();
+
+        private static Mesh BuildPlaces()
+        {
+            var sketch = new MeshSketch();
+            for (int i = 0; i < ConstantInt.PassengerOnPath; i++)
+            {
+                sketch.Flat(BoardLayout.QueuePlace(BoardLayout.SpawnPoint, i) + new Vector3(0f, 0.05f, 0f), new Vector2(0.34f, 0.34f), MathUtil.Euler(0f, 45f, 0f));
+            }
+            return sketch.Build("QueuePlaces");
+        }
+
+        private static Mesh BuildPosts()
+        {
+            var sketch = new MeshSketch();
+            void Post(Vector3 at)
+            {
+                sketch.Prism(at + new Vector3(0f, 0.35f, 0f), new Vector3(0.11f, 0.7f, 0.11f), 6);
+                sketch.Prism(at + new Vector3(0f, 0.015f, 0f), new Vector3(0.3f, 0.03f, 0.3f), 8);
+                sketch.Crown(at + new Vector3(0f, 0.72f, 0f), new Vector3(0.18f, 0.1f, 0.18f));
+            }
+            for (float x = Head.X; x < RopeX - 0.5f; x += 2.2f)
+            {
+                Post(new Vector3(x, 0f, RopeZ));
+            }
+            Post(new Vector3(RopeX, 0f, RopeZ));
+            for (float z = RopeZ + 2.2f; z <= Top + 0.01f; z += 2.2f)
+            {
+                Post(new Vector3(RopeX, 0f, z));
+            }
+            for (float z = Corner.Z; z <= Top + 0.01f; z += 2.2f)
+            {
+                Post(new Vector3(OuterX, 0f, z));
+            }
+            return sketch.Build("QueuePosts");
+        }
     }
 
     /// <summary>The count of passengers left, on a sign beside the line with a figure on its left.</summary>
@@ -206,10 +241,7 @@ public sealed class LevelTemplate : Template
     {
         var sign = BoardParts.Empty(root, "PassengerSign", BoardLayout.PassengerSign);
         var size = BoardLayout.PassengerSignSize;
-        foreach (float x in (ReadOnlySpan<float>)[-size.X / 2f + 0.5f, size.X / 2f - 0.5f])
-        {
-            BoardParts.Part(sign, "Post", Mesh.Cylinder, SignPost, new Vector3(x, BoardLayout.PassengerSignHeight / 2f, 0.1f), new Vector3(0.14f, BoardLayout.PassengerSignHeight, 0.14f));
-        }
+        BoardParts.Part(sign, "Posts", SignPosts, SignPost, Vector3.Zero, Vector3.One);
         // The panel leans back towards the camera, so the count fits on it.
         var panel = BoardParts.Empty(sign, "Board", new Vector3(0f, BoardLayout.PassengerSignHeight + size.Y / 2f - 0.3f, 0f));
         panel.LocalRotation = MathUtil.Euler(BoardLayout.PassengerSignLean, 0f, 0f);

@@ -70,7 +70,7 @@ public static class SceneryDressing
     public static void Seaside(Node group)
     {
         PavementCommon(group, SceneryProps.White);
-        foreach (var (x, z, s) in (ReadOnlySpan<(float, float, float)>)[(-8.8f, 19.4f, 1f), (-2.6f, 20.2f, 1.1f), (2.4f, 19.2f, 0.95f), (7.2f, 20.4f, 1.05f), (12f, 19.3f, 1f)])
+        foreach (var (x, z, s) in (ReadOnlySpan<(float, float, float)>)[(-8.8f, 19.4f, 1f), (-2.6f, 20.2f, 1.1f), (1.1f, 20.2f, 0.95f), (7.2f, 20.4f, 1.05f), (12f, 19.3f, 1f)])
         {
             SceneryProps.Palm(group, new Vector3(x, 0f, z), s, x * 29f);
         }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 
 namespace Curbside.Game.Content;
@@ -17,7 +18,7 @@ public static class SceneryProps
     public static readonly Material LeafLight = Paint("leaves light", "#6CC25A", 0.05f);
     public static readonly Material LeafPine = Paint("pine needles", "#2E7D4F", 0.05f);
     public static readonly Material LeafPalm = Paint("palm leaves", "#4DB35A", 0.1f);
-    public static readonly Material PalmTrunk = Paint("palm trunk", "#B08855", 0.05f);
+    public static readonly Material PalmBark = Paint("palm trunk", "#B08855", 0.05f);
     public static readonly Material Metal = Paint("dark metal", "#3A3F47", 0.6f);
     public static readonly Material LampGlow = Paint("lamp", "#FFF1C2", 0.2f, emission: 0.55f);
     public static readonly Material Wood = Paint("bench wood", "#C0834F", 0.15f, "wood", 2f);
@@ -32,22 +33,100 @@ public static class SceneryProps
     public static readonly Material FlowerWhite = Paint("flowers white", "#FAF6EE", 0.1f);
     public static readonly Material Glass = Paint("window", "#5C7C99", 0.8f);
 
+    // One mesh per colour of each prop: a prop then costs two or three objects however many pieces it has.
+    private static readonly Mesh TreeCrowns = new MeshSketch()
+        .Crown(new Vector3(0.25f, 3.05f, -0.2f), new Vector3(1.4f, 1.3f, 1.4f), MathUtil.Euler(0f, 35f, 0f))
+        .Crown(new Vector3(-0.75f, 2.1f, 0.35f), new Vector3(1.2f, 1.1f, 1.2f), MathUtil.Euler(0f, 70f, 0f))
+        .Build("TreeCrowns");
+
+    private static readonly Mesh PineTiers = new MeshSketch()
+        .Pyramid(new Vector3(0f, 1.6f, 0f), new Vector3(2.1f, 1.8f, 2.1f))
+        .Pyramid(new Vector3(0f, 2.5f, 0f), new Vector3(1.6f, 1.6f, 1.6f), 6, MathUtil.Euler(0f, 30f, 0f))
+        .Pyramid(new Vector3(0f, 3.3f, 0f), new Vector3(1.05f, 1.3f, 1.05f))
+        .Build("PineTiers");
+
+    private static readonly Mesh Blooms = new MeshSketch()
+        .Crown(new Vector3(-0.2f, 0.82f, -0.25f), new Vector3(0.22f))
+        .Crown(new Vector3(0.3f, 0.7f, 0.3f), new Vector3(0.2f))
+        .Crown(new Vector3(0.55f, 0.6f, -0.35f), new Vector3(0.18f))
+        .Build("Blooms");
+
+    private static readonly Mesh PalmTrunk = new MeshSketch()
+        .Prism(new Vector3(0.05f, 0.6f, 0f), new Vector3(0.36f, 1.25f, 0.36f), 6, MathUtil.Euler(0f, 0f, -8f))
+        .Prism(new Vector3(0.25f, 1.75f, 0f), new Vector3(0.31f, 1.2f, 0.31f), 6, MathUtil.Euler(0f, 20f, -11f))
+        .Prism(new Vector3(0.5f, 2.85f, 0f), new Vector3(0.27f, 1.15f, 0.27f), 6, MathUtil.Euler(0f, 40f, -14f))
+        .Build("PalmTrunk");
+
+    private static readonly Mesh PalmFronds = Fronds();
+
+    private static readonly Mesh LampPost = new MeshSketch()
+        .Prism(new Vector3(0f, 0.15f, 0f), new Vector3(0.3f, 0.3f, 0.3f))
+        .Prism(new Vector3(0f, 1.4f, 0f), new Vector3(0.12f, 2.6f, 0.12f), 8)
+        .Pyramid(new Vector3(0f, 2.98f, 0f), new Vector3(0.5f, 0.22f, 0.5f), 4, MathUtil.Euler(0f, 45f, 0f))
+        .Build("LampPost");
+
+    private static readonly Mesh BenchBoards = new MeshSketch()
+        .Box(new Vector3(0f, 0.42f, 0f), new Vector3(1.6f, 0.08f, 0.5f))
+        .Box(new Vector3(0f, 0.72f, -0.24f), new Vector3(1.6f, 0.32f, 0.07f), MathUtil.Euler(-12f, 0f, 0f))
+        .Build("BenchBoards");
+
+    private static readonly Mesh BenchLegs = new MeshSketch()
+        .Box(new Vector3(-0.66f, 0.2f, -0.04f), new Vector3(0.08f, 0.42f, 0.48f))
+        .Box(new Vector3(0.66f, 0.2f, -0.04f), new Vector3(0.08f, 0.42f, 0.48f))
+        .Build("BenchLegs");
+
+    private static readonly Mesh ConeBody = new MeshSketch()
+        .Box(new Vector3(0f, 0.03f, 0f), new Vector3(0.56f, 0.06f, 0.56f))
+        .Pyramid(new Vector3(0f, 0.42f, 0f), new Vector3(0.42f, 0.76f, 0.42f))
+        .Build("ConeBody");
+
+    private static readonly Mesh BarrierBoards = new MeshSketch()
+        .Box(new Vector3(0f, 0.62f, 0f), new Vector3(2f, 0.3f, 0.08f))
+        .Box(new Vector3(0f, 0.28f, 0f), new Vector3(2f, 0.14f, 0.06f))
+        .Build("BarrierBoards");
+
+    private static readonly Mesh BarrierLegs = new MeshSketch()
+        .Box(new Vector3(-0.85f, 0.38f, 0f), new Vector3(0.08f, 0.76f, 0.08f))
+        .Box(new Vector3(0.85f, 0.38f, 0f), new Vector3(0.08f, 0.76f, 0.08f))
+        .Box(new Vector3(-0.85f, 0.03f, 0f), new Vector3(0.14f, 0.06f, 0.6f))
+        .Box(new Vector3(0.85f, 0.03f, 0f), new Vector3(0.14f, 0.06f, 0.6f))
+        .Build("BarrierLegs");
+
+    private static readonly Mesh ShelterPosts = new MeshSketch()
+        .Box(new Vector3(-1.5f, 1.15f, -0.5f), new Vector3(0.1f, 2.3f, 0.1f))
+        .Box(new Vector3(1.5f, 1.15f, -0.5f), new Vector3(0.1f, 2.3f, 0.1f))
+        .Box(new Vector3(-1.5f, 1.15f, 0.5f), new Vector3(0.1f, 2.3f, 0.1f))
+        .Box(new Vector3(1.5f, 1.15f, 0.5f), new Vector3(0.1f, 2.3f, 0.1f))
+        .Box(new Vector3(0f, 0.22f, 0.25f), new Vector3(2.3f, 0.44f, 0.06f))
+        .Build("ShelterPosts");
+
+    private static readonly Mesh StallPosts = new MeshSketch()
+        .Box(new Vector3(-0.85f, 1.2f, 0.35f), new Vector3(0.07f, 1.5f, 0.07f))
+        .Box(new Vector3(0.85f, 1.2f, 0.35f), new Vector3(0.07f, 1.5f, 0.07f))
+        .Build("StallPosts");
+
+    private static readonly Mesh BoatBody = new MeshSketch()
+        .Box(new Vector3(0f, 0.2f, 0f), new Vector3(2.6f, 0.5f, 1.1f))
+        .Pyramid(new Vector3(1.5f, 0.2f, 0f), new Vector3(0.8f, 0.5f, 0.78f), 4, MathUtil.Euler(0f, 45f, -90f))
+        .Build("BoatBody");
+
+    // Made once per shape and shared by every world (tests build many at once).
+    private static readonly ConcurrentDictionary<(float, float), (Mesh Leaves, Mesh Flowers)> BedMeshes = new();
+    private static readonly ConcurrentDictionary<(int, int), (Mesh Windows, Mesh Sills)> FacadeMeshes = new();
+
     public static void Tree(Node parent, Vector3 at, float size = 1f, float yaw = 0f)
     {
         var tree = Place(parent, "Tree", at, size, yaw);
         BoardParts.Part(tree, "Trunk", PropMeshes.Post, Bark, new Vector3(0f, 0.8f, 0f), new Vector3(0.32f, 1.6f, 0.32f));
         BoardParts.Part(tree, "Crown", PropMeshes.Crown, LeafDark, new Vector3(0f, 2.3f, 0f), new Vector3(2.2f, 2f, 2.2f));
-        BoardParts.Part(tree, "CrownTop", PropMeshes.Crown, LeafLight, new Vector3(0.25f, 3.05f, -0.2f), new Vector3(1.4f, 1.3f, 1.4f), MathUtil.Euler(0f, 35f, 0f));
-        BoardParts.Part(tree, "CrownSide", PropMeshes.Crown, LeafLight, new Vector3(-0.75f, 2.1f, 0.35f), new Vector3(1.2f, 1.1f, 1.2f), MathUtil.Euler(0f, 70f, 0f));
+        BoardParts.Part(tree, "CrownTop", TreeCrowns, LeafLight, Vector3.Zero, Vector3.One);
     }
 
     public static void Pine(Node parent, Vector3 at, float size = 1f, float yaw = 0f)
     {
         var tree = Place(parent, "Pine", at, size, yaw);
         BoardParts.Part(tree, "Trunk", PropMeshes.Post, Bark, new Vector3(0f, 0.5f, 0f), new Vector3(0.3f, 1f, 0.3f));
-        BoardParts.Part(tree, "Low", PropMeshes.Spire, LeafPine, new Vector3(0f, 1.6f, 0f), new Vector3(2.1f, 1.8f, 2.1f));
-        BoardParts.Part(tree, "Mid", PropMeshes.Spire, LeafPine, new Vector3(0f, 2.5f, 0f), new Vector3(1.6f, 1.6f, 1.6f), MathUtil.Euler(0f, 30f, 0f));
-        BoardParts.Part(tree, "Top", PropMeshes.Spire, LeafDark, new Vector3(0f, 3.3f, 0f), new Vector3(1.05f, 1.3f, 1.05f));
+        BoardParts.Part(tree, "Tiers", PineTiers, LeafPine, Vector3.Zero, Vector3.One);
     }
 
     public static void Bush(Node parent, Vector3 at, float size = 1f, Material? flowers = null)
@@ -57,36 +136,33 @@ public static class SceneryProps
         BoardParts.Part(bush, "Small", PropMeshes.Crown, LeafLight, new Vector3(0.5f, 0.3f, -0.2f), new Vector3(0.8f, 0.65f, 0.8f));
         if (flowers != null)
         {
-            BoardParts.Part(bush, "Bloom1", PropMeshes.Crown, flowers, new Vector3(-0.2f, 0.82f, -0.25f), new Vector3(0.22f));
-            BoardParts.Part(bush, "Bloom2", PropMeshes.Crown, flowers, new Vector3(0.3f, 0.7f, 0.3f), new Vector3(0.2f));
-            BoardParts.Part(bush, "Bloom3", PropMeshes.Crown, flowers, new Vector3(0.55f, 0.6f, -0.35f), new Vector3(0.18f));
+            BoardParts.Part(bush, "Blooms", Blooms, flowers, Vector3.Zero, Vector3.One);
         }
     }
 
     public static void Palm(Node parent, Vector3 at, float size = 1f, float yaw = 0f)
     {
         var palm = Place(parent, "Palm", at, size, yaw);
-        // A trunk of three leaning pieces, each a little off the last.
-        var lean = MathUtil.Euler(0f, 0f, -8f);
-        BoardParts.Part(palm, "Trunk1", PropMeshes.Post, PalmTrunk, new Vector3(0.05f, 0.6f, 0f), new Vector3(0.36f, 1.25f, 0.36f), lean);
-        BoardParts.Part(palm, "Trunk2", PropMeshes.Post, PalmTrunk, new Vector3(0.25f, 1.75f, 0f), new Vector3(0.31f, 1.2f, 0.31f), MathUtil.Euler(0f, 20f, -11f));
-        BoardParts.Part(palm, "Trunk3", PropMeshes.Post, PalmTrunk, new Vector3(0.5f, 2.85f, 0f), new Vector3(0.27f, 1.15f, 0.27f), MathUtil.Euler(0f, 40f, -14f));
-        var top = BoardParts.Empty(palm, "Top", new Vector3(0.65f, 3.45f, 0f));
+        BoardParts.Part(palm, "Trunk", PalmTrunk, PalmBark, Vector3.Zero, Vector3.One);
+        BoardParts.Part(palm, "Fronds", PalmFronds, LeafPalm, new Vector3(0.65f, 3.45f, 0f), Vector3.One);
+        BoardParts.Part(palm, "Nuts", PropMeshes.Crown, Bark, new Vector3(0.65f, 3.33f, 0f), new Vector3(0.4f));
+    }
+
+    private static Mesh Fronds()
+    {
+        var sketch = new MeshSketch();
         for (int i = 0; i < 7; i++)
         {
             float a = i * 360f / 7f + 10f;
-            BoardParts.Part(top, $"Frond{i + 1}", PropMeshes.Frond, LeafPalm, Vector3.Zero, new Vector3(2f, 1.4f, 1.1f),
-                MathUtil.Euler(0f, a, 0f) * MathUtil.Euler(0f, 0f, i % 2 == 0 ? -6f : 6f));
+            sketch.Shape(PropMeshes.Frond, Vector3.Zero, new Vector3(2f, 1.4f, 1.1f), MathUtil.Euler(0f, a, 0f) * MathUtil.Euler(0f, 0f, i % 2 == 0 ? -6f : 6f));
         }
-        BoardParts.Part(top, "Nuts", PropMeshes.Crown, Bark, new Vector3(0f, -0.12f, 0f), new Vector3(0.4f));
+        return sketch.Build("PalmFronds");
     }
 
     public static void Lamp(Node parent, Vector3 at, float yaw = 0f)
     {
         var lamp = Place(parent, "Lamp", at, 1f, yaw);
-        BoardParts.Part(lamp, "Foot", PropMeshes.Post, Metal, new Vector3(0f, 0.15f, 0f), new Vector3(0.3f, 0.3f, 0.3f));
-        BoardParts.Part(lamp, "Pole", Mesh.Cylinder, Metal, new Vector3(0f, 1.4f, 0f), new Vector3(0.12f, 2.6f, 0.12f));
-        BoardParts.Part(lamp, "Cap", PropMeshes.Roof, Metal, new Vector3(0f, 2.98f, 0f), new Vector3(0.5f, 0.22f, 0.5f));
+        BoardParts.Part(lamp, "Post", LampPost, Metal, Vector3.Zero, Vector3.One);
         BoardParts.Part(lamp, "Light", Mesh.Box, LampGlow, new Vector3(0f, 2.75f, 0f), new Vector3(0.34f, 0.3f, 0.34f));
     }
 
@@ -94,30 +170,22 @@ public static class SceneryProps
     {
         // Faces +z before the yaw.
         var bench = Place(parent, "Bench", at, 1f, yaw);
-        BoardParts.Part(bench, "Seat", Mesh.Box, Wood, new Vector3(0f, 0.42f, 0f), new Vector3(1.6f, 0.08f, 0.5f));
-        BoardParts.Part(bench, "Back", Mesh.Box, Wood, new Vector3(0f, 0.72f, -0.24f), new Vector3(1.6f, 0.32f, 0.07f), MathUtil.Euler(-12f, 0f, 0f));
-        BoardParts.Part(bench, "LegL", Mesh.Box, Metal, new Vector3(-0.66f, 0.2f, -0.04f), new Vector3(0.08f, 0.42f, 0.48f));
-        BoardParts.Part(bench, "LegR", Mesh.Box, Metal, new Vector3(0.66f, 0.2f, -0.04f), new Vector3(0.08f, 0.42f, 0.48f));
+        BoardParts.Part(bench, "Boards", BenchBoards, Wood, Vector3.Zero, Vector3.One);
+        BoardParts.Part(bench, "Legs", BenchLegs, Metal, Vector3.Zero, Vector3.One);
     }
 
     public static void TrafficCone(Node parent, Vector3 at)
     {
         var cone = Place(parent, "Cone", at, 1f, at.X * 23f);
-        BoardParts.Part(cone, "Base", Mesh.Box, ConeOrange, new Vector3(0f, 0.03f, 0f), new Vector3(0.56f, 0.06f, 0.56f));
-        BoardParts.Part(cone, "Body", PropMeshes.Spire, ConeOrange, new Vector3(0f, 0.42f, 0f), new Vector3(0.42f, 0.76f, 0.42f));
+        BoardParts.Part(cone, "Body", ConeBody, ConeOrange, Vector3.Zero, Vector3.One);
         BoardParts.Part(cone, "Band", PropMeshes.Post, White, new Vector3(0f, 0.44f, 0f), new Vector3(0.24f, 0.12f, 0.24f));
     }
 
     public static void RoadBarrier(Node parent, Vector3 at, float yaw = 0f)
     {
         var barrier = Place(parent, "RoadBarrier", at, 1f, yaw);
-        BoardParts.Part(barrier, "Board", Mesh.Box, RedWhite, new Vector3(0f, 0.62f, 0f), new Vector3(2f, 0.3f, 0.08f));
-        BoardParts.Part(barrier, "Rail", Mesh.Box, RedWhite, new Vector3(0f, 0.28f, 0f), new Vector3(2f, 0.14f, 0.06f));
-        foreach (float x in (ReadOnlySpan<float>)[-0.85f, 0.85f])
-        {
-            BoardParts.Part(barrier, "Leg", Mesh.Box, White, new Vector3(x, 0.38f, 0f), new Vector3(0.08f, 0.76f, 0.08f));
-            BoardParts.Part(barrier, "Foot", Mesh.Box, Metal, new Vector3(x, 0.03f, 0f), new Vector3(0.14f, 0.06f, 0.6f));
-        }
+        BoardParts.Part(barrier, "Boards", BarrierBoards, RedWhite, Vector3.Zero, Vector3.One);
+        BoardParts.Part(barrier, "Legs", BarrierLegs, White, Vector3.Zero, Vector3.One);
     }
 
     public static void Bollard(Node parent, Vector3 at, Material top)
@@ -133,18 +201,40 @@ public static class SceneryProps
         var bed = Place(parent, "FlowerBed", at, 1f, 0f);
         BoardParts.Part(bed, "Edge", Mesh.Box, edge, new Vector3(0f, 0.15f, 0f), new Vector3(size.X, 0.3f, size.Y));
         BoardParts.Part(bed, "Soil", Mesh.Box, Soil, new Vector3(0f, 0.31f, 0f), new Vector3(size.X - 0.2f, 0.04f, size.Y - 0.2f)).CastShadowsOff();
+        var (leaves, blooms) = BedPlanting(size);
+        BoardParts.Part(bed, "Leaves", leaves, LeafLight, Vector3.Zero, Vector3.One);
+        BoardParts.Part(bed, "Flowers", blooms, flowers, Vector3.Zero, Vector3.One);
+    }
+
+    /// <summary>The plants of a bed of this size: a grid of clumps, every third one leaves only.</summary>
+    private static (Mesh Leaves, Mesh Flowers) BedPlanting(Vector2 size) => BedMeshes.GetOrAdd((size.X, size.Y), _ => Planting(size));
+
+    private static (Mesh Leaves, Mesh Flowers) Planting(Vector2 size)
+    {
+        var leaves = new MeshSketch();
+        var blooms = new MeshSketch();
         int across = Math.Max(1, (int)(size.X / 0.6f));
         int deep = Math.Max(1, (int)(size.Y / 0.6f));
         for (int i = 0; i < across; i++)
         {
             for (int j = 0; j < deep; j++)
             {
-                float x = -size.X / 2f + (i + 0.5f) * size.X / across;
-                float z = -size.Y / 2f + (j + 0.5f) * size.Y / deep;
-                var m = (i + j) % 3 == 0 ? LeafLight : flowers;
-                BoardParts.Part(bed, "Flower", PropMeshes.Crown, m, new Vector3(x, 0.45f, z), new Vector3((i + j) % 3 == 0 ? 0.42f : 0.32f));
+                var p = new Vector3(-size.X / 2f + (i + 0.5f) * size.X / across, 0.45f, -size.Y / 2f + (j + 0.5f) * size.Y / deep);
+                if ((i + j) % 3 == 0)
+                {
+                    leaves.Crown(p, new Vector3(0.42f));
+                }
+                else
+                {
+                    blooms.Crown(p, new Vector3(0.32f));
+                }
             }
         }
+        if (leaves.TriangleCount == 0)
+        {
+            leaves.Crown(new Vector3(0f, 0.4f, 0f), new Vector3(0.3f));
+        }
+        return (leaves.Build("BedLeaves"), blooms.Build("BedFlowers"));
     }
 
     public static void Hedge(Node parent, Vector3 at, float length, float yaw = 0f)
@@ -184,8 +274,7 @@ public static class SceneryProps
     public static void Boat(Node parent, Vector3 at, Material hull, float yaw)
     {
         var boat = Place(parent, "Boat", at, 1f, yaw);
-        BoardParts.Part(boat, "Hull", BoardParts.SoftBox, hull, new Vector3(0f, 0.2f, 0f), new Vector3(2.6f, 0.5f, 1.1f));
-        BoardParts.Part(boat, "Bow", PropMeshes.Roof, hull, new Vector3(1.5f, 0.2f, 0f), new Vector3(0.8f, 0.5f, 0.78f), MathUtil.Euler(0f, 45f, -90f));
+        BoardParts.Part(boat, "Hull", BoatBody, hull, Vector3.Zero, Vector3.One);
         BoardParts.Part(boat, "Deck", Mesh.Box, Wood, new Vector3(-0.1f, 0.46f, 0f), new Vector3(2.2f, 0.04f, 0.8f));
         BoardParts.Part(boat, "Cabin", Mesh.Box, White, new Vector3(-0.4f, 0.75f, 0f), new Vector3(0.9f, 0.55f, 0.75f));
     }
@@ -206,21 +295,40 @@ public static class SceneryProps
         BoardParts.Part(house, "Roof", PropMeshes.Roof, roof, new Vector3(0f, size.Y + 0.6f, 0f), new Vector3(size.X * 1.36f, 1.2f, size.Z * 1.36f), MathUtil.Euler(0f, 45f, 0f));
         int columns = Math.Max(1, (int)(size.X / 1.3f));
         float front = -size.Z / 2f - 0.03f;
+        var (windows, sills) = Facade(columns, floors);
+        // The facade is drawn on a unit front and stretched to this house's width and height.
+        var facadeScale = new Vector3(size.X, size.Y, 1f);
+        BoardParts.Part(house, "Windows", windows, Glass, new Vector3(0f, 0f, front), facadeScale);
+        BoardParts.Part(house, "Sills", sills, White, new Vector3(0f, 0f, front), facadeScale);
+        float doorX = -size.X / 2f + (columns / 2 + 0.5f) * size.X / columns;
+        BoardParts.Part(house, "Door", Mesh.Box, Wood, new Vector3(doorX, 0.55f, front), new Vector3(0.6f, 1.1f, 0.06f));
+    }
+
+    /// <summary>Windows and sills on a front one unit wide and high (x -0.5..0.5, y 0..1), the ground floor's middle left for the door.</summary>
+    private static (Mesh Windows, Mesh Sills) Facade(int columns, int floors) => FacadeMeshes.GetOrAdd((columns, floors), _ => FacadeFor(columns, floors));
+
+    private static (Mesh Windows, Mesh Sills) FacadeFor(int columns, int floors)
+    {
+        var windows = new MeshSketch();
+        var sills = new MeshSketch();
+        // Sized for a house about 4 wide and 4.5 high.
+        var window = new Vector3(0.55f / 4f, 0.65f / 4.5f, 0.06f);
+        var sill = new Vector3(0.7f / 4f, 0.08f / 4.5f, 0.1f);
         for (int f = 0; f < floors; f++)
         {
-            float y = size.Y * (f + 0.62f) / floors;
+            float y = (f + 0.62f) / floors;
             for (int c = 0; c < columns; c++)
             {
-                float x = -size.X / 2f + (c + 0.5f) * size.X / columns;
                 if (f == 0 && c == columns / 2)
                 {
-                    BoardParts.Part(house, "Door", Mesh.Box, Wood, new Vector3(x, 0.55f, front), new Vector3(0.6f, 1.1f, 0.06f));
                     continue;
                 }
-                BoardParts.Part(house, "Window", Mesh.Box, Glass, new Vector3(x, y, front), new Vector3(0.55f, 0.65f, 0.06f));
-                BoardParts.Part(house, "Sill", Mesh.Box, White, new Vector3(x, y - 0.37f, front - 0.03f), new Vector3(0.7f, 0.08f, 0.1f));
+                float x = -0.5f + (c + 0.5f) / columns;
+                windows.Box(new Vector3(x, y, 0f), window);
+                sills.Box(new Vector3(x, y - 0.37f / 4.5f, -0.03f), sill);
             }
         }
+        return (windows.Build($"Windows{columns}x{floors}"), sills.Build($"Sills{columns}x{floors}"));
     }
 
     /// <summary>A market awning stall: a counter and a striped roof.</summary>
@@ -228,10 +336,7 @@ public static class SceneryProps
     {
         var stall = Place(parent, "Stall", at, 1f, yaw);
         BoardParts.Part(stall, "Counter", Mesh.Box, Wood, new Vector3(0f, 0.45f, 0f), new Vector3(1.8f, 0.9f, 0.8f));
-        foreach (float x in (ReadOnlySpan<float>)[-0.85f, 0.85f])
-        {
-            BoardParts.Part(stall, "Post", Mesh.Box, White, new Vector3(x, 1.2f, 0.35f), new Vector3(0.07f, 1.5f, 0.07f));
-        }
+        BoardParts.Part(stall, "Posts", StallPosts, White, Vector3.Zero, Vector3.One);
         BoardParts.Part(stall, "Awning", Mesh.Box, awning, new Vector3(0f, 1.98f, 0.1f), new Vector3(2.1f, 0.08f, 1.3f), MathUtil.Euler(-14f, 0f, 0f));
     }
 
@@ -239,13 +344,7 @@ public static class SceneryProps
     public static void Shelter(Node parent, Vector3 at, Material roof)
     {
         var shelter = Place(parent, "Shelter", at, 1f, 0f);
-        foreach (float x in (ReadOnlySpan<float>)[-1.5f, 1.5f])
-        {
-            foreach (float z in (ReadOnlySpan<float>)[-0.5f, 0.5f])
-            {
-                BoardParts.Part(shelter, "Post", Mesh.Box, Metal, new Vector3(x, 1.15f, z), new Vector3(0.1f, 2.3f, 0.1f));
-            }
-        }
+        BoardParts.Part(shelter, "Posts", ShelterPosts, Metal, Vector3.Zero, Vector3.One);
         BoardParts.Part(shelter, "Roof", BoardParts.SoftBox, roof, new Vector3(0f, 2.38f, -0.1f), new Vector3(3.5f, 0.18f, 1.6f), MathUtil.Euler(-6f, 0f, 0f));
         BoardParts.Part(shelter, "Back", Mesh.Box, Glass, new Vector3(0f, 1.35f, 0.5f), new Vector3(2.9f, 1.7f, 0.05f));
         BoardParts.Part(shelter, "Seat", Mesh.Box, Wood, new Vector3(0f, 0.45f, 0.25f), new Vector3(2.4f, 0.08f, 0.4f));
