@@ -28,6 +28,14 @@ public sealed class GarageCtrl : BaseComponent
     // send a second vehicle into the same place.
     private bool _releasing;
 
+    /// <summary>Name of the switched-off node holding the garage's vehicles built ahead.</summary>
+    public const string VehiclesAheadName = "VehiclesAhead";
+
+    // Each queued vehicle is built with the level, asleep, and wakes when it is released, exactly as a
+    // fresh one would: a release during play builds nothing.
+    private readonly Dictionary<GarageData, (Template Template, Node Vehicle)> _ahead = new();
+    private Node? _aheadStore;
+
     public void SetData(CarModel model)
     {
         Node.Position = new Vector3(model.Position.X, 0f, model.Position.Z);
@@ -49,7 +57,50 @@ public sealed class GarageCtrl : BaseComponent
             cars.Add(new GarageData(seats[i], colors[i]));
         }
         SetText();
+        BuildAhead();
     }
+
+    private void BuildAhead()
+    {
+        for (int i = 0; i < cars.Count; i++)
+        {
+            var template = TemplateFor(cars[i].SeatNum);
+            if (template == null || _ahead.ContainsKey(cars[i]))
+            {
+                continue;
+            }
+            if (_aheadStore == null)
+            {
+                _aheadStore = World.CreateNode(VehiclesAheadName, Node);
+                _aheadStore.SetActive(false);
+                // A vehicle takes its layer from the node it is built under, as it would under the garage.
+                _aheadStore.Layer = Node.Layer;
+            }
+            _ahead[cars[i]] = (template, World.Instantiate(template, _aheadStore));
+        }
+    }
+
+    private Template? TemplateFor(SeatNum seats) => seats switch
+    {
+        SeatNum.Ten => busTemplate,
+        SeatNum.Six => vanTemplate,
+        SeatNum.Four => carTemplate,
+        _ => null,
+    };
+
+    /// <summary>The vehicle of a queued entry, as a child of the garage: the one built ahead, or a new one.</summary>
+    private Node CreateVehicle(GarageData entry, Template template)
+    {
+        if (_ahead.Remove(entry, out var built) && built.Template == template && !built.Vehicle.IsDestroyed)
+        {
+            built.Vehicle.SetParent(Node, keepWorld: false);
+            return built.Vehicle;
+        }
+        return World.Instantiate(template, Node);
+    }
+
+    /// <summary>Vehicles built ahead and not yet released.</summary>
+    public int VehiclesAhead => _aheadStore?.ChildCount ?? 0;
 
     private void SetText() => carNumTmp.Text = cars.Count.ToString(CultureInfo.InvariantCulture);
 
@@ -100,20 +151,14 @@ public sealed class GarageCtrl : BaseComponent
             yield break;
         }
         var next = cars[^1];
-        var template = next.SeatNum switch
-        {
-            SeatNum.Ten => busTemplate,
-            SeatNum.Six => vanTemplate,
-            SeatNum.Four => carTemplate,
-            _ => null,
-        };
+        var template = TemplateFor(next.SeatNum);
         if (template == null)
         {
             World.Log.Warning($"Garage '{Node.Name}' holds a vehicle of unknown size {(int)next.SeatNum}; skipped.");
         }
         else
         {
-            var car = World.Instantiate(template, Node).GetComponent<BaseCarCtrl>();
+            var car = CreateVehicle(next, template).GetComponent<BaseCarCtrl>();
             if (car != null)
             {
                 car.SetCarInGarageData(next);
