@@ -92,11 +92,6 @@ public static class BoardParts
         }
     }
 
-    private static readonly Mesh CameraBody = new MeshSketch()
-        .Box(new Vector3(-0.12f, 0.05f, 0f), new Vector3(0.72f, 0.1f, 0.56f))
-        .Pyramid(new Vector3(0.36f, 0.05f, 0f), new Vector3(0.3f, 0.36f, 0.36f), 8, MathUtil.Euler(0f, 0f, 90f))
-        .Build("CameraBody");
-
     private static readonly Mesh Padlock = new MeshSketch()
         .Box(new Vector3(0f, 0.06f, -0.12f), new Vector3(0.6f, 0.12f, 0.46f))
         .Box(new Vector3(-0.19f, 0.04f, 0.2f), new Vector3(0.09f, 0.08f, 0.26f))
@@ -104,13 +99,13 @@ public static class BoardParts
         .Box(new Vector3(0f, 0.04f, 0.31f), new Vector3(0.47f, 0.08f, 0.09f))
         .Build("Padlock");
 
-    /// <summary>A video camera sign lying on the ground: a body with a lens and a play triangle on it.</summary>
-    public static Node VideoMark(Node parent, string name, Vector3 position, float size, Material body, Material sign)
+    /// <summary>A video sign lying on the ground: a rounded plate, one unit wide, with a play triangle on it.</summary>
+    public static Node VideoMark(Node parent, string name, Vector3 position, float size, Material plate, Material sign)
     {
         var mark = Empty(parent, name, position);
         mark.LocalScale = new Vector3(size);
-        Part(mark, "Body", CameraBody, body, Vector3.Zero, Vector3.One);
-        Part(mark, "Play", PlayTriangle, sign, new Vector3(-0.1f, 0.11f, 0f), new Vector3(0.3f, 1f, 0.32f));
+        Part(mark, "Plate", SoftBox, plate, new Vector3(0f, 0.03f, 0f), new Vector3(1f, 0.06f, 0.72f)).CastShadowsOff();
+        Part(mark, "Play", PlayTriangle, sign, new Vector3(0.04f, 0.065f, 0f), new Vector3(0.42f, 1f, 0.46f)).CastShadowsOff();
         return mark;
     }
 

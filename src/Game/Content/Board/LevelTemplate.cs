@@ -17,11 +17,10 @@ public sealed class LevelTemplate : Template
     private static readonly Material OutlineLocked = new("locked spot outline", Color.FromHex("#FFB020")) { Emission = 0.2f, Glossiness = 0.05f };
     private static readonly Material LockedFill = new("locked spot fill", new Color(0.08f, 0.09f, 0.12f, 0.5f));
     private static readonly Material MarkPlate = new("video mark plate", Color.FromHex("#FFB020")) { Emission = 0.2f, Glossiness = 0.3f };
-    private static readonly Material MarkBody = new("video mark", Color.FromHex("#2B2F36")) { Glossiness = 0.4f };
     private static readonly Material MarkSign = new("video mark sign", new Color(0.98f, 0.98f, 0.96f)) { Emission = 0.2f };
     private static readonly Material LockBody = new("lock mark", new Color(0.95f, 0.95f, 0.93f)) { Glossiness = 0.6f, Emission = 0.1f };
     private static readonly Material VipOutline = new("vip outline", Color.FromHex("#FFC629")) { Emission = 0.3f, Glossiness = 0.6f };
-    private static readonly Material VipFill = new("vip fill", Color.FromHex("#FFC629").WithAlpha(0.3f));
+    private static readonly Material VipFill = new("vip fill", Color.FromHex("#FFD54A").WithAlpha(0.5f));
     private static readonly Material VipStar = new("vip star", Color.FromHex("#FFD95A")) { Emission = 0.35f, Glossiness = 0.7f };
     private static readonly Material QueueStrip = new("queue strip", Color.FromHex("#EEE7D7")) { Texture = "concrete", TextureScale = 1.4f, Glossiness = 0.1f };
     private static readonly Material QueueEdge = new("queue edge", Color.FromHex("#FFC629")) { Glossiness = 0.05f };
@@ -91,8 +90,7 @@ public sealed class LevelTemplate : Template
         var locked = BoardParts.DashedFrame(spotNode, "OutlineAds", BoardLayout.SpotSize, BoardLayout.OutlineWidth, 0.55f, 0.32f, OutlineLocked);
         BoardParts.Part(locked, "Shade", Mesh.Plane, LockedFill, new Vector3(0f, 0.008f, 0f),
             new Vector3(BoardLayout.SpotSize.X - BoardLayout.OutlineWidth, 1f, BoardLayout.SpotSize.Y - BoardLayout.OutlineWidth)).CastShadowsOff();
-        BoardParts.Part(locked, "Plate", BoardParts.SoftBox, MarkPlate, new Vector3(0f, 0.04f, 0.75f), new Vector3(2f, 0.06f, 1.6f)).CastShadowsOff();
-        BoardParts.VideoMark(locked, "VideoMark", new Vector3(0f, 0.07f, 0.75f), 1.9f, MarkBody, MarkSign);
+        BoardParts.VideoMark(locked, "VideoMark", new Vector3(0f, 0.01f, 0.7f), 2f, MarkPlate, MarkSign);
         BoardParts.LockMark(locked, "LockMark", new Vector3(0f, 0.01f, -1.35f), 1.3f, LockBody);
     }
 
