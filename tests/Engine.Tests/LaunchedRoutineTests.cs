@@ -68,7 +68,8 @@ public class LaunchedRoutineTests
         var started = _log.ToList();
         _log.Clear();
 
-        // Twice, so that the second one runs on what the first one left behind.
+        // Into room made ahead, then again on what the first one left behind.
+        _world.Routines.Reserve(4);
         _world.Routines.Launch(_owner, Body(kind, "x"));
         _host.RunFrames(12);
         var first = _log.ToList();

@@ -74,6 +74,28 @@ public sealed class RoutineRunner
         Run(r, body);
     }
 
+    /// <summary>
+    /// Makes the bookkeeping of <paramref name="launched"/> launched routines running at once now, so that
+    /// reaching that many later (in play) allocates nothing. What is already there counts.
+    /// </summary>
+    public void Reserve(int launched)
+    {
+        while (_spare.Count < launched)
+        {
+            _spare.Push(new Routine(this, null, reusable: true) { IsDone = true });
+        }
+        while (_spareStacks.Count < launched)
+        {
+            _spareStacks.Push(new Stack<IEnumerator>(4));
+        }
+        int most = _routines.Count + launched;
+        _routines.EnsureCapacity(most);
+        if (_buffer.Length < most)
+        {
+            _buffer = new Routine[most];
+        }
+    }
+
     private bool CanStart(Component? owner)
     {
         if (owner != null && !owner.CanRunRoutines)

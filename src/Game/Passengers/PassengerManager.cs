@@ -120,6 +120,7 @@ public sealed class PassengerManager : BaseComponent
         if (CanRunRoutines)
         {
             PrepareFigures(Math.Min(ConstantInt.PassengerOnPath, colorList.Count) + (level?.pendingPassengers.Count ?? 0));
+            PrepareWalks();
         }
         return StartRoutine(IESpawnPassengers(colorList));
     }
@@ -150,6 +151,28 @@ public sealed class PassengerManager : BaseComponent
         {
             World.Instantiate(passengerTemplate, _figureStore);
         }
+    }
+
+    /// <summary>
+    /// Walks running at once that the line makes room for when it is built. Walks are never cancelled, so a
+    /// busy line stacks them up: the shipped levels reach from about 70 to 380.
+    /// </summary>
+    public const int WalksAhead = 16 * ConstantInt.PassengerOnPath;
+
+    /// <summary>Boarders walking at once that the line makes room for when it is built.</summary>
+    public const int BoardingsAhead = 2 * ConstantInt.PassengerOnPath;
+
+    private void PrepareWalks()
+    {
+        while (_spareWalks.Count < WalksAhead)
+        {
+            _spareWalks.Push(new LineWalk(this, reusable: true));
+        }
+        while (_spareBoardings.Count < BoardingsAhead)
+        {
+            _spareBoardings.Push(new BoardingWalk(this, reusable: true));
+        }
+        World.Routines.Reserve(WalksAhead + BoardingsAhead);
     }
 
     /// <summary>Figures built ahead and not yet used.</summary>
