@@ -84,29 +84,59 @@ public sealed class SceneryTests
         world.DestroyImmediate(scenery);
     }
 
-    /// <summary>The ground rectangle (x, z) a part covers: its mesh's bounds carried into the world.</summary>
-    private static (Vector2 Min, Vector2 Max) Footprint(MeshRenderer part)
+    [Fact]
+    public void Props_below_the_road_stay_under_the_vehicles_in_the_bottom_lane_on_screen()
     {
-        var corners = part.Mesh.Vertices ?? [new(-0.5f, -0.5f, -0.5f), new(0.5f, 0.5f, 0.5f)];
-        Vector3 lo = new(float.MaxValue), hi = new(float.MinValue);
-        foreach (var v in corners)
+        var (world, scenery) = Build();
+        world.Screen.Width = 540;
+        world.Screen.Height = 960;
+        var camera = world.CreateNode("Camera").AddComponent<Camera>();
+        GameScene.PlaceCamera(camera);
+        // The near side of a vehicle driving along the bottom lane.
+        float laneY = camera.WorldToScreenPoint(new Vector3(0f, 0f, ConstantInt.zBottom - 1.2f)).Y;
+
+        int checkedParts = 0;
+        foreach (var part in PropParts(scenery))
         {
-            lo = Vector3.Min(lo, v);
-            hi = Vector3.Max(hi, v);
+            if (Footprint(part).Max.Y >= BoardLayout.RoadBottom)
+            {
+                continue;
+            }
+            checkedParts++;
+            float top = Corners(part).Min(c => camera.WorldToScreenPoint(c).Y);
+            Assert.True(top > laneY, $"{part.Node.Parent?.Name}/{part.Node.Name} reaches up to {top:0} px, over the bottom lane at {laneY:0} px");
         }
+        Assert.True(checkedParts > 0);
+        world.DestroyImmediate(scenery);
+    }
+
+    /// <summary>The corners of a part's mesh bounds in the world.</summary>
+    private static IEnumerable<Vector3> Corners(MeshRenderer part)
+    {
+        var vertices = part.Mesh.Vertices ?? [new(-0.5f, -0.5f, -0.5f), new(0.5f, 0.5f, 0.5f)];
+        var lo = vertices.Aggregate(new Vector3(float.MaxValue), Vector3.Min);
+        var hi = vertices.Aggregate(new Vector3(float.MinValue), Vector3.Max);
         var m = part.Node.WorldMatrix;
-        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
         foreach (float x in new[] { lo.X, hi.X })
         {
             foreach (float y in new[] { lo.Y, hi.Y })
             {
                 foreach (float z in new[] { lo.Z, hi.Z })
                 {
-                    var w = Vector3.Transform(new Vector3(x, y, z), m);
-                    min = Vector2.Min(min, new Vector2(w.X, w.Z));
-                    max = Vector2.Max(max, new Vector2(w.X, w.Z));
+                    yield return Vector3.Transform(new Vector3(x, y, z), m);
                 }
             }
+        }
+    }
+
+    /// <summary>The ground rectangle (x, z) a part covers: its mesh's bounds carried into the world.</summary>
+    private static (Vector2 Min, Vector2 Max) Footprint(MeshRenderer part)
+    {
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (var w in Corners(part))
+        {
+            min = Vector2.Min(min, new Vector2(w.X, w.Z));
+            max = Vector2.Max(max, new Vector2(w.X, w.Z));
         }
         return (min, max);
     }

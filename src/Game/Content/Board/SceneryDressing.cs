@@ -62,8 +62,8 @@ public static class SceneryDressing
         SceneryProps.Bench(group, new Vector3(8.2f, 0f, -23.4f), 180f);
         SceneryProps.Bush(group, new Vector3(-9.4f, 0f, -22.6f), 0.9f, SceneryProps.FlowerWhite);
         SceneryProps.Bush(group, new Vector3(12f, 0f, -22.7f), 0.9f);
-        SceneryProps.Lamp(group, new Vector3(4.4f, 0f, -22.2f));
-        SceneryProps.Lamp(group, new Vector3(-1.8f, 0f, -22.2f));
+        SceneryProps.Lamp(group, new Vector3(4.2f, 0f, -24.6f));
+        SceneryProps.Lamp(group, new Vector3(-2f, 0f, -24.4f));
     }
 
     /// <summary>Palms and umbrellas on the sand, a boardwalk for the line, the sea below the road.</summary>
@@ -86,10 +86,11 @@ public static class SceneryDressing
         BoardParts.Part(group, "Foam", Mesh.Plane, Foam, new Vector3(1.2f, -0.075f, shore), new Vector3(140f, 1f, 0.45f)).CastShadowsOff();
         BoardParts.Part(group, "Shallows", Mesh.Plane, Shallows, new Vector3(1.2f, -0.075f, shore - 1.4f), new Vector3(140f, 1f, 2.4f)).CastShadowsOff();
         BoardParts.Part(group, "Sea", Mesh.Plane, Sea, new Vector3(1.2f, -0.075f, shore - 2.6f - 25f), new Vector3(140f, 1f, 50f)).CastShadowsOff();
-        SceneryProps.Umbrella(group, new Vector3(-6.6f, 0f, -22.6f), UmbrellaBlue, 6f);
-        SceneryProps.Umbrella(group, new Vector3(6.8f, 0f, -22.7f), UmbrellaYellow, -6f);
-        SceneryProps.Towel(group, new Vector3(-4.8f, 0f, -22.9f), TowelPink, 80f);
-        SceneryProps.Towel(group, new Vector3(9f, 0f, -22.8f), TowelTeal, 100f);
+        // Small and low on the beach, so that no canopy hides a vehicle in the bottom lane.
+        SceneryProps.Umbrella(group, new Vector3(-6.6f, 0f, -23.5f), UmbrellaBlue, 0f, 0.75f);
+        SceneryProps.Umbrella(group, new Vector3(6.8f, 0f, -23.6f), UmbrellaYellow, 0f, 0.75f);
+        SceneryProps.Towel(group, new Vector3(-4.6f, 0f, -23.1f), TowelPink, 80f);
+        SceneryProps.Towel(group, new Vector3(9.2f, 0f, -23.2f), TowelTeal, 100f);
         SceneryProps.Boat(group, new Vector3(-3.5f, -0.2f, -28.5f), HullWhite, 15f);
         SceneryProps.Boat(group, new Vector3(8.6f, -0.2f, -31f), HullRed, -160f);
         foreach (var (x, z) in (ReadOnlySpan<(float, float)>)[(2.8f, -26.8f), (-9f, -27.4f), (12f, -27.2f)])

@@ -254,9 +254,9 @@ public static class SceneryProps
     }
 
     /// <summary>A beach umbrella: a pole and a striped canopy.</summary>
-    public static void Umbrella(Node parent, Vector3 at, Material canopy, float tilt = 0f)
+    public static void Umbrella(Node parent, Vector3 at, Material canopy, float tilt = 0f, float size = 1f)
     {
-        var umbrella = Place(parent, "Umbrella", at, 1f, at.X * 41f);
+        var umbrella = Place(parent, "Umbrella", at, size, at.X * 41f);
         var pole = BoardParts.Empty(umbrella, "Pole", Vector3.Zero);
         pole.LocalRotation = MathUtil.Euler(tilt, 0f, 0f);
         BoardParts.Part(pole, "Stick", Mesh.Cylinder, White, new Vector3(0f, 1.1f, 0f), new Vector3(0.08f, 2.2f, 0.08f));
@@ -345,7 +345,7 @@ public static class SceneryProps
     {
         var shelter = Place(parent, "Shelter", at, 1f, 0f);
         BoardParts.Part(shelter, "Posts", ShelterPosts, Metal, Vector3.Zero, Vector3.One);
-        BoardParts.Part(shelter, "Roof", BoardParts.SoftBox, roof, new Vector3(0f, 2.38f, -0.1f), new Vector3(3.5f, 0.18f, 1.6f), MathUtil.Euler(-6f, 0f, 0f));
+        BoardParts.Part(shelter, "Roof", Mesh.Box, roof, new Vector3(0f, 2.38f, -0.1f), new Vector3(3.5f, 0.18f, 1.6f), MathUtil.Euler(-6f, 0f, 0f));
         BoardParts.Part(shelter, "Back", Mesh.Box, Glass, new Vector3(0f, 1.35f, 0.5f), new Vector3(2.9f, 1.7f, 0.05f));
         BoardParts.Part(shelter, "Seat", Mesh.Box, Wood, new Vector3(0f, 0.45f, 0.25f), new Vector3(2.4f, 0.08f, 0.4f));
     }
