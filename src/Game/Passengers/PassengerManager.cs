@@ -147,11 +147,21 @@ public sealed class PassengerManager : BaseComponent
             // A figure takes its layer from the node it is built under, as it would under the spawn point.
             _figureStore.Layer = spawnPoint.Layer;
         }
+        // Their names too: the passengers are numbered in the order they are created.
+        var names = new string[_names.Length + figures];
+        _names.CopyTo(names, 0);
+        for (int i = _names.Length; i < names.Length; i++)
+        {
+            names[i] = string.Format(CultureInfo.InvariantCulture, NameFormat, i);
+        }
+        _names = names;
         for (int i = 0; i < figures; i++)
         {
             World.Instantiate(passengerTemplate, _figureStore);
         }
     }
+
+    private string[] _names = [];
 
     /// <summary>
     /// Walks running at once that the line makes room for when it is built. Walks are never cancelled, so a
@@ -208,7 +218,7 @@ public sealed class PassengerManager : BaseComponent
         {
             node = World.Instantiate(passengerTemplate, spawnPoint);
         }
-        node.Name = string.Format(CultureInfo.InvariantCulture, NameFormat, count);
+        node.Name = count >= 0 && count < _names.Length ? _names[count] : string.Format(CultureInfo.InvariantCulture, NameFormat, count);
         count++;
         var passenger = node.GetComponent<PassengerCtrl>()
             ?? throw new InvalidOperationException("The passenger template has no passenger figure.");
