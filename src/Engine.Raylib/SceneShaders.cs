@@ -122,9 +122,10 @@ public static class SceneShaders
             return base * (f.x * 1.5) + f.y;
         }
 
-        const vec2 disk[8] = vec2[](
-            vec2(-0.326, -0.406), vec2(-0.840, -0.074), vec2(-0.696, 0.457), vec2(-0.203, 0.621),
-            vec2(0.962, -0.195), vec2(0.473, -0.480), vec2(0.519, 0.767), vec2(0.185, -0.893));
+        // Four taps on a rotated square: half the fetches of a disk of eight, and the software
+        // renderer pays for every fetch on every lit pixel.
+        const vec2 disk[4] = vec2[](
+            vec2(-0.38, -0.92), vec2(0.92, -0.38), vec2(0.38, 0.92), vec2(-0.92, 0.38));
 
         float shadowAt(float ndl)
         {
@@ -139,12 +140,12 @@ public static class SceneShaders
             }
             float bias = 0.0015 + 0.006 * (1.0 - ndl);
             float lit = 0.0;
-            for (int i = 0; i < 8; i++)
+            for (int i = 0; i < 4; i++)
             {
-                float d = texture(uShadowMap, p.xy + disk[i] * uShadowTexel * 2.4).r;
+                float d = texture(uShadowMap, p.xy + disk[i] * uShadowTexel * 1.6).r;
                 lit += p.z - bias > d ? 0.0 : 1.0;
             }
-            return lit / 8.0;
+            return lit * 0.25;
         }
 
         void main()
