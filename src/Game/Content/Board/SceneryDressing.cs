@@ -57,8 +57,8 @@ public static class SceneryDressing
         {
             SceneryProps.Tree(group, new Vector3(x, 0f, z), s, x * 11f);
         }
-        SceneryProps.FlowerBed(group, new Vector3(1.4f, 0f, -23.6f), new Vector2(3.6f, 1.2f), SceneryProps.Stone, SceneryProps.FlowerPink);
-        SceneryProps.FlowerBed(group, new Vector3(-5.2f, 0f, -23.2f), new Vector2(2.4f, 1.2f), SceneryProps.Stone, SceneryProps.FlowerYellow);
+        SceneryProps.FlowerBed(group, new Vector3(1.4f, 0f, -23.6f), SceneryProps.Stone, SceneryProps.FlowerPink);
+        SceneryProps.FlowerBed(group, new Vector3(-5.2f, 0f, -23.2f), SceneryProps.Stone, SceneryProps.FlowerYellow);
         SceneryProps.Bench(group, new Vector3(8.2f, 0f, -23.4f), 180f);
         SceneryProps.Bush(group, new Vector3(-9.4f, 0f, -22.6f), 0.9f, SceneryProps.FlowerWhite);
         SceneryProps.Bush(group, new Vector3(12f, 0f, -22.7f), 0.9f);
@@ -110,13 +110,13 @@ public static class SceneryDressing
             float width = 3.4f + (n % 3) * 0.8f;
             float height = 3.6f + (n * 7 % 4) * 0.9f;
             SceneryProps.House(group, new Vector3(x + width / 2f, 0f, 21.4f + (n % 2) * 0.5f), new Vector3(width, height, 3f),
-                HouseWalls[n % HouseWalls.Length], n % 2 == 0 ? RoofTiles : RoofSlate, height > 4.5f ? 3 : 2);
+                HouseWalls[n % HouseWalls.Length], n % 2 == 0 ? RoofTiles : RoofSlate);
             x += width + 0.15f;
             n++;
         }
         foreach (float tx in (ReadOnlySpan<float>)[-7.5f, 1.6f, 9.6f])
         {
-            SceneryProps.FlowerBed(group, new Vector3(tx, 0f, 18.9f), new Vector2(2.4f, 1f), Terracotta, SceneryProps.FlowerPink);
+            SceneryProps.FlowerBed(group, new Vector3(tx, 0f, 18.9f), Terracotta, SceneryProps.FlowerPink);
         }
 
         // Below the road: the square.
@@ -147,8 +147,8 @@ public static class SceneryDressing
         SceneryProps.Lamp(group, new Vector3(11.8f, 0f, 16.4f));
         SceneryProps.Bench(group, new Vector3(-2.4f, 0f, 16.4f), 180f);
         SceneryProps.Bench(group, new Vector3(-9.2f, 0f, 15.6f), 90f);
-        SceneryProps.FlowerBed(group, new Vector3(12f, 0f, 11.8f), new Vector2(1.2f, 3f), planter, SceneryProps.FlowerYellow);
-        SceneryProps.FlowerBed(group, new Vector3(6.4f, 0f, 13.6f), new Vector2(1.1f, 2.2f), planter, SceneryProps.FlowerPink);
+        SceneryProps.FlowerBed(group, new Vector3(12f, 0f, 11.8f), planter, SceneryProps.FlowerYellow, alongZ: true);
+        SceneryProps.FlowerBed(group, new Vector3(6.4f, 0f, 13.6f), planter, SceneryProps.FlowerPink, alongZ: true);
         SceneryProps.TrafficCone(group, new Vector3(-10.6f, 0f, 4f));
         SceneryProps.TrafficCone(group, new Vector3(-10.6f, 0f, 0.2f));
     }

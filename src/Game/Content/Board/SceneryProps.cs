@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 
 namespace Curbside.Game.Content;
@@ -110,10 +109,6 @@ public static class SceneryProps
         .Pyramid(new Vector3(1.5f, 0.2f, 0f), new Vector3(0.8f, 0.5f, 0.78f), 4, MathUtil.Euler(0f, 45f, -90f))
         .Build("BoatBody");
 
-    // Made once per shape and shared by every world (tests build many at once).
-    private static readonly ConcurrentDictionary<(float, float), (Mesh Leaves, Mesh Flowers)> BedMeshes = new();
-    private static readonly ConcurrentDictionary<(int, int), (Mesh Windows, Mesh Sills)> FacadeMeshes = new();
-
     public static void Tree(Node parent, Vector3 at, float size = 1f, float yaw = 0f)
     {
         var tree = Place(parent, "Tree", at, size, yaw);
@@ -195,26 +190,28 @@ public static class SceneryProps
         BoardParts.Part(bollard, "Band", PropMeshes.Post, top, new Vector3(0f, 0.62f, 0f), new Vector3(0.24f, 0.1f, 0.24f));
     }
 
-    /// <summary>A raised bed of soil with flowers, x by z.</summary>
-    public static void FlowerBed(Node parent, Vector3 at, Vector2 size, Material edge, Material flowers)
+    /// <summary>Every flower bed has the same size, so all share two meshes; x by z before the turn.</summary>
+    public static readonly Vector2 BedSize = new(2.4f, 1.1f);
+
+    private static readonly (Mesh Leaves, Mesh Flowers) BedPlanting = Planting(BedSize);
+
+    /// <summary>A raised bed of soil with flowers, long along x, or along z when <paramref name="alongZ"/>.</summary>
+    public static void FlowerBed(Node parent, Vector3 at, Material edge, Material flowers, bool alongZ = false)
     {
-        var bed = Place(parent, "FlowerBed", at, 1f, 0f);
-        BoardParts.Part(bed, "Edge", Mesh.Box, edge, new Vector3(0f, 0.15f, 0f), new Vector3(size.X, 0.3f, size.Y));
-        BoardParts.Part(bed, "Soil", Mesh.Box, Soil, new Vector3(0f, 0.31f, 0f), new Vector3(size.X - 0.2f, 0.04f, size.Y - 0.2f)).CastShadowsOff();
-        var (leaves, blooms) = BedPlanting(size);
-        BoardParts.Part(bed, "Leaves", leaves, LeafLight, Vector3.Zero, Vector3.One);
-        BoardParts.Part(bed, "Flowers", blooms, flowers, Vector3.Zero, Vector3.One);
+        var bed = Place(parent, "FlowerBed", at, 1f, alongZ ? 90f : 0f);
+        BoardParts.Part(bed, "Edge", Mesh.Box, edge, new Vector3(0f, 0.15f, 0f), new Vector3(BedSize.X, 0.3f, BedSize.Y));
+        BoardParts.Part(bed, "Soil", Mesh.Box, Soil, new Vector3(0f, 0.31f, 0f), new Vector3(BedSize.X - 0.2f, 0.04f, BedSize.Y - 0.2f)).CastShadowsOff();
+        BoardParts.Part(bed, "Leaves", BedPlanting.Leaves, LeafLight, Vector3.Zero, Vector3.One);
+        BoardParts.Part(bed, "Flowers", BedPlanting.Flowers, flowers, Vector3.Zero, Vector3.One);
     }
 
-    /// <summary>The plants of a bed of this size: a grid of clumps, every third one leaves only.</summary>
-    private static (Mesh Leaves, Mesh Flowers) BedPlanting(Vector2 size) => BedMeshes.GetOrAdd((size.X, size.Y), _ => Planting(size));
-
+    /// <summary>The plants of a bed: a grid of clumps, every third one leaves only.</summary>
     private static (Mesh Leaves, Mesh Flowers) Planting(Vector2 size)
     {
         var leaves = new MeshSketch();
         var blooms = new MeshSketch();
         int across = Math.Max(1, (int)(size.X / 0.6f));
-        int deep = Math.Max(1, (int)(size.Y / 0.6f));
+        int deep = Math.Max(1, (int)(size.Y / 0.55f));
         for (int i = 0; i < across; i++)
         {
             for (int j = 0; j < deep; j++)
@@ -229,10 +226,6 @@ public static class SceneryProps
                     blooms.Crown(p, new Vector3(0.32f));
                 }
             }
-        }
-        if (leaves.TriangleCount == 0)
-        {
-            leaves.Crown(new Vector3(0f, 0.4f, 0f), new Vector3(0.3f));
         }
         return (leaves.Build("BedLeaves"), blooms.Build("BedFlowers"));
     }
@@ -287,27 +280,24 @@ public static class SceneryProps
         BoardParts.Part(buoy, "Mast", Mesh.Box, White, new Vector3(0f, 0.6f, 0f), new Vector3(0.07f, 0.6f, 0.07f));
     }
 
+    /// <summary>Windows and sills for every house: three rows of three on a front one unit wide and high
+    /// (x -0.5..0.5, y 0..1), stretched to each house; the ground floor's middle is left for the door.</summary>
+    private static readonly (Mesh Windows, Mesh Sills) Facade = BuildFacade(3, 3);
+
     /// <summary>A house front for the town square: a body with rows of windows, a door and a roof; faces -z (the camera).</summary>
-    public static void House(Node parent, Vector3 at, Vector3 size, Material wall, Material roof, int floors)
+    public static void House(Node parent, Vector3 at, Vector3 size, Material wall, Material roof)
     {
         var house = Place(parent, "House", at, 1f, 0f);
         BoardParts.Part(house, "Body", Mesh.Box, wall, new Vector3(0f, size.Y / 2f, 0f), size);
         BoardParts.Part(house, "Roof", PropMeshes.Roof, roof, new Vector3(0f, size.Y + 0.6f, 0f), new Vector3(size.X * 1.36f, 1.2f, size.Z * 1.36f), MathUtil.Euler(0f, 45f, 0f));
-        int columns = Math.Max(1, (int)(size.X / 1.3f));
         float front = -size.Z / 2f - 0.03f;
-        var (windows, sills) = Facade(columns, floors);
-        // The facade is drawn on a unit front and stretched to this house's width and height.
         var facadeScale = new Vector3(size.X, size.Y, 1f);
-        BoardParts.Part(house, "Windows", windows, Glass, new Vector3(0f, 0f, front), facadeScale);
-        BoardParts.Part(house, "Sills", sills, White, new Vector3(0f, 0f, front), facadeScale);
-        float doorX = -size.X / 2f + (columns / 2 + 0.5f) * size.X / columns;
-        BoardParts.Part(house, "Door", Mesh.Box, Wood, new Vector3(doorX, 0.55f, front), new Vector3(0.6f, 1.1f, 0.06f));
+        BoardParts.Part(house, "Windows", Facade.Windows, Glass, new Vector3(0f, 0f, front), facadeScale);
+        BoardParts.Part(house, "Sills", Facade.Sills, White, new Vector3(0f, 0f, front), facadeScale);
+        BoardParts.Part(house, "Door", Mesh.Box, Wood, new Vector3(0f, 0.55f, front), new Vector3(0.6f, 1.1f, 0.06f));
     }
 
-    /// <summary>Windows and sills on a front one unit wide and high (x -0.5..0.5, y 0..1), the ground floor's middle left for the door.</summary>
-    private static (Mesh Windows, Mesh Sills) Facade(int columns, int floors) => FacadeMeshes.GetOrAdd((columns, floors), _ => FacadeFor(columns, floors));
-
-    private static (Mesh Windows, Mesh Sills) FacadeFor(int columns, int floors)
+    private static (Mesh Windows, Mesh Sills) BuildFacade(int columns, int floors)
     {
         var windows = new MeshSketch();
         var sills = new MeshSketch();
@@ -328,7 +318,7 @@ public static class SceneryProps
                 sills.Box(new Vector3(x, y - 0.37f / 4.5f, -0.03f), sill);
             }
         }
-        return (windows.Build($"Windows{columns}x{floors}"), sills.Build($"Sills{columns}x{floors}"));
+        return (windows.Build("Windows"), sills.Build("Sills"));
     }
 
     /// <summary>A market awning stall: a counter and a striped roof.</summary>
