@@ -19,6 +19,7 @@ public sealed partial class RaylibHost : IDisposable
     private readonly SceneFrame _frame = new();
     private readonly UiRenderer _ui;
     private SceneRenderer? _scene;
+    private EdgeSmoother? _smoother;
     private FontSet? _fonts;
     private FontSet? _regularFonts;
     private RaylibPainter? _painter;
@@ -80,6 +81,7 @@ public sealed partial class RaylibHost : IDisposable
         _regularFonts = regularPath != null && regularPath != fontPath ? new FontSet(regularPath, _log) : null;
         _painter = new RaylibPainter(_fonts, _regularFonts ?? _fonts);
         _scene = new SceneRenderer(_log, _settings.ShadowMapSize);
+        _smoother = _settings.SmoothEdges ? new EdgeSmoother() : null;
 
         Rl.InitAudioDevice();
         if (Rl.IsAudioDeviceReady())
@@ -208,9 +210,20 @@ public sealed partial class RaylibHost : IDisposable
         int w = Rl.GetScreenWidth(), h = Rl.GetScreenHeight();
         _frame.Collect(_world);
         var bg = _frame.HasCamera ? _frame.Background : new Color(0.12f, 0.14f, 0.2f);
+        // Only the scene goes through the smoothing pass: the UI and labels are smooth already.
+        bool smooth = _smoother != null && _frame.HasCamera;
+        if (smooth)
+        {
+            _smoother!.Begin(w, h);
+        }
         Rl.ClearBackground(ToRl(bg));
-        _scene!.Draw(_frame, (float)_world.Time.Now, w, h);
+        _scene!.Draw(_frame, (float)_world.Time.Now, w, h, smooth ? _smoother!.Framebuffer : 0);
         int calls = _scene.DrawCalls;
+        if (smooth)
+        {
+            _smoother!.End();
+            calls++;
+        }
 
         var p = _painter!;
         p.ScreenWidth = w;
@@ -283,6 +296,7 @@ public sealed partial class RaylibHost : IDisposable
         }
         _open = false;
         _scene?.Dispose();
+        _smoother?.Dispose();
         _fonts?.Dispose();
         _regularFonts?.Dispose();
         if (_audio != null)

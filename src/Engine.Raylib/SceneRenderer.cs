@@ -119,7 +119,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return g;
     }
 
-    public void Draw(SceneFrame frame, float time, int width, int height)
+    /// <param name="target">The framebuffer the picture goes to (0: the window).</param>
+    public void Draw(SceneFrame frame, float time, int width, int height, uint target = 0)
     {
         DrawCalls = 0;
         if (!frame.HasCamera)
@@ -175,7 +176,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 }
             }
             Rlgl.DisableShader();
-            Rlgl.DisableFramebuffer();
+            if (target != 0)
+            {
+                Rlgl.EnableFramebuffer(target);
+            }
+            else
+            {
+                Rlgl.DisableFramebuffer();
+            }
             Rlgl.Viewport(0, 0, width, height);
         }
 

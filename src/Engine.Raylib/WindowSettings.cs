@@ -7,7 +7,11 @@ public sealed record WindowSettings
     public int Height { get; init; } = 960;
     public string Title { get; init; } = "Curbside";
     public int TargetFps { get; init; } = 60;
-    public bool Msaa { get; init; } = true;
+    /// <summary>Multisampled edges from the driver; four samples cost the software renderer a third of a frame.</summary>
+    public bool Msaa { get; init; }
+
+    /// <summary>Smooths the scene's edges in one pass over the finished picture, before the UI goes on top.</summary>
+    public bool SmoothEdges { get; init; } = true;
 
     /// <summary>Where F12 screenshots go.</summary>
     public required string DataDir { get; init; }
