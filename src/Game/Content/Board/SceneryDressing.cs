@@ -63,6 +63,8 @@ public static class SceneryDressing
         SceneryProps.Bush(group, new Vector3(-9.4f, 0f, -22.6f), 0.9f, SceneryProps.FlowerWhite);
         SceneryProps.Bush(group, new Vector3(12f, 0f, -22.7f), 0.9f);
         SceneryProps.Lamp(group, new Vector3(4.2f, 0f, -24.6f));
+        SceneryProps.RoadBarrier(group, new Vector3(-7.2f, 0f, -22.2f), 0f);
+        SceneryProps.TrafficCone(group, new Vector3(-8.7f, 0f, -22.1f));
         SceneryProps.Lamp(group, new Vector3(-2f, 0f, -24.4f));
     }
 
@@ -125,10 +127,15 @@ public static class SceneryDressing
         SceneryProps.Stall(group, new Vector3(8.8f, 0f, -24.4f), AwningRed, 180f);
         SceneryProps.Bench(group, new Vector3(-2.6f, 0f, -23.4f), 180f);
         SceneryProps.Bench(group, new Vector3(5f, 0f, -23.4f), 180f);
-        foreach (float bx in (ReadOnlySpan<float>)[-9.4f, -4.2f, 3f, 7f, 12f])
+        foreach (float bx in (ReadOnlySpan<float>)[-4.2f, 3f, 7f])
         {
             SceneryProps.Bollard(group, new Vector3(bx, 0f, -22f), SceneryProps.White);
         }
+        // Road works in the corners.
+        SceneryProps.RoadBarrier(group, new Vector3(-8.9f, 0f, -22.3f));
+        SceneryProps.TrafficCone(group, new Vector3(-10.2f, 0f, -22.4f));
+        SceneryProps.TrafficCone(group, new Vector3(12.2f, 0f, -22.3f));
+        SceneryProps.TrafficCone(group, new Vector3(11.3f, 0f, -22.6f));
         SceneryProps.Lamp(group, new Vector3(-9.4f, 0f, -26.6f));
         SceneryProps.Lamp(group, new Vector3(11.8f, 0f, -26.6f));
         foreach (var (px, pz) in (ReadOnlySpan<(float, float)>)[(-3.6f, -28.6f), (6f, -28.6f), (-10f, -30.6f), (12.4f, -30.6f)])
@@ -149,7 +156,5 @@ public static class SceneryDressing
         SceneryProps.Bench(group, new Vector3(-9.2f, 0f, 15.6f), 90f);
         SceneryProps.FlowerBed(group, new Vector3(12f, 0f, 11.8f), planter, SceneryProps.FlowerYellow, alongZ: true);
         SceneryProps.FlowerBed(group, new Vector3(6.4f, 0f, 13.6f), planter, SceneryProps.FlowerPink, alongZ: true);
-        SceneryProps.TrafficCone(group, new Vector3(-10.6f, 0f, 4f));
-        SceneryProps.TrafficCone(group, new Vector3(-10.6f, 0f, 0.2f));
     }
 }

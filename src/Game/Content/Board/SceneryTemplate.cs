@@ -179,7 +179,7 @@ public sealed class SceneryTemplate : Template
         });
         so.list.Add(new BackgroundModel(
             Picture("square ground", "#CFC3B0", "tiles", 0.6f),
-            Picture("square floor", "#A49C92", "tiles", 0.5f),
+            Picture("square floor", "#ABA193", "concrete", 0.8f),
             Picture("square kerb", "#B4B8BE", "concrete", 1.2f),
             Picture("square barrier", "#2F6FD0", "stripes", 1.6f),
             Picture("square road", "#464B53", "asphalt", 1.6f))
