@@ -125,7 +125,7 @@ public abstract class Component
         if (!Created)
         {
             Created = true;
-            World.SafeCall(this, OnCreated);
+            World.SafeCall(this, static c => c.OnCreated());
             if (IsDestroyed || !Node.ActiveInHierarchy)
             {
                 return;
@@ -149,7 +149,7 @@ public abstract class Component
         }
         IsEnabledAndActive = true;
         World.Register(this);
-        World.SafeCall(this, OnEnabled);
+        World.SafeCall(this, static c => c.OnEnabled());
         if (!Started)
         {
             World.QueueStart(this);
@@ -166,7 +166,7 @@ public abstract class Component
         World.Unregister(this);
         // Routines stop before the hook runs, so the hook sees them stopped.
         World.Routines.StopAll(this);
-        World.SafeCall(this, OnDisabled);
+        World.SafeCall(this, static c => c.OnDisabled());
     }
 
     /// <summary>First stage of destruction: cancel what this component scheduled, before any of its hooks.</summary>
@@ -194,7 +194,7 @@ public abstract class Component
         IsDestroyed = true;
         if (Created)
         {
-            World.SafeCall(this, OnDestroyed);
+            World.SafeCall(this, static c => c.OnDestroyed());
         }
     }
 

@@ -198,6 +198,19 @@ public sealed class World
         }
     }
 
+    /// <summary>Runs a hook; a static lambda here keeps lifecycle calls free of a delegate per call.</summary>
+    internal void SafeCall(Component c, Action<Component> hook)
+    {
+        try
+        {
+            hook(c);
+        }
+        catch (Exception ex)
+        {
+            Report(c, ex);
+        }
+    }
+
     internal void SafeCall(Component c, Action hook)
     {
         try
