@@ -16,26 +16,10 @@ public static class BoardParts
         [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY]);
 
     /// <summary>A child node with a renderer, placed and sized in its parent's units.</summary>
-    public static Node Part(Node parent, string name, Mesh mesh, Material? material, Vector3 position, Vector3 size, Quaternion? rotation = null)
-    {
-        var node = Empty(parent, name, position);
-        node.LocalScale = size;
-        if (rotation.HasValue)
-        {
-            node.LocalRotation = rotation.Value;
-        }
-        var renderer = node.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = material;
-        return node;
-    }
+    public static Node Part(Node parent, string name, Mesh mesh, Material? material, Vector3 position, Vector3 size, Quaternion? rotation = null) =>
+        NodeParts.Part(parent, name, mesh, material, position, size, rotation);
 
-    public static Node Empty(Node parent, string name, Vector3 position)
-    {
-        var node = parent.World.CreateNode(name, parent);
-        node.LocalPosition = position;
-        return node;
-    }
+    public static Node Empty(Node parent, string name, Vector3 position) => NodeParts.Empty(parent, name, position);
 
     // Outlines are one mesh each, made once per shape: the renderer then pays for one object per outline.
     private static readonly ConcurrentDictionary<(Vector2, float, float, float, float), Mesh> Outlines = new();

@@ -22,28 +22,11 @@ public static class VehicleParts
     public static readonly Material EmptySeat = new("seat", new Color(0.86f, 0.86f, 0.84f)) { Glossiness = 0.15f };
 
     /// <summary>A child node with a renderer, placed and sized in its parent's units.</summary>
-    public static Node Part(Node parent, string name, Mesh mesh, Material? material, Vector3 position, Vector3 size, Quaternion? rotation = null)
-    {
-        var node = parent.World.CreateNode(name, parent);
-        node.LocalPosition = position;
-        node.LocalScale = size;
-        if (rotation.HasValue)
-        {
-            node.LocalRotation = rotation.Value;
-        }
-        var renderer = node.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = material;
-        return node;
-    }
+    public static Node Part(Node parent, string name, Mesh mesh, Material? material, Vector3 position, Vector3 size, Quaternion? rotation = null) =>
+        NodeParts.Part(parent, name, mesh, material, position, size, rotation);
 
     /// <summary>An empty child node.</summary>
-    public static Node Empty(Node parent, string name, Vector3 position)
-    {
-        var node = parent.World.CreateNode(name, parent);
-        node.LocalPosition = position;
-        return node;
-    }
+    public static Node Empty(Node parent, string name, Vector3 position) => NodeParts.Empty(parent, name, position);
 
     /// <summary>A wheel: a tyre with a hub, its axle across the vehicle.</summary>
     public static void Wheel(Node parent, string name, Vector3 position, float diameter, float width)
