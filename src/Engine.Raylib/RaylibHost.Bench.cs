@@ -40,6 +40,9 @@ public sealed partial class RaylibHost
     /// <summary>Objects drawn in the last frame.</summary>
     public int LastObjectCount => _frame.ObjectCount;
 
+    /// <summary>Objects left out of the last frame as out of view (neither loop draws them).</summary>
+    public int LastCulledCount => _frame.Culled;
+
     /// <summary>Frames that only clear and present: what the window itself costs.</summary>
     public void RunEmptyFrames(int warmup, int frames, List<double> times)
     {

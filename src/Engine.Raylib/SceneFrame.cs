@@ -32,6 +32,9 @@ public sealed class SceneFrame
     public bool HasShadows { get; private set; }
     public int ObjectCount { get; private set; }
 
+    /// <summary>Objects left out this frame because they cast no shadow and are out of view.</summary>
+    public int Culled { get; private set; }
+
     /// <summary>Mesh triangles by mesh id, built once.</summary>
     public MeshData DataFor(Mesh mesh) => BucketFor(mesh).Data;
 
@@ -55,6 +58,7 @@ public sealed class SceneFrame
         Labels.Clear();
         _shadowPoints.Clear();
         ObjectCount = 0;
+        Culled = 0;
         _light = null;
         _casterMinY = float.MaxValue;
         _casterMaxY = float.MinValue;
@@ -162,9 +166,16 @@ public sealed class SceneFrame
             Surface = Surface(mat),
             Extra = new Vector4(mat?.TextureScale ?? 1f, bucket.Data.DoubleSided ? 1 : 0, 0, 0),
         };
-        ObjectCount++;
         var (lo, hi) = WorldYRange(bucket.Data, model);
         _receiverMinY = MathF.Min(_receiverMinY, hi);
+        // Off-screen things that cast nothing cost vertex work and show nowhere; casters stay,
+        // as their shadow may fall into view.
+        if (!r.CastShadow && !OnScreen(bucket.Data, model))
+        {
+            Culled++;
+            return;
+        }
+        ObjectCount++;
         if (c.A < 0.999f)
         {
             float depth = Vector3.Dot(model.Translation - _eye, ViewDirection);
@@ -193,6 +204,18 @@ public sealed class SceneFrame
             bucket.Others.Clear();
             Buckets.Add(bucket);
         }
+    }
+
+    /// <summary>Whether the mesh's box, placed by <paramref name="model"/>, reaches into the view.</summary>
+    private bool OnScreen(MeshData data, Matrix4x4 model)
+    {
+        var m = model * ViewProjection;
+        Vector3 c = Vector3.Transform((data.BoundsMin + data.BoundsMax) / 2f, m);
+        Vector3 e = (data.BoundsMax - data.BoundsMin) / 2f;
+        float ex = e.X * MathF.Abs(m.M11) + e.Y * MathF.Abs(m.M21) + e.Z * MathF.Abs(m.M31);
+        float ey = e.X * MathF.Abs(m.M12) + e.Y * MathF.Abs(m.M22) + e.Z * MathF.Abs(m.M32);
+        float ez = e.X * MathF.Abs(m.M13) + e.Y * MathF.Abs(m.M23) + e.Z * MathF.Abs(m.M33);
+        return MathF.Abs(c.X) - ex <= 1f && MathF.Abs(c.Y) - ey <= 1f && MathF.Abs(c.Z) - ez <= 1f;
     }
 
     private static (float Lo, float Hi) WorldYRange(MeshData data, Matrix4x4 m)

@@ -176,4 +176,23 @@ public class SceneFrameTests
         Assert.False(frame.HasCamera);
         Assert.Empty(frame.Buckets);
     }
+    [Theory]
+    [InlineData(0f, false, 1f, true)]
+    [InlineData(60f, false, 1f, false)]
+    [InlineData(60f, true, 1f, true)]
+    [InlineData(60f, false, 0.5f, false)]
+    [InlineData(10.4f, false, 1f, true)]
+    public void Out_of_view_objects_that_cast_nothing_are_left_out(float z, bool casts, float alpha, bool drawn)
+    {
+        var world = NewWorld();
+        // A wide box whose centre is off-screen but whose edge still reaches in stays drawn.
+        var r = Add(world, "prop", Mesh.Box, new Vector3(0, 0, z), Color.White.WithAlpha(alpha));
+        r.Node.LocalScale = new Vector3(1f, 1f, z > 10f && z < 20f ? 4f : 1f);
+        r.CastShadow = casts;
+        var frame = new SceneFrame();
+        frame.Collect(world);
+        int seen = frame.Buckets.Sum(b => b.Count) + frame.Transparent.Count;
+        Assert.Equal(drawn ? 1 : 0, seen);
+        Assert.Equal(drawn ? 0 : 1, frame.Culled);
+    }
 }
