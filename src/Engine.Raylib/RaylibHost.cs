@@ -211,7 +211,7 @@ public sealed partial class RaylibHost : IDisposable
         _frame.Collect(_world);
         var bg = _frame.HasCamera ? _frame.Background : new Color(0.12f, 0.14f, 0.2f);
         // Only the scene goes through the smoothing pass: the UI and labels are smooth already.
-        bool smooth = _smoother != null && _frame.HasCamera;
+        bool smooth = _smoother != null && _frame.HasCamera && w > 0 && h > 0;
         if (smooth)
         {
             _smoother!.Begin(w, h);
