@@ -21,18 +21,25 @@ public static class BoardParts
 
     public static Node Empty(Node parent, string name, Vector3 position) => NodeParts.Empty(parent, name, position);
 
-    // Outlines are one mesh each, made once per shape: the renderer then pays for one object per outline.
+    // A dashed outline is one mesh, made once per shape: the renderer then pays for one object, not dozens.
     private static readonly ConcurrentDictionary<(Vector2, float, float, float, float), Mesh> Outlines = new();
 
     /// <summary>A rectangle of four flat bars lying on the ground, centred on the node; size is x by z.</summary>
-    public static Node Frame(Node parent, string name, Vector2 size, float width, Material material, float height = 0.02f) =>
-        Outline(parent, name, size, width, 0f, 0f, material, height);
+    public static Node Frame(Node parent, string name, Vector2 size, float width, Material material, float height = 0.02f)
+    {
+        // Four instances of the shared box: no mesh of its own, so no draw call of its own.
+        var frame = Empty(parent, name, Vector3.Zero);
+        float y = height / 2f + 0.005f;
+        Part(frame, "Left", Mesh.Box, material, new Vector3(-size.X / 2f, y, 0f), new Vector3(width, height, size.Y));
+        Part(frame, "Right", Mesh.Box, material, new Vector3(size.X / 2f, y, 0f), new Vector3(width, height, size.Y));
+        Part(frame, "Top", Mesh.Box, material, new Vector3(0f, y, size.Y / 2f), new Vector3(size.X + width, height, width));
+        Part(frame, "Bottom", Mesh.Box, material, new Vector3(0f, y, -size.Y / 2f), new Vector3(size.X + width, height, width));
+        frame.CastShadowsOff();
+        return frame;
+    }
 
     /// <summary>Like <see cref="Frame"/> but painted in dashes of <paramref name="dash"/> with gaps of <paramref name="gap"/>; each side starts and ends on a dash.</summary>
-    public static Node DashedFrame(Node parent, string name, Vector2 size, float width, float dash, float gap, Material material, float height = 0.02f) =>
-        Outline(parent, name, size, width, dash, gap, material, height);
-
-    private static Node Outline(Node parent, string name, Vector2 size, float width, float dash, float gap, Material material, float height)
+    public static Node DashedFrame(Node parent, string name, Vector2 size, float width, float dash, float gap, Material material, float height = 0.02f)
     {
         var mesh = Outlines.GetOrAdd((size, width, dash, gap, height), _ =>
         {
@@ -42,7 +49,7 @@ public static class BoardParts
             Side(sketch, new Vector3(size.X / 2f, y, 0f), Vector3.UnitZ, size.Y + width, width, dash, gap, height);
             Side(sketch, new Vector3(0f, y, size.Y / 2f), Vector3.UnitX, size.X + width, width, dash, gap, height);
             Side(sketch, new Vector3(0f, y, -size.Y / 2f), Vector3.UnitX, size.X + width, width, dash, gap, height);
-            return sketch.Build(dash > 0f ? "DashedOutline" : "Outline");
+            return sketch.Build("DashedOutline");
         });
         var frame = Part(parent, name, mesh, material, Vector3.Zero, Vector3.One);
         frame.CastShadowsOff();
@@ -76,13 +83,6 @@ public static class BoardParts
         }
     }
 
-    private static readonly Mesh Padlock = new MeshSketch()
-        .Box(new Vector3(0f, 0.06f, -0.12f), new Vector3(0.6f, 0.12f, 0.46f))
-        .Box(new Vector3(-0.19f, 0.04f, 0.2f), new Vector3(0.09f, 0.08f, 0.26f))
-        .Box(new Vector3(0.19f, 0.04f, 0.2f), new Vector3(0.09f, 0.08f, 0.26f))
-        .Box(new Vector3(0f, 0.04f, 0.31f), new Vector3(0.47f, 0.08f, 0.09f))
-        .Build("Padlock");
-
     /// <summary>A video sign lying on the ground: a rounded plate, one unit wide, with a play triangle on it.</summary>
     public static Node VideoMark(Node parent, string name, Vector3 position, float size, Material plate, Material sign)
     {
@@ -98,7 +98,11 @@ public static class BoardParts
     {
         var mark = Empty(parent, name, position);
         mark.LocalScale = new Vector3(size);
-        Part(mark, "Lock", Padlock, material, Vector3.Zero, Vector3.One);
+        Part(mark, "Body", SoftBox, material, new Vector3(0f, 0.06f, -0.12f), new Vector3(0.6f, 0.12f, 0.46f));
+        Part(mark, "ShackleLeft", Mesh.Box, material, new Vector3(-0.19f, 0.04f, 0.2f), new Vector3(0.09f, 0.08f, 0.26f));
+        Part(mark, "ShackleRight", Mesh.Box, material, new Vector3(0.19f, 0.04f, 0.2f), new Vector3(0.09f, 0.08f, 0.26f));
+        Part(mark, "ShackleTop", Mesh.Box, material, new Vector3(0f, 0.04f, 0.31f), new Vector3(0.47f, 0.08f, 0.09f));
+        mark.CastShadowsOff();
         return mark;
     }
 }

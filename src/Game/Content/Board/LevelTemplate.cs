@@ -34,11 +34,6 @@ public sealed class LevelTemplate : Template
     private static readonly Material ExitPanel = new("exit panel", Color.FromHex("#1E9E5A")) { Glossiness = 0.3f };
     private static readonly Material ExitPaint = new("exit paint", new Color(0.97f, 0.97f, 0.94f)) { Emission = 0.15f, Glossiness = 0.05f };
 
-    private static readonly Mesh SignPosts = new MeshSketch()
-        .Prism(new Vector3(-BoardLayout.PassengerSignSize.X / 2f + 0.5f, BoardLayout.PassengerSignHeight / 2f, 0.1f), new Vector3(0.14f, BoardLayout.PassengerSignHeight, 0.14f), 8)
-        .Prism(new Vector3(BoardLayout.PassengerSignSize.X / 2f - 0.5f, BoardLayout.PassengerSignHeight / 2f, 0.1f), new Vector3(0.14f, BoardLayout.PassengerSignHeight, 0.14f), 8)
-        .Build("SignPosts");
-
     public override string Name => "Level";
 
     protected override void Build(Node root)
@@ -146,15 +141,24 @@ public sealed class LevelTemplate : Template
     /// <summary>
     /// A pale strip with painted edges along both legs of the line, a mark at every place, and ropes on
     /// posts: inside the L, and outside the column. The row's outer side stays open, as boarders leave by it.
-    /// Each kind of piece is one mesh, made once: the line's furniture costs five objects.
+    /// The place marks and the posts are many small pieces, so each kind is one mesh, made once.
     /// </summary>
     private static void BuildQueuePath(Node line)
     {
         var path = BoardParts.Empty(line, "QueuePath", Vector3.Zero);
-        BoardParts.Part(path, "Strip", QueueMeshes.Strip, QueueStrip, Vector3.Zero, Vector3.One).CastShadowsOff();
-        BoardParts.Part(path, "Edges", QueueMeshes.Edges, QueueEdge, Vector3.Zero, Vector3.One).CastShadowsOff();
+        foreach (var (center, size) in QueueMeshes.Strips)
+        {
+            BoardParts.Part(path, "Strip", Mesh.Box, QueueStrip, center, size).CastShadowsOff();
+        }
+        foreach (var (center, size) in QueueMeshes.Edges)
+        {
+            BoardParts.Part(path, "Edge", Mesh.Plane, QueueEdge, center, new Vector3(size.X, 1f, size.Y)).CastShadowsOff();
+        }
+        foreach (var (center, size) in QueueMeshes.Ropes)
+        {
+            BoardParts.Part(path, "Rope", Mesh.Box, QueueRope, center, size);
+        }
         BoardParts.Part(path, "Places", QueueMeshes.Places, QueueDot, Vector3.Zero, Vector3.One).CastShadowsOff();
-        BoardParts.Part(path, "Ropes", QueueMeshes.Ropes, QueueRope, Vector3.Zero, Vector3.One);
         BoardParts.Part(path, "Posts", QueueMeshes.Posts, QueuePost, Vector3.Zero, Vector3.One);
     }
 
@@ -176,25 +180,28 @@ public sealed class LevelTemplate : Template
         private static readonly float OuterX = Corner.X + Half + 0.15f;
         private static readonly float Top = BoardLayout.SpawnPoint.Z;
 
-        public static readonly Mesh Strip = new MeshSketch()
-            .Box(RowCenter, new Vector3(RowLength, 0.04f, 2f * Half))
-            .Box(ColumnCenter, new Vector3(2f * Half, 0.04f, ColumnLength))
-            .Build("QueueStrip");
+        public static readonly (Vector3 Center, Vector3 Size)[] Strips =
+        [
+            (RowCenter, new Vector3(RowLength, 0.04f, 2f * Half)),
+            (ColumnCenter, new Vector3(2f * Half, 0.04f, ColumnLength)),
+        ];
 
-        public static readonly Mesh Edges = new MeshSketch()
-            .Flat(RowCenter + new Vector3(-Half / 2f, 0.022f, Half - Edge / 2f), new Vector2(RowLength - Half, Edge))
-            .Flat(RowCenter + new Vector3(0f, 0.022f, -Half + Edge / 2f), new Vector2(RowLength, Edge))
-            .Flat(ColumnCenter + new Vector3(-Half + Edge / 2f, 0.022f, Half), new Vector2(Edge, ColumnLength - 2f * Half))
-            .Flat(ColumnCenter + new Vector3(Half - Edge / 2f, 0.022f, 0f), new Vector2(Edge, ColumnLength))
-            .Build("QueueEdges");
+        public static readonly (Vector3 Center, Vector2 Size)[] Edges =
+        [
+            (RowCenter + new Vector3(-Half / 2f, 0.022f, Half - Edge / 2f), new Vector2(RowLength - Half, Edge)),
+            (RowCenter + new Vector3(0f, 0.022f, -Half + Edge / 2f), new Vector2(RowLength, Edge)),
+            (ColumnCenter + new Vector3(-Half + Edge / 2f, 0.022f, Half), new Vector2(Edge, ColumnLength - 2f * Half)),
+            (ColumnCenter + new Vector3(Half - Edge / 2f, 0.022f, 0f), new Vector2(Edge, ColumnLength)),
+        ];
+
+        public static readonly (Vector3 Center, Vector3 Size)[] Ropes =
+        [
+            (new Vector3((Head.X + RopeX) / 2f, RopeHeight, RopeZ), new Vector3(RopeX - Head.X, 0.07f, 0.07f)),
+            (new Vector3(RopeX, RopeHeight, (RopeZ + Top) / 2f), new Vector3(0.07f, 0.07f, Top - RopeZ)),
+            (new Vector3(OuterX, RopeHeight, (Corner.Z + Top) / 2f), new Vector3(0.07f, 0.07f, Top - Corner.Z)),
+        ];
 
         public static readonly Mesh Places = BuildPlaces();
-
-        public static readonly Mesh Ropes = new MeshSketch()
-            .Box(new Vector3((Head.X + RopeX) / 2f, RopeHeight, RopeZ), new Vector3(RopeX - Head.X, 0.07f, 0.07f))
-            .Box(new Vector3(RopeX, RopeHeight, (RopeZ + Top) / 2f), new Vector3(0.07f, 0.07f, Top - RopeZ))
-            .Box(new Vector3(OuterX, RopeHeight, (Corner.Z + Top) / 2f), new Vector3(0.07f, 0.07f, Top - Corner.Z))
-            .Build("QueueRopes");
 
         public static readonly Mesh Posts = BuildPosts();
 
@@ -239,7 +246,10 @@ public sealed class LevelTemplate : Template
     {
         var sign = BoardParts.Empty(root, "PassengerSign", BoardLayout.PassengerSign);
         var size = BoardLayout.PassengerSignSize;
-        BoardParts.Part(sign, "Posts", SignPosts, SignPost, Vector3.Zero, Vector3.One);
+        foreach (float x in (ReadOnlySpan<float>)[-size.X / 2f + 0.5f, size.X / 2f - 0.5f])
+        {
+            BoardParts.Part(sign, "Post", PropMeshes.Prism8, SignPost, new Vector3(x, BoardLayout.PassengerSignHeight / 2f, 0.1f), new Vector3(0.14f, BoardLayout.PassengerSignHeight, 0.14f));
+        }
         // The panel leans back towards the camera, so the count fits on it.
         var panel = BoardParts.Empty(sign, "Board", new Vector3(0f, BoardLayout.PassengerSignHeight + size.Y / 2f - 0.3f, 0f));
         panel.LocalRotation = MathUtil.Euler(BoardLayout.PassengerSignLean, 0f, 0f);

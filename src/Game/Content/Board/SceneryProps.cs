@@ -32,96 +32,33 @@ public static class SceneryProps
     public static readonly Material FlowerWhite = Paint("flowers white", "#FAF6EE", 0.1f);
     public static readonly Material Glass = Paint("window", "#5C7C99", 0.8f);
 
-    // One mesh per colour of each prop: a prop then costs two or three objects however many pieces it has.
-    private static readonly Mesh TreeCrowns = new MeshSketch()
-        .Crown(new Vector3(0.25f, 3.05f, -0.2f), new Vector3(1.4f, 1.3f, 1.4f), MathUtil.Euler(0f, 35f, 0f))
-        .Crown(new Vector3(-0.75f, 2.1f, 0.35f), new Vector3(1.2f, 1.1f, 1.2f), MathUtil.Euler(0f, 70f, 0f))
-        .Build("TreeCrowns");
-
-    private static readonly Mesh PineTiers = new MeshSketch()
-        .Pyramid(new Vector3(0f, 1.6f, 0f), new Vector3(2.1f, 1.8f, 2.1f))
-        .Pyramid(new Vector3(0f, 2.5f, 0f), new Vector3(1.6f, 1.6f, 1.6f), 6, MathUtil.Euler(0f, 30f, 0f))
-        .Pyramid(new Vector3(0f, 3.3f, 0f), new Vector3(1.05f, 1.3f, 1.05f))
-        .Build("PineTiers");
-
-    private static readonly Mesh Blooms = new MeshSketch()
-        .Crown(new Vector3(-0.2f, 0.82f, -0.25f), new Vector3(0.22f))
-        .Crown(new Vector3(0.3f, 0.7f, 0.3f), new Vector3(0.2f))
-        .Crown(new Vector3(0.55f, 0.6f, -0.35f), new Vector3(0.18f))
-        .Build("Blooms");
-
-    private static readonly Mesh PalmTrunk = new MeshSketch()
-        .Prism(new Vector3(0.05f, 0.6f, 0f), new Vector3(0.36f, 1.25f, 0.36f), 6, MathUtil.Euler(0f, 0f, -8f))
-        .Prism(new Vector3(0.25f, 1.75f, 0f), new Vector3(0.31f, 1.2f, 0.31f), 6, MathUtil.Euler(0f, 20f, -11f))
-        .Prism(new Vector3(0.5f, 2.85f, 0f), new Vector3(0.27f, 1.15f, 0.27f), 6, MathUtil.Euler(0f, 40f, -14f))
-        .Build("PalmTrunk");
-
+    // Small props are drawn as instances of the shared shapes, which costs no extra draw call; only
+    // props of many pieces are merged into a mesh of their own (fronds, bed plants, window rows).
     private static readonly Mesh PalmFronds = Fronds();
 
-    private static readonly Mesh LampPost = new MeshSketch()
-        .Prism(new Vector3(0f, 0.15f, 0f), new Vector3(0.3f, 0.3f, 0.3f))
-        .Prism(new Vector3(0f, 1.4f, 0f), new Vector3(0.12f, 2.6f, 0.12f), 8)
-        .Pyramid(new Vector3(0f, 2.98f, 0f), new Vector3(0.5f, 0.22f, 0.5f), 4, MathUtil.Euler(0f, 45f, 0f))
-        .Build("LampPost");
-
-    private static readonly Mesh BenchBoards = new MeshSketch()
-        .Box(new Vector3(0f, 0.42f, 0f), new Vector3(1.6f, 0.08f, 0.5f))
-        .Box(new Vector3(0f, 0.72f, -0.24f), new Vector3(1.6f, 0.32f, 0.07f), MathUtil.Euler(-12f, 0f, 0f))
-        .Build("BenchBoards");
-
-    private static readonly Mesh BenchLegs = new MeshSketch()
-        .Box(new Vector3(-0.66f, 0.2f, -0.04f), new Vector3(0.08f, 0.42f, 0.48f))
-        .Box(new Vector3(0.66f, 0.2f, -0.04f), new Vector3(0.08f, 0.42f, 0.48f))
-        .Build("BenchLegs");
-
-    private static readonly Mesh ConeBody = new MeshSketch()
-        .Box(new Vector3(0f, 0.03f, 0f), new Vector3(0.56f, 0.06f, 0.56f))
-        .Pyramid(new Vector3(0f, 0.42f, 0f), new Vector3(0.42f, 0.76f, 0.42f))
-        .Build("ConeBody");
-
-    private static readonly Mesh BarrierBoards = new MeshSketch()
-        .Box(new Vector3(0f, 0.62f, 0f), new Vector3(2f, 0.3f, 0.08f))
-        .Box(new Vector3(0f, 0.28f, 0f), new Vector3(2f, 0.14f, 0.06f))
-        .Build("BarrierBoards");
-
-    private static readonly Mesh BarrierLegs = new MeshSketch()
-        .Box(new Vector3(-0.85f, 0.38f, 0f), new Vector3(0.08f, 0.76f, 0.08f))
-        .Box(new Vector3(0.85f, 0.38f, 0f), new Vector3(0.08f, 0.76f, 0.08f))
-        .Box(new Vector3(-0.85f, 0.03f, 0f), new Vector3(0.14f, 0.06f, 0.6f))
-        .Box(new Vector3(0.85f, 0.03f, 0f), new Vector3(0.14f, 0.06f, 0.6f))
-        .Build("BarrierLegs");
-
-    private static readonly Mesh ShelterPosts = new MeshSketch()
-        .Box(new Vector3(-1.5f, 1.15f, -0.5f), new Vector3(0.1f, 2.3f, 0.1f))
-        .Box(new Vector3(1.5f, 1.15f, -0.5f), new Vector3(0.1f, 2.3f, 0.1f))
-        .Box(new Vector3(-1.5f, 1.15f, 0.5f), new Vector3(0.1f, 2.3f, 0.1f))
-        .Box(new Vector3(1.5f, 1.15f, 0.5f), new Vector3(0.1f, 2.3f, 0.1f))
-        .Box(new Vector3(0f, 0.22f, 0.25f), new Vector3(2.3f, 0.44f, 0.06f))
-        .Build("ShelterPosts");
-
-    private static readonly Mesh StallPosts = new MeshSketch()
-        .Box(new Vector3(-0.85f, 1.2f, 0.35f), new Vector3(0.07f, 1.5f, 0.07f))
-        .Box(new Vector3(0.85f, 1.2f, 0.35f), new Vector3(0.07f, 1.5f, 0.07f))
-        .Build("StallPosts");
-
-    private static readonly Mesh BoatBody = new MeshSketch()
-        .Box(new Vector3(0f, 0.2f, 0f), new Vector3(2.6f, 0.5f, 1.1f))
-        .Pyramid(new Vector3(1.5f, 0.2f, 0f), new Vector3(0.8f, 0.5f, 0.78f), 4, MathUtil.Euler(0f, 45f, -90f))
-        .Build("BoatBody");
+    private static Node Detail(this Node part)
+    {
+        // Too small or flat for a shadow anyone would see; the shadow pass skips them.
+        part.CastShadowsOff();
+        return part;
+    }
 
     public static void Tree(Node parent, Vector3 at, float size = 1f, float yaw = 0f)
     {
         var tree = Place(parent, "Tree", at, size, yaw);
         BoardParts.Part(tree, "Trunk", PropMeshes.Post, Bark, new Vector3(0f, 0.8f, 0f), new Vector3(0.32f, 1.6f, 0.32f));
         BoardParts.Part(tree, "Crown", PropMeshes.Crown, LeafDark, new Vector3(0f, 2.3f, 0f), new Vector3(2.2f, 2f, 2.2f));
-        BoardParts.Part(tree, "CrownTop", TreeCrowns, LeafLight, Vector3.Zero, Vector3.One);
+        BoardParts.Part(tree, "CrownTop", PropMeshes.Crown, LeafLight, new Vector3(0.25f, 3.05f, -0.2f), new Vector3(1.4f, 1.3f, 1.4f), MathUtil.Euler(0f, 35f, 0f));
+        BoardParts.Part(tree, "CrownSide", PropMeshes.Crown, LeafLight, new Vector3(-0.75f, 2.1f, 0.35f), new Vector3(1.2f, 1.1f, 1.2f), MathUtil.Euler(0f, 70f, 0f));
     }
 
     public static void Pine(Node parent, Vector3 at, float size = 1f, float yaw = 0f)
     {
         var tree = Place(parent, "Pine", at, size, yaw);
         BoardParts.Part(tree, "Trunk", PropMeshes.Post, Bark, new Vector3(0f, 0.5f, 0f), new Vector3(0.3f, 1f, 0.3f));
-        BoardParts.Part(tree, "Tiers", PineTiers, LeafPine, Vector3.Zero, Vector3.One);
+        BoardParts.Part(tree, "Low", PropMeshes.Spire, LeafPine, new Vector3(0f, 1.6f, 0f), new Vector3(2.1f, 1.8f, 2.1f));
+        BoardParts.Part(tree, "Mid", PropMeshes.Spire, LeafPine, new Vector3(0f, 2.5f, 0f), new Vector3(1.6f, 1.6f, 1.6f), MathUtil.Euler(0f, 30f, 0f));
+        BoardParts.Part(tree, "Top", PropMeshes.Spire, LeafDark, new Vector3(0f, 3.3f, 0f), new Vector3(1.05f, 1.3f, 1.05f));
     }
 
     public static void Bush(Node parent, Vector3 at, float size = 1f, Material? flowers = null)
@@ -131,16 +68,21 @@ public static class SceneryProps
         BoardParts.Part(bush, "Small", PropMeshes.Crown, LeafLight, new Vector3(0.5f, 0.3f, -0.2f), new Vector3(0.8f, 0.65f, 0.8f));
         if (flowers != null)
         {
-            BoardParts.Part(bush, "Blooms", Blooms, flowers, Vector3.Zero, Vector3.One);
+            BoardParts.Part(bush, "Bloom", PropMeshes.Crown, flowers, new Vector3(-0.2f, 0.82f, -0.25f), new Vector3(0.22f)).Detail();
+            BoardParts.Part(bush, "Bloom", PropMeshes.Crown, flowers, new Vector3(0.3f, 0.7f, 0.3f), new Vector3(0.2f)).Detail();
+            BoardParts.Part(bush, "Bloom", PropMeshes.Crown, flowers, new Vector3(0.55f, 0.6f, -0.35f), new Vector3(0.18f)).Detail();
         }
     }
 
     public static void Palm(Node parent, Vector3 at, float size = 1f, float yaw = 0f)
     {
         var palm = Place(parent, "Palm", at, size, yaw);
-        BoardParts.Part(palm, "Trunk", PalmTrunk, PalmBark, Vector3.Zero, Vector3.One);
+        // A trunk of three leaning pieces, each a little off the last.
+        BoardParts.Part(palm, "Trunk", PropMeshes.Post, PalmBark, new Vector3(0.05f, 0.6f, 0f), new Vector3(0.36f, 1.25f, 0.36f), MathUtil.Euler(0f, 0f, -8f));
+        BoardParts.Part(palm, "Trunk", PropMeshes.Post, PalmBark, new Vector3(0.25f, 1.75f, 0f), new Vector3(0.31f, 1.2f, 0.31f), MathUtil.Euler(0f, 20f, -11f));
+        BoardParts.Part(palm, "Trunk", PropMeshes.Post, PalmBark, new Vector3(0.5f, 2.85f, 0f), new Vector3(0.27f, 1.15f, 0.27f), MathUtil.Euler(0f, 40f, -14f));
         BoardParts.Part(palm, "Fronds", PalmFronds, LeafPalm, new Vector3(0.65f, 3.45f, 0f), Vector3.One);
-        BoardParts.Part(palm, "Nuts", PropMeshes.Crown, Bark, new Vector3(0.65f, 3.33f, 0f), new Vector3(0.4f));
+        BoardParts.Part(palm, "Nuts", PropMeshes.Crown, Bark, new Vector3(0.65f, 3.33f, 0f), new Vector3(0.4f)).Detail();
     }
 
     private static Mesh Fronds()
@@ -157,37 +99,47 @@ public static class SceneryProps
     public static void Lamp(Node parent, Vector3 at, float yaw = 0f)
     {
         var lamp = Place(parent, "Lamp", at, 1f, yaw);
-        BoardParts.Part(lamp, "Post", LampPost, Metal, Vector3.Zero, Vector3.One);
-        BoardParts.Part(lamp, "Light", Mesh.Box, LampGlow, new Vector3(0f, 2.75f, 0f), new Vector3(0.34f, 0.3f, 0.34f));
+        BoardParts.Part(lamp, "Foot", PropMeshes.Post, Metal, new Vector3(0f, 0.15f, 0f), new Vector3(0.3f, 0.3f, 0.3f)).Detail();
+        BoardParts.Part(lamp, "Pole", PropMeshes.Prism8, Metal, new Vector3(0f, 1.4f, 0f), new Vector3(0.12f, 2.6f, 0.12f));
+        BoardParts.Part(lamp, "Cap", PropMeshes.Roof, Metal, new Vector3(0f, 2.98f, 0f), new Vector3(0.5f, 0.22f, 0.5f), MathUtil.Euler(0f, 45f, 0f));
+        BoardParts.Part(lamp, "Light", Mesh.Box, LampGlow, new Vector3(0f, 2.75f, 0f), new Vector3(0.34f, 0.3f, 0.34f)).Detail();
     }
 
     public static void Bench(Node parent, Vector3 at, float yaw = 0f)
     {
         // Faces +z before the yaw.
         var bench = Place(parent, "Bench", at, 1f, yaw);
-        BoardParts.Part(bench, "Boards", BenchBoards, Wood, Vector3.Zero, Vector3.One);
-        BoardParts.Part(bench, "Legs", BenchLegs, Metal, Vector3.Zero, Vector3.One);
+        BoardParts.Part(bench, "Seat", Mesh.Box, Wood, new Vector3(0f, 0.42f, 0f), new Vector3(1.6f, 0.08f, 0.5f));
+        BoardParts.Part(bench, "Back", Mesh.Box, Wood, new Vector3(0f, 0.72f, -0.24f), new Vector3(1.6f, 0.32f, 0.07f), MathUtil.Euler(-12f, 0f, 0f));
+        BoardParts.Part(bench, "Leg", Mesh.Box, Metal, new Vector3(-0.66f, 0.2f, -0.04f), new Vector3(0.08f, 0.42f, 0.48f)).Detail();
+        BoardParts.Part(bench, "Leg", Mesh.Box, Metal, new Vector3(0.66f, 0.2f, -0.04f), new Vector3(0.08f, 0.42f, 0.48f)).Detail();
     }
 
     public static void TrafficCone(Node parent, Vector3 at)
     {
         var cone = Place(parent, "Cone", at, 1f, at.X * 23f);
-        BoardParts.Part(cone, "Body", ConeBody, ConeOrange, Vector3.Zero, Vector3.One);
-        BoardParts.Part(cone, "Band", PropMeshes.Post, White, new Vector3(0f, 0.44f, 0f), new Vector3(0.24f, 0.12f, 0.24f));
+        BoardParts.Part(cone, "Base", Mesh.Box, ConeOrange, new Vector3(0f, 0.03f, 0f), new Vector3(0.56f, 0.06f, 0.56f)).Detail();
+        BoardParts.Part(cone, "Body", PropMeshes.Spire, ConeOrange, new Vector3(0f, 0.42f, 0f), new Vector3(0.42f, 0.76f, 0.42f));
+        BoardParts.Part(cone, "Band", PropMeshes.Post, White, new Vector3(0f, 0.44f, 0f), new Vector3(0.24f, 0.12f, 0.24f)).Detail();
     }
 
     public static void RoadBarrier(Node parent, Vector3 at, float yaw = 0f)
     {
         var barrier = Place(parent, "RoadBarrier", at, 1f, yaw);
-        BoardParts.Part(barrier, "Boards", BarrierBoards, RedWhite, Vector3.Zero, Vector3.One);
-        BoardParts.Part(barrier, "Legs", BarrierLegs, White, Vector3.Zero, Vector3.One);
+        BoardParts.Part(barrier, "Board", Mesh.Box, RedWhite, new Vector3(0f, 0.62f, 0f), new Vector3(2f, 0.3f, 0.08f));
+        BoardParts.Part(barrier, "Rail", Mesh.Box, RedWhite, new Vector3(0f, 0.28f, 0f), new Vector3(2f, 0.14f, 0.06f)).Detail();
+        foreach (float x in (ReadOnlySpan<float>)[-0.85f, 0.85f])
+        {
+            BoardParts.Part(barrier, "Leg", Mesh.Box, White, new Vector3(x, 0.38f, 0f), new Vector3(0.08f, 0.76f, 0.08f)).Detail();
+            BoardParts.Part(barrier, "Foot", Mesh.Box, Metal, new Vector3(x, 0.03f, 0f), new Vector3(0.14f, 0.06f, 0.6f)).Detail();
+        }
     }
 
     public static void Bollard(Node parent, Vector3 at, Material top)
     {
         var bollard = Place(parent, "Bollard", at, 1f, 0f);
         BoardParts.Part(bollard, "Body", PropMeshes.Post, Metal, new Vector3(0f, 0.35f, 0f), new Vector3(0.22f, 0.7f, 0.22f));
-        BoardParts.Part(bollard, "Band", PropMeshes.Post, top, new Vector3(0f, 0.62f, 0f), new Vector3(0.24f, 0.1f, 0.24f));
+        BoardParts.Part(bollard, "Band", PropMeshes.Post, top, new Vector3(0f, 0.62f, 0f), new Vector3(0.24f, 0.1f, 0.24f)).Detail();
     }
 
     /// <summary>Every flower bed has the same size, so all share two meshes; x by z before the turn.</summary>
@@ -201,8 +153,8 @@ public static class SceneryProps
         var bed = Place(parent, "FlowerBed", at, 1f, alongZ ? 90f : 0f);
         BoardParts.Part(bed, "Edge", Mesh.Box, edge, new Vector3(0f, 0.15f, 0f), new Vector3(BedSize.X, 0.3f, BedSize.Y));
         BoardParts.Part(bed, "Soil", Mesh.Box, Soil, new Vector3(0f, 0.31f, 0f), new Vector3(BedSize.X - 0.2f, 0.04f, BedSize.Y - 0.2f)).CastShadowsOff();
-        BoardParts.Part(bed, "Leaves", BedPlanting.Leaves, LeafLight, Vector3.Zero, Vector3.One);
-        BoardParts.Part(bed, "Flowers", BedPlanting.Flowers, flowers, Vector3.Zero, Vector3.One);
+        BoardParts.Part(bed, "Leaves", BedPlanting.Leaves, LeafLight, Vector3.Zero, Vector3.One).Detail();
+        BoardParts.Part(bed, "Flowers", BedPlanting.Flowers, flowers, Vector3.Zero, Vector3.One).Detail();
     }
 
     /// <summary>The plants of a bed: a grid of clumps, every third one leaves only.</summary>
@@ -230,12 +182,6 @@ public static class SceneryProps
         return (leaves.Build("BedLeaves"), blooms.Build("BedFlowers"));
     }
 
-    public static void Hedge(Node parent, Vector3 at, float length, float yaw = 0f)
-    {
-        var hedge = Place(parent, "Hedge", at, 1f, yaw);
-        BoardParts.Part(hedge, "Body", BoardParts.SoftBox, LeafDark, new Vector3(0f, 0.45f, 0f), new Vector3(length, 0.9f, 0.8f));
-    }
-
     public static void Fountain(Node parent, Vector3 at)
     {
         var fountain = Place(parent, "Fountain", at, 1f, 0f);
@@ -243,7 +189,7 @@ public static class SceneryProps
         BoardParts.Part(fountain, "Water", PropMeshes.Prism8, WaterPool, new Vector3(0f, 0.42f, 0f), new Vector3(3.1f, 0.2f, 3.1f)).CastShadowsOff();
         BoardParts.Part(fountain, "Column", PropMeshes.Post, Stone, new Vector3(0f, 0.9f, 0f), new Vector3(0.4f, 1.2f, 0.4f));
         BoardParts.Part(fountain, "Bowl", PropMeshes.Spire, Stone, new Vector3(0f, 1.55f, 0f), new Vector3(1.3f, -0.35f, 1.3f));
-        BoardParts.Part(fountain, "Spout", PropMeshes.Crown, WaterPool, new Vector3(0f, 1.85f, 0f), new Vector3(0.5f, 0.6f, 0.5f));
+        BoardParts.Part(fountain, "Spout", PropMeshes.Crown, WaterPool, new Vector3(0f, 1.85f, 0f), new Vector3(0.5f, 0.6f, 0.5f)).Detail();
     }
 
     /// <summary>A beach umbrella: a pole and a striped canopy.</summary>
@@ -252,7 +198,7 @@ public static class SceneryProps
         var umbrella = Place(parent, "Umbrella", at, size, at.X * 41f);
         var pole = BoardParts.Empty(umbrella, "Pole", Vector3.Zero);
         pole.LocalRotation = MathUtil.Euler(tilt, 0f, 0f);
-        BoardParts.Part(pole, "Stick", Mesh.Cylinder, White, new Vector3(0f, 1.1f, 0f), new Vector3(0.08f, 2.2f, 0.08f));
+        BoardParts.Part(pole, "Stick", PropMeshes.Post, White, new Vector3(0f, 1.1f, 0f), new Vector3(0.08f, 2.2f, 0.08f)).Detail();
         BoardParts.Part(pole, "Canopy", PropMeshes.Spire8, canopy, new Vector3(0f, 2.15f, 0f), new Vector3(2.4f, 0.55f, 2.4f));
     }
 
@@ -267,8 +213,9 @@ public static class SceneryProps
     public static void Boat(Node parent, Vector3 at, Material hull, float yaw)
     {
         var boat = Place(parent, "Boat", at, 1f, yaw);
-        BoardParts.Part(boat, "Hull", BoatBody, hull, Vector3.Zero, Vector3.One);
-        BoardParts.Part(boat, "Deck", Mesh.Box, Wood, new Vector3(-0.1f, 0.46f, 0f), new Vector3(2.2f, 0.04f, 0.8f));
+        BoardParts.Part(boat, "Hull", BoardParts.SoftBox, hull, new Vector3(0f, 0.2f, 0f), new Vector3(2.6f, 0.5f, 1.1f));
+        BoardParts.Part(boat, "Bow", PropMeshes.Roof, hull, new Vector3(1.5f, 0.2f, 0f), new Vector3(0.8f, 0.5f, 0.78f), MathUtil.Euler(0f, 45f, -90f));
+        BoardParts.Part(boat, "Deck", Mesh.Box, Wood, new Vector3(-0.1f, 0.46f, 0f), new Vector3(2.2f, 0.04f, 0.8f)).Detail();
         BoardParts.Part(boat, "Cabin", Mesh.Box, White, new Vector3(-0.4f, 0.75f, 0f), new Vector3(0.9f, 0.55f, 0.75f));
     }
 
@@ -277,7 +224,7 @@ public static class SceneryProps
     {
         var buoy = Place(parent, "Buoy", at, 1f, 0f);
         BoardParts.Part(buoy, "Float", PropMeshes.Crown, paint, new Vector3(0f, 0.15f, 0f), new Vector3(0.6f, 0.5f, 0.6f));
-        BoardParts.Part(buoy, "Mast", Mesh.Box, White, new Vector3(0f, 0.6f, 0f), new Vector3(0.07f, 0.6f, 0.07f));
+        BoardParts.Part(buoy, "Mast", Mesh.Box, White, new Vector3(0f, 0.6f, 0f), new Vector3(0.07f, 0.6f, 0.07f)).Detail();
     }
 
     /// <summary>Windows and sills for every house: three rows of three on a front one unit wide and high
@@ -292,9 +239,9 @@ public static class SceneryProps
         BoardParts.Part(house, "Roof", PropMeshes.Roof, roof, new Vector3(0f, size.Y + 0.6f, 0f), new Vector3(size.X * 1.36f, 1.2f, size.Z * 1.36f), MathUtil.Euler(0f, 45f, 0f));
         float front = -size.Z / 2f - 0.03f;
         var facadeScale = new Vector3(size.X, size.Y, 1f);
-        BoardParts.Part(house, "Windows", Facade.Windows, Glass, new Vector3(0f, 0f, front), facadeScale);
-        BoardParts.Part(house, "Sills", Facade.Sills, White, new Vector3(0f, 0f, front), facadeScale);
-        BoardParts.Part(house, "Door", Mesh.Box, Wood, new Vector3(0f, 0.55f, front), new Vector3(0.6f, 1.1f, 0.06f));
+        BoardParts.Part(house, "Windows", Facade.Windows, Glass, new Vector3(0f, 0f, front), facadeScale).Detail();
+        BoardParts.Part(house, "Sills", Facade.Sills, White, new Vector3(0f, 0f, front), facadeScale).Detail();
+        BoardParts.Part(house, "Door", Mesh.Box, Wood, new Vector3(0f, 0.55f, front), new Vector3(0.6f, 1.1f, 0.06f)).Detail();
     }
 
     private static (Mesh Windows, Mesh Sills) BuildFacade(int columns, int floors)
@@ -326,7 +273,10 @@ public static class SceneryProps
     {
         var stall = Place(parent, "Stall", at, 1f, yaw);
         BoardParts.Part(stall, "Counter", Mesh.Box, Wood, new Vector3(0f, 0.45f, 0f), new Vector3(1.8f, 0.9f, 0.8f));
-        BoardParts.Part(stall, "Posts", StallPosts, White, Vector3.Zero, Vector3.One);
+        foreach (float x in (ReadOnlySpan<float>)[-0.85f, 0.85f])
+        {
+            BoardParts.Part(stall, "Post", Mesh.Box, White, new Vector3(x, 1.2f, 0.35f), new Vector3(0.07f, 1.5f, 0.07f)).Detail();
+        }
         BoardParts.Part(stall, "Awning", Mesh.Box, awning, new Vector3(0f, 1.98f, 0.1f), new Vector3(2.1f, 0.08f, 1.3f), MathUtil.Euler(-14f, 0f, 0f));
     }
 
@@ -334,10 +284,16 @@ public static class SceneryProps
     public static void Shelter(Node parent, Vector3 at, Material roof)
     {
         var shelter = Place(parent, "Shelter", at, 1f, 0f);
-        BoardParts.Part(shelter, "Posts", ShelterPosts, Metal, Vector3.Zero, Vector3.One);
+        foreach (float x in (ReadOnlySpan<float>)[-1.5f, 1.5f])
+        {
+            foreach (float z in (ReadOnlySpan<float>)[-0.5f, 0.5f])
+            {
+                BoardParts.Part(shelter, "Post", Mesh.Box, Metal, new Vector3(x, 1.15f, z), new Vector3(0.1f, 2.3f, 0.1f));
+            }
+        }
         BoardParts.Part(shelter, "Roof", Mesh.Box, roof, new Vector3(0f, 2.38f, -0.1f), new Vector3(3.5f, 0.18f, 1.6f), MathUtil.Euler(-6f, 0f, 0f));
         BoardParts.Part(shelter, "Back", Mesh.Box, Glass, new Vector3(0f, 1.35f, 0.5f), new Vector3(2.9f, 1.7f, 0.05f));
-        BoardParts.Part(shelter, "Seat", Mesh.Box, Wood, new Vector3(0f, 0.45f, 0.25f), new Vector3(2.4f, 0.08f, 0.4f));
+        BoardParts.Part(shelter, "Seat", Mesh.Box, Wood, new Vector3(0f, 0.45f, 0.25f), new Vector3(2.4f, 0.08f, 0.4f)).Detail();
     }
 
     private static Node Place(Node parent, string name, Vector3 at, float size, float yaw)
