@@ -46,10 +46,10 @@ public static class SceneShaders
             float ndl = max(dot(n, l), 0.0);
             float gloss = iSurface.x;
             vec3 h = normalize(l + v);
-            float spec = gloss > 0.02 && ndl > 0.0 ? pow(max(dot(n, h), 0.0), mix(12.0, 90.0, gloss)) * gloss * 0.55 : 0.0;
+            float specular = gloss > 0.02 && ndl > 0.0 ? pow(max(dot(n, h), 0.0), mix(12.0, 90.0, gloss)) * gloss * 0.55 : 0.0;
             float f = 1.0 - max(dot(n, v), 0.0);
             // x: light on the face, y: highlight, z: sky share of the ambient, w: rim.
-            vShade = vec4(ndl, spec, n.y * 0.5 + 0.5, f * f * f * 0.12);
+            vShade = vec4(ndl, specular, n.y * 0.5 + 0.5, f * f * f * 0.12);
             // Patterns are laid along the face the vertex belongs to, in world-sized units.
             vec3 t = aPos * sqrt(s2) * iExtra.x;
             vec3 an = abs(aNormal);
