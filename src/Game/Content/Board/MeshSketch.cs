@@ -45,7 +45,7 @@ public sealed class MeshSketch
     }
 
     /// <summary>A twenty-faced ball fitting the unit box.</summary>
-    public MeshSketch Crown(Vector3 center, Vector3 size, Quaternion? rotation = null) => Add(Icosahedron, center, size, rotation);
+    public MeshSketch Crown(Vector3 center, Vector3 size, Quaternion? rotation = null) => Add(IcosahedronFaces, center, size, rotation);
 
     /// <summary>A prism of <paramref name="sides"/> sides standing along y, fitting the unit box.</summary>
     public MeshSketch Prism(Vector3 center, Vector3 size, int sides = 6, Quaternion? rotation = null)
@@ -127,26 +127,12 @@ public sealed class MeshSketch
         return this;
     }
 
-    private static readonly (Vector3, Vector3, Vector3)[] Icosahedron = BuildIcosahedron();
+    private static readonly (Vector3, Vector3, Vector3)[] IcosahedronFaces = BuildIcosahedron();
 
     private static (Vector3, Vector3, Vector3)[] BuildIcosahedron()
     {
-        float t = (1f + MathF.Sqrt(5f)) / 2f;
-        var v = new Vector3[]
-        {
-            new(-1, t, 0), new(1, t, 0), new(-1, -t, 0), new(1, -t, 0),
-            new(0, -1, t), new(0, 1, t), new(0, -1, -t), new(0, 1, -t),
-            new(t, 0, -1), new(t, 0, 1), new(-t, 0, -1), new(-t, 0, 1),
-        };
-        for (int i = 0; i < v.Length; i++)
-        {
-            v[i] = Vector3.Normalize(v[i]) * 0.5f;
-        }
-        int[] idx =
-        [
-            0, 11, 5, 0, 5, 1, 0, 1, 7, 0, 7, 10, 0, 10, 11, 1, 5, 9, 5, 11, 4, 11, 10, 2, 10, 7, 6, 7, 1, 8,
-            3, 9, 4, 3, 4, 2, 3, 2, 6, 3, 6, 8, 3, 8, 9, 4, 9, 5, 2, 4, 11, 6, 2, 10, 8, 6, 7, 9, 8, 1,
-        ];
+        var v = Icosahedron.Vertices;
+        int[] idx = Icosahedron.Indices;
         var faces = new (Vector3, Vector3, Vector3)[idx.Length / 3];
         for (int i = 0; i < faces.Length; i++)
         {

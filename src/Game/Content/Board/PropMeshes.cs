@@ -9,7 +9,7 @@ namespace Curbside.Game.Content;
 public static class PropMeshes
 {
     /// <summary>A twenty-faced ball: tree crowns, bushes, pebbles.</summary>
-    public static readonly Mesh Crown = Icosahedron();
+    public static readonly Mesh Crown = CrownMesh();
 
     /// <summary>A six-sided pyramid standing on its base: pine tiers, roofs of kiosks.</summary>
     public static readonly Mesh Spire = Pyramid("Spire", 6);
@@ -45,25 +45,10 @@ public static class PropMeshes
     /// <summary>A flat five-pointed star in the x-z plane, one unit across.</summary>
     public static readonly Mesh Star = FlatStar();
 
-    private static Mesh Icosahedron()
+    private static Mesh CrownMesh()
     {
-        float t = (1f + MathF.Sqrt(5f)) / 2f;
-        var v = new Vector3[]
-        {
-            new(-1, t, 0), new(1, t, 0), new(-1, -t, 0), new(1, -t, 0),
-            new(0, -1, t), new(0, 1, t), new(0, -1, -t), new(0, 1, -t),
-            new(t, 0, -1), new(t, 0, 1), new(-t, 0, -1), new(-t, 0, 1),
-        };
-        for (int i = 0; i < v.Length; i++)
-        {
-            v[i] = Vector3.Normalize(v[i]) * 0.5f;
-        }
-        int[] idx =
-        [
-            0, 11, 5, 0, 5, 1, 0, 1, 7, 0, 7, 10, 0, 10, 11, 1, 5, 9, 5, 11, 4, 11, 10, 2, 10, 7, 6, 7, 1, 8,
-            3, 9, 4, 3, 4, 2, 3, 2, 6, 3, 6, 8, 3, 8, 9, 4, 9, 5, 2, 4, 11, 6, 2, 10, 8, 6, 7, 9, 8, 1,
-        ];
-        return Mesh.Custom("Crown", v, Outward(v, idx, Vector3.Zero));
+        var v = (Vector3[])Icosahedron.Vertices.Clone();
+        return Mesh.Custom("Crown", v, Outward(v, (int[])Icosahedron.Indices.Clone(), Vector3.Zero));
     }
 
     private static Mesh Pyramid(string name, int sides)
