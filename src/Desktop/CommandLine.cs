@@ -20,6 +20,7 @@ public static class CommandLine
           --verbose            also print the log to the console
           --demo               show a small test scene instead of the game
           --bench-render       measure drawing speed against a bare loop and print the figures
+          --redraw-all         draw the whole picture every frame, not only what changed
           --help               this text
         """;
 
@@ -27,7 +28,7 @@ public static class CommandLine
     public static ParseResult Parse(IReadOnlyList<string> args, Func<string, string?> environment)
     {
         string? dataDir = null;
-        bool headless = false, verbose = false, autoplay = false, help = false, demo = false, bench = false;
+        bool headless = false, verbose = false, autoplay = false, help = false, demo = false, bench = false, redrawAll = false;
         int? frames = null, level = null;
         int seed = 0;
         string? levels = null, screenshot = null, config = null, font = null;
@@ -95,6 +96,9 @@ public static class CommandLine
                     break;
                 case "--bench-render":
                     bench = Flag();
+                    break;
+                case "--redraw-all":
+                    redrawAll = Flag();
                     break;
                 case "--frames":
                     frames = PositiveInt(name, Value(), ref error);
@@ -165,6 +169,7 @@ public static class CommandLine
             FontFile = font,
             Demo = demo,
             BenchRender = bench,
+            RedrawAll = redrawAll,
         }, null);
     }
 

@@ -25,6 +25,9 @@ public sealed record DesktopOptions
     /// <summary>Measure drawing speed against a bare loop and print the figures.</summary>
     public bool BenchRender { get; init; }
 
+    /// <summary>Draw the whole picture every frame instead of only what changed since the last.</summary>
+    public bool RedrawAll { get; init; }
+
     /// <summary>Frames a screenshot waits for when no frame count is given.</summary>
     public const int DefaultScreenshotFrames = 60;
 }

@@ -93,6 +93,7 @@ public static class Launcher
             FixedStep = options.Screenshot != null,
             FontFile = options.FontFile,
             Verbose = options.Verbose,
+            RedrawAll = options.RedrawAll,
         });
         var scene = BuildScene(world, options, gameOptions);
         return window.Run(() =>

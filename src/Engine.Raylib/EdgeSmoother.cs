@@ -1,19 +1,32 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
 namespace Curbside.Engine.Raylib;
 
 /// <summary>
-/// The scene is drawn into a picture the window's size, then copied to the window through a pass that
-/// blends along the edges it finds by brightness. On a software renderer this is far cheaper than
-/// multisampling, which shades and stores every pixel four times.
+/// The scene is drawn into a picture the window's size, then smoothed through a pass that blends
+/// along the edges it finds by brightness into a second picture, which is copied to the window. On a
+/// software renderer this is far cheaper than multisampling, which shades and stores every pixel four
+/// times. Both pictures outlive the frame, so only what changed is drawn and smoothed again.
 /// </summary>
-internal sealed unsafe class EdgeSmoother : IDisposable
+internal sealed unsafe partial class EdgeSmoother : IDisposable
 {
+    // The binding's own declaration of this call has lost its arguments.
+    [LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
+    private static partial void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int mask);
+
     private readonly Shader _shader;
     private readonly int _locTexel;
     private RenderTexture2D _target;
+    private RenderTexture2D _final;
+
+    /// <summary>How far the smoothing reads around a pixel, and so how far a change spreads.</summary>
+    private const int Reach = 6;
+    private const int ReadFramebuffer = 0x8CA8;
+    private const int DrawFramebuffer = 0x8CA9;
+    private const int ColourBit = 0x4000;
 
     public EdgeSmoother()
     {
@@ -28,41 +41,83 @@ internal sealed unsafe class EdgeSmoother : IDisposable
     /// <summary>The framebuffer the scene is drawn into this frame.</summary>
     public uint Framebuffer => _target.Id;
 
+    /// <summary>True when the pictures were made anew for this frame and hold nothing yet.</summary>
+    public bool Fresh { get; private set; }
+
     /// <summary>Starts drawing into the picture, made again when the window's size changed.</summary>
     public void Begin(int width, int height)
     {
-        if (_target.Id == 0 || _target.Texture.Width != width || _target.Texture.Height != height)
+        Fresh = _target.Id == 0 || _target.Texture.Width != width || _target.Texture.Height != height;
+        if (Fresh)
         {
-            if (_target.Id != 0)
-            {
-                Rl.UnloadRenderTexture(_target);
-            }
-            _target = Rl.LoadRenderTexture(width, height);
-            Rl.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
-            Rl.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
+            Unload();
+            _target = Make(width, height);
+            _final = Make(width, height);
         }
         Rl.BeginTextureMode(_target);
     }
 
-    /// <summary>Ends the picture and puts it on the window, smoothed.</summary>
-    public void End()
+    private static RenderTexture2D Make(int width, int height)
     {
-        Rl.EndTextureMode();
-        var texel = new Vector2(1f / _target.Texture.Width, 1f / _target.Texture.Height);
-        Rl.SetShaderValue(_shader, _locTexel, texel, ShaderUniformDataType.Vec2);
-        Rl.BeginShaderMode(_shader);
-        // Pictures drawn by the GPU are upside down to the window.
-        var src = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
-        Rl.DrawTextureRec(_target.Texture, src, Vector2.Zero, Raylib_cs.Color.White);
-        Rl.EndShaderMode();
+        var t = Rl.LoadRenderTexture(width, height);
+        Rl.SetTextureFilter(t.Texture, TextureFilter.Bilinear);
+        Rl.SetTextureWrap(t.Texture, TextureWrap.Clamp);
+        return t;
     }
 
-    public void Dispose()
+    /// <summary>Ends the picture, smooths the rectangles that were redrawn and puts the result on the window.</summary>
+    public void End(IReadOnlyList<PixelRect> redrawn, bool whole)
+    {
+        Rl.EndTextureMode();
+        int w = _target.Texture.Width, h = _target.Texture.Height;
+        if (redrawn.Count > 0)
+        {
+            var texel = new Vector2(1f / w, 1f / h);
+            Rl.SetShaderValue(_shader, _locTexel, texel, ShaderUniformDataType.Vec2);
+            Rl.BeginTextureMode(_final);
+            Rl.BeginShaderMode(_shader);
+            // Pictures drawn by the GPU are upside down to raylib's texture coordinates; this flip
+            // leaves the smoothed picture laid out as the window is, so it is copied straight.
+            var src = new Rectangle(0, 0, w, -h);
+            foreach (var r in redrawn)
+            {
+                if (!whole)
+                {
+                    var g = r.Grow(Reach).ClampTo(w, h);
+                    Rlgl.EnableScissorTest();
+                    Rlgl.Scissor(g.X0, g.Y0, g.Width, g.Height);
+                }
+                Rl.DrawTextureRec(_target.Texture, src, Vector2.Zero, Raylib_cs.Color.White);
+                Rlgl.DrawRenderBatchActive();
+                if (whole)
+                {
+                    break;
+                }
+            }
+            Rlgl.DisableScissorTest();
+            Rl.EndShaderMode();
+            Rl.EndTextureMode();
+        }
+        Rlgl.BindFramebuffer(ReadFramebuffer, _final.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        BlitFramebuffer(0, 0, w, h, 0, 0, w, h, ColourBit);
+        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+    }
+
+    private void Unload()
     {
         if (_target.Id != 0)
         {
             Rl.UnloadRenderTexture(_target);
+            Rl.UnloadRenderTexture(_final);
         }
+        _target = default;
+        _final = default;
+    }
+
+    public void Dispose()
+    {
+        Unload();
         Rl.UnloadShader(_shader);
     }
 }

@@ -11,6 +11,8 @@ internal sealed unsafe class GpuMesh : IDisposable
     private readonly uint _ibo;
     private uint _instances;
     private int _capacity;
+    private int _boundStart;
+    private InstanceData[] _staged = new InstanceData[64];
 
     public GpuMesh(MeshData data)
     {
@@ -38,6 +40,32 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public MeshData Data { get; }
 
+    /// <summary>Objects staged for this frame's upload.</summary>
+    public int Staged { get; private set; }
+
+    /// <summary>Empties the staging list at the start of a frame.</summary>
+    public void ClearStaged() => Staged = 0;
+
+    /// <summary>Adds one object to this frame's upload; returns its place in the buffer.</summary>
+    public int Stage(in InstanceData item)
+    {
+        if (Staged == _staged.Length)
+        {
+            Array.Resize(ref _staged, _staged.Length * 2);
+        }
+        _staged[Staged] = item;
+        return Staged++;
+    }
+
+    /// <summary>Sends every staged object to the GPU in one copy.</summary>
+    public void UploadStaged()
+    {
+        if (Staged > 0)
+        {
+            Upload(_staged.AsSpan(0, Staged));
+        }
+    }
+
     private void Grow(int capacity)
     {
         if (_instances != 0)
@@ -46,14 +74,24 @@ internal sealed unsafe class GpuMesh : IDisposable
         }
         _capacity = capacity;
         _instances = Rlgl.LoadVertexBuffer(null, capacity * InstanceData.Bytes, true);
-        // Per-object attributes: the model matrix in four columns, colour, surface, extra.
+        PointInstances(0);
+    }
+
+    /// <summary>
+    /// Per-object attributes (the model matrix in four columns, colour, surface, extra) read from
+    /// object <paramref name="start"/> on: how one buffer serves several draws of different objects.
+    /// </summary>
+    private void PointInstances(int start)
+    {
+        Rlgl.EnableVertexBuffer(_instances);
         for (uint k = 0; k < 7; k++)
         {
             uint loc = 2 + k;
-            Rlgl.SetVertexAttribute(loc, 4, GlFloat, false, InstanceData.Bytes, (int)(k * 16));
+            Rlgl.SetVertexAttribute(loc, 4, GlFloat, false, InstanceData.Bytes, start * InstanceData.Bytes + (int)(k * 16));
             Rlgl.EnableVertexAttribute(loc);
             Rlgl.SetVertexAttributeDivisor(loc, 1);
         }
+        _boundStart = start;
     }
 
     /// <summary>Copies the objects' data in; returns how many there are.</summary>
@@ -77,14 +115,18 @@ internal sealed unsafe class GpuMesh : IDisposable
         return items.Length;
     }
 
-    /// <summary>Draws the first <paramref name="count"/> uploaded objects in one call.</summary>
-    public void Draw(int count)
+    /// <summary>Draws uploaded objects <paramref name="start"/> to start + count - 1 in one call.</summary>
+    public void Draw(int count, int start = 0)
     {
         if (count <= 0)
         {
             return;
         }
         Rlgl.EnableVertexArray(_vao);
+        if (start != _boundStart)
+        {
+            PointInstances(start);
+        }
         if (Data.Indices != null)
         {
             Rlgl.DrawVertexArrayElementsInstanced(0, Data.Indices.Length, null, count);

@@ -17,6 +17,10 @@ public sealed class MeshBucket
     public MeshData ShadowData { get; }
     public List<InstanceData> Casters { get; } = new();
     public List<InstanceData> Others { get; } = new();
+
+    /// <summary>Where each of <see cref="Casters"/> and <see cref="Others"/> sits in the frame's item list.</summary>
+    public List<int> CasterItems { get; } = new();
+    public List<int> OtherItems { get; } = new();
     public int Count => Casters.Count + Others.Count;
     internal int LastFrame { get; set; }
 }

@@ -80,7 +80,7 @@ public sealed partial class RaylibHost : IDisposable
         string? regularPath = _settings.FontFile != null && File.Exists(_settings.FontFile) ? null : FontLocator.FindRegular(FontLocator.SystemRoots());
         _regularFonts = regularPath != null && regularPath != fontPath ? new FontSet(regularPath, _log) : null;
         _painter = new RaylibPainter(_fonts, _regularFonts ?? _fonts);
-        _scene = new SceneRenderer(_log, _settings.ShadowMapSize);
+        _scene = new SceneRenderer(_log, _settings.ShadowMapSize) { RedrawAll = _settings.RedrawAll };
         _smoother = _settings.SmoothEdges ? new EdgeSmoother() : null;
 
         Rl.InitAudioDevice();
@@ -209,20 +209,22 @@ public sealed partial class RaylibHost : IDisposable
         Rl.BeginDrawing();
         int w = Rl.GetScreenWidth(), h = Rl.GetScreenHeight();
         _frame.Collect(_world);
-        var bg = _frame.HasCamera ? _frame.Background : new Color(0.12f, 0.14f, 0.2f);
         // Only the scene goes through the smoothing pass: the UI and labels are smooth already.
         bool smooth = _smoother != null && _frame.HasCamera && w > 0 && h > 0;
+        int calls;
         if (smooth)
         {
             _smoother!.Begin(w, h);
+            _scene!.Draw(_frame, (float)_world.Time.Now, w, h, _smoother.Framebuffer, keepsPicture: !_smoother.Fresh);
+            var changes = _scene.Changes;
+            _smoother.End(changes.ScreenRects, changes.Full);
+            calls = _scene.DrawCalls + changes.ScreenRects.Count + 1;
         }
-        Rl.ClearBackground(ToRl(bg));
-        _scene!.Draw(_frame, (float)_world.Time.Now, w, h, smooth ? _smoother!.Framebuffer : 0);
-        int calls = _scene.DrawCalls;
-        if (smooth)
+        else
         {
-            _smoother!.End();
-            calls++;
+            Rl.ClearBackground(ToRl(_frame.HasCamera ? _frame.Background : new Color(0.12f, 0.14f, 0.2f)));
+            _scene!.Draw(_frame, (float)_world.Time.Now, w, h, 0, keepsPicture: false);
+            calls = _scene.DrawCalls;
         }
 
         var p = _painter!;

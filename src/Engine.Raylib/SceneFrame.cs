@@ -19,6 +19,12 @@ public sealed class SceneFrame
     public static readonly Mesh ParticleMesh = BuildParticleMesh();
 
     public List<MeshBucket> Buckets { get; } = new();
+
+    /// <summary>Every object drawn this frame; buckets and the see-through list point into it.</summary>
+    public List<DrawItem> Items { get; } = new();
+
+    /// <summary>The lowest point of anything drawn: shadows fall no further down.</summary>
+    public float FloorY { get; private set; }
     public List<TransparentItem> Transparent { get; } = new();
     public List<LabelItem> Labels { get; } = new();
     public bool HasCamera { get; private set; }
@@ -54,6 +60,7 @@ public sealed class SceneFrame
     {
         _frame++;
         Buckets.Clear();
+        Items.Clear();
         Transparent.Clear();
         Labels.Clear();
         _shadowPoints.Clear();
@@ -63,6 +70,8 @@ public sealed class SceneFrame
         _casterMinY = float.MaxValue;
         _casterMaxY = float.MinValue;
         _receiverMinY = float.MaxValue;
+        FloorY = 0f;
+        _lowest = float.MaxValue;
 
         var cam = world.MainCamera;
         HasCamera = cam != null && cam.IsActiveAndEnabled;
@@ -98,6 +107,7 @@ public sealed class SceneFrame
         }
 
         Transparent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
+        FloorY = _lowest == float.MaxValue ? 0f : _lowest;
         FitShadow(cam);
     }
 
@@ -109,6 +119,7 @@ public sealed class SceneFrame
     private float _casterMinY;
     private float _casterMaxY;
     private float _receiverMinY;
+    private float _lowest;
 
     private void Visit(Node node)
     {
@@ -168,6 +179,7 @@ public sealed class SceneFrame
         };
         var (lo, hi) = WorldYRange(bucket.Data, model);
         _receiverMinY = MathF.Min(_receiverMinY, hi);
+        _lowest = MathF.Min(_lowest, lo);
         // Off-screen things that cast nothing cost vertex work and show nowhere; casters stay,
         // as their shadow may fall into view.
         if (!r.CastShadow && !OnScreen(bucket.Data, model))
@@ -176,24 +188,32 @@ public sealed class SceneFrame
             return;
         }
         ObjectCount++;
+        bool animated = inst.Surface.W == WaterKind;
         if (c.A < 0.999f)
         {
             float depth = Vector3.Dot(model.Translation - _eye, ViewDirection);
-            Transparent.Add(new TransparentItem(bucket, inst, depth));
+            Transparent.Add(new TransparentItem(bucket, inst, depth, Items.Count));
+            Items.Add(new DrawItem { Key = r, Bucket = bucket, Instance = inst, Transparent = true, Animated = animated });
             return;
         }
         Touch(bucket);
+        int item = Items.Count;
+        Items.Add(new DrawItem { Key = r, Bucket = bucket, Instance = inst, Caster = r.CastShadow, Animated = animated });
         if (r.CastShadow)
         {
             bucket.Casters.Add(inst);
+            bucket.CasterItems.Add(item);
             _casterMinY = MathF.Min(_casterMinY, lo);
             _casterMaxY = MathF.Max(_casterMaxY, hi);
         }
         else
         {
             bucket.Others.Add(inst);
+            bucket.OtherItems.Add(item);
         }
     }
+
+    private static readonly int WaterKind = TextureKinds.Of("water");
 
     private void Touch(MeshBucket bucket)
     {
@@ -202,6 +222,8 @@ public sealed class SceneFrame
             bucket.LastFrame = _frame;
             bucket.Casters.Clear();
             bucket.Others.Clear();
+            bucket.CasterItems.Clear();
+            bucket.OtherItems.Clear();
             Buckets.Add(bucket);
         }
     }
@@ -257,7 +279,8 @@ public sealed class SceneFrame
                 Surface = new Vector4(0.6f, 0.25f, 0, 0),
                 Extra = new Vector4(1, 1, 0, 0),
             };
-            Transparent.Add(new TransparentItem(bucket, inst, Vector3.Dot(q.Position - _eye, ViewDirection)));
+            Transparent.Add(new TransparentItem(bucket, inst, Vector3.Dot(q.Position - _eye, ViewDirection), Items.Count));
+            Items.Add(new DrawItem { Bucket = bucket, Instance = inst, Transparent = true });
         }
     }
 

@@ -13,17 +13,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
 {
     private readonly Dictionary<int, GpuMesh> _gpu = new();
     private readonly Dictionary<int, GpuMesh> _gpuShadow = new();
-    private Matrix4x4 _shadowViewProjection = Matrix4x4.Identity;
-    private bool _haveShadowMap;
     private readonly List<MeshBucket> _order = new();
-    private long _frames;
     private readonly Shader _lit;
     private readonly Shader _depth;
     private readonly int _shadowSize;
     private readonly uint _shadowFbo;
     private readonly uint _shadowTex;
     private readonly bool _shadowOk;
-    private InstanceData[] _scratch = new InstanceData[256];
 
     private readonly int _locViewProj, _locLightVp, _locLightDir, _locLightColor, _locAmbient, _locViewDir;
     private readonly int _locShadowMap, _locShadowTexel, _locShadows, _locTime, _locDepthLightVp, _locPatterns;
@@ -103,12 +99,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return g;
     }
 
-    /// <summary>
-    /// The shadow map is redrawn every other frame: a shadow one frame behind cannot be seen, and
-    /// the software renderer spends a third of a frame on it. The lit pass uses the matrix the map was drawn with.
-    /// </summary>
-    public int ShadowEvery { get; set; } = 2;
-
     private GpuMesh Gpu(MeshBucket b)
     {
         if (!_gpu.TryGetValue(b.Mesh.Id, out var g))
@@ -119,63 +109,208 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return g;
     }
 
+    /// <summary>What changed this frame, and so what was redrawn.</summary>
+    public SceneChanges Changes { get; } = new();
+
+    /// <summary>Redraw the whole picture and shadow map every frame (for measuring what that costs).</summary>
+    public bool RedrawAll { get; set; }
+
+    private enum Step : byte { ShadowPass, ColourPass, Opaque, SeeThrough }
+
+    private readonly record struct Command(Step Step, PixelRect Rect, GpuMesh? Gpu = null, int Start = 0, int Count = 0, bool DoubleSided = false);
+
+    private readonly List<Command> _commands = new();
+    private readonly HashSet<GpuMesh> _staging = new();
+
     /// <param name="target">The framebuffer the picture goes to (0: the window).</param>
-    public void Draw(SceneFrame frame, float time, int width, int height, uint target = 0)
+    /// <param name="keepsPicture">
+    /// Whether the target still holds the last frame's picture; then only what changed is redrawn.
+    /// </param>
+    public void Draw(SceneFrame frame, float time, int width, int height, uint target, bool keepsPicture)
     {
         DrawCalls = 0;
         if (!frame.HasCamera)
         {
+            Changes.Invalidate();
             return;
         }
         Rlgl.DrawRenderBatchActive();
-
-        // Upload every bucket once: casters first, so the shadow pass draws a prefix.
-        foreach (var b in frame.Buckets)
-        {
-            int n = b.Count;
-            if (_scratch.Length < n)
-            {
-                _scratch = new InstanceData[Math.Max(n, _scratch.Length * 2)];
-            }
-            CollectionsMarshal.AsSpan(b.Casters).CopyTo(_scratch);
-            CollectionsMarshal.AsSpan(b.Others).CopyTo(_scratch.AsSpan(b.Casters.Count));
-            Gpu(b).Upload(_scratch.AsSpan(0, n));
-        }
-
+        Changes.Update(frame, width, height, _shadowSize, RedrawAll || !keepsPicture);
         bool shadows = _shadowOk && frame.HasShadows;
-        bool redraw = shadows && (!_haveShadowMap || _frames++ % Math.Max(1, ShadowEvery) == 0);
-        if (!shadows)
+        Record(frame, shadows);
+        foreach (var g in _staging)
         {
-            _haveShadowMap = false;
+            g.UploadStaged();
         }
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableDepthMask();
-        Rlgl.DisableColorBlend();
-        if (redraw)
+        Replay(frame, time, width, height, target, shadows);
+    }
+
+    /// <summary>
+    /// Lists every pass and draw of the frame and stages the objects each draw needs, so each mesh's
+    /// objects go to the GPU in one copy before anything is drawn.
+    /// </summary>
+    private void Record(SceneFrame frame, bool shadows)
+    {
+        foreach (var g in _staging)
         {
-            _haveShadowMap = true;
-            _shadowViewProjection = frame.LightViewProjection;
-            Rlgl.EnableFramebuffer(_shadowFbo);
-            Rlgl.Viewport(0, 0, _shadowSize, _shadowSize);
-            Rlgl.ClearScreenBuffers();
-            Rlgl.EnableShader(_depth.Id);
-            Rlgl.SetUniformMatrix(_locDepthLightVp, Matrix4x4.Transpose(frame.LightViewProjection));
-            // Both faces write depth: planes and open shapes cast too; the bias in the lit pass hides acne.
-            Rlgl.DisableBackfaceCulling();
-            foreach (var b in frame.Buckets)
+            g.ClearStaged();
+        }
+        _staging.Clear();
+        _commands.Clear();
+        var items = CollectionsMarshal.AsSpan(frame.Items);
+        var screen = Changes.ItemScreen;
+        var light = Changes.ItemLight;
+        if (shadows)
+        {
+            foreach (var rect in Changes.ShadowRects)
             {
-                if (b.Casters.Count > 0)
+                _commands.Add(new Command(Step.ShadowPass, rect));
+                bool whole = Changes.ShadowFull;
+                foreach (var b in frame.Buckets)
                 {
-                    var proxy = ShadowGpu(b);
-                    if (proxy != Gpu(b))
+                    if (b.CasterItems.Count > 0)
                     {
-                        proxy.Upload(CollectionsMarshal.AsSpan(b.Casters));
+                        StageRun(ShadowGpu(b), b.CasterItems, items, light, rect, whole, Step.Opaque, true);
                     }
-                    proxy.Draw(b.Casters.Count);
-                    DrawCalls++;
                 }
             }
-            Rlgl.DisableShader();
+        }
+
+        // Things that cast shadows first, floors after: the floor's hidden pixels then fail the
+        // depth test before they are shaded, which is most of the cost on a software renderer.
+        _order.Clear();
+        _order.AddRange(frame.Buckets);
+        _order.Sort(static (a, b) => (a.Casters.Count == 0).CompareTo(b.Casters.Count == 0));
+        var transparent = frame.Transparent;
+        foreach (var rect in Changes.ScreenRects)
+        {
+            _commands.Add(new Command(Step.ColourPass, rect));
+            bool whole = Changes.Full;
+            foreach (var b in _order)
+            {
+                var gpu = Gpu(b);
+                int start = gpu.Staged;
+                StageRun(gpu, b.CasterItems, items, screen, rect, whole, Step.Opaque, b.Data.DoubleSided, false);
+                StageRun(gpu, b.OtherItems, items, screen, rect, whole, Step.Opaque, b.Data.DoubleSided, false);
+                AddDraw(Step.Opaque, gpu, start, b.Data.DoubleSided);
+            }
+            // Far to near; neighbours of one mesh share a draw.
+            GpuMesh? run = null;
+            int runStart = 0;
+            foreach (var t in transparent)
+            {
+                if (!whole && !screen[t.Item].Overlaps(rect))
+                {
+                    continue;
+                }
+                var gpu = Gpu(t.Bucket);
+                if (gpu != run)
+                {
+                    if (run != null)
+                    {
+                        AddDraw(Step.SeeThrough, run, runStart, run.Data.DoubleSided);
+                    }
+                    run = gpu;
+                    runStart = gpu.Staged;
+                }
+                _staging.Add(gpu);
+                gpu.Stage(t.Instance);
+            }
+            if (run != null)
+            {
+                AddDraw(Step.SeeThrough, run, runStart, run.Data.DoubleSided);
+            }
+        }
+    }
+
+    /// <summary>Stages the listed items that reach into <paramref name="rect"/>; with <paramref name="draw"/> also records their draw.</summary>
+    private void StageRun(GpuMesh gpu, List<int> which, ReadOnlySpan<DrawItem> items, ReadOnlySpan<PixelRect> rects,
+        PixelRect rect, bool whole, Step step, bool doubleSided, bool draw = true)
+    {
+        int start = gpu.Staged;
+        foreach (int i in which)
+        {
+            if (whole || rects[i].Overlaps(rect))
+            {
+                gpu.Stage(items[i].Instance);
+            }
+        }
+        _staging.Add(gpu);
+        if (draw)
+        {
+            AddDraw(step, gpu, start, doubleSided);
+        }
+    }
+
+    private void AddDraw(Step step, GpuMesh gpu, int start, bool doubleSided)
+    {
+        if (gpu.Staged > start)
+        {
+            _commands.Add(new Command(step, PixelRect.Empty, gpu, start, gpu.Staged - start, doubleSided));
+        }
+    }
+
+    private void Replay(SceneFrame frame, float time, int width, int height, uint target, bool shadows)
+    {
+        var bg = RaylibHost.ToRl(frame.Background);
+        bool shadowReady = false;
+        bool litReady = false;
+        foreach (var c in _commands)
+        {
+            switch (c.Step)
+            {
+                case Step.ShadowPass:
+                    if (!shadowReady)
+                    {
+                        shadowReady = true;
+                        Rlgl.EnableFramebuffer(_shadowFbo);
+                        Rlgl.Viewport(0, 0, _shadowSize, _shadowSize);
+                        Rlgl.EnableShader(_depth.Id);
+                        Rlgl.SetUniformMatrix(_locDepthLightVp, Matrix4x4.Transpose(frame.LightViewProjection));
+                        // Both faces write depth: planes and open shapes cast too; the bias in the lit pass hides acne.
+                        Rlgl.DisableBackfaceCulling();
+                    }
+                    BeginPass(c.Rect, _shadowSize, _shadowSize, Raylib_cs.Color.White);
+                    break;
+                case Step.ColourPass:
+                    if (!litReady)
+                    {
+                        litReady = true;
+                        if (target != 0)
+                        {
+                            Rlgl.EnableFramebuffer(target);
+                        }
+                        else
+                        {
+                            Rlgl.DisableFramebuffer();
+                        }
+                        Rlgl.Viewport(0, 0, width, height);
+                        Rlgl.EnableShader(_lit.Id);
+                        SetFrameUniforms(frame, time, shadows);
+                    }
+                    BeginPass(c.Rect, width, height, bg);
+                    break;
+                case Step.Opaque:
+                    if (litReady)
+                    {
+                        Cull(c.DoubleSided);
+                    }
+                    c.Gpu!.Draw(c.Count, c.Start);
+                    DrawCalls++;
+                    break;
+                case Step.SeeThrough:
+                    Rlgl.EnableColorBlend();
+                    Rlgl.DisableDepthMask();
+                    Cull(c.DoubleSided);
+                    c.Gpu!.Draw(c.Count, c.Start);
+                    DrawCalls++;
+                    break;
+            }
+        }
+        Rlgl.DisableScissorTest();
+        if (!litReady)
+        {
+            // Only the shadow map changed: nothing on screen needs it yet, but the next picture does.
             if (target != 0)
             {
                 Rlgl.EnableFramebuffer(target);
@@ -186,54 +321,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             Rlgl.Viewport(0, 0, width, height);
         }
-
-        Rlgl.EnableShader(_lit.Id);
-        SetFrameUniforms(frame, time, shadows);
-        // Things that cast shadows first, floors after: the floor's hidden pixels then fail the
-        // depth test before they are shaded, which is most of the cost on a software renderer.
-        _order.Clear();
-        _order.AddRange(frame.Buckets);
-        _order.Sort(static (a, b) => (a.Casters.Count == 0).CompareTo(b.Casters.Count == 0));
-        foreach (var b in _order)
-        {
-            Cull(b.Data.DoubleSided);
-            Gpu(b).Draw(b.Count);
-            DrawCalls++;
-        }
-
-        var transparent = frame.Transparent;
-        if (transparent.Count > 0)
-        {
-            Rlgl.EnableColorBlend();
-            Rlgl.DisableDepthMask();
-            int i = 0;
-            while (i < transparent.Count)
-            {
-                var bucket = transparent[i].Bucket;
-                int j = i;
-                while (j < transparent.Count && transparent[j].Bucket == bucket)
-                {
-                    j++;
-                }
-                int n = j - i;
-                if (_scratch.Length < n)
-                {
-                    _scratch = new InstanceData[Math.Max(n, _scratch.Length * 2)];
-                }
-                for (int k = 0; k < n; k++)
-                {
-                    _scratch[k] = transparent[i + k].Instance;
-                }
-                var gpu = Gpu(bucket);
-                gpu.Upload(_scratch.AsSpan(0, n));
-                Cull(bucket.Data.DoubleSided);
-                gpu.Draw(n);
-                DrawCalls++;
-                i = j;
-            }
-            Rlgl.EnableDepthMask();
-        }
-
+        Rlgl.EnableDepthMask();
         Rlgl.ActiveTextureSlot(2);
         Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(1);
@@ -243,6 +331,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableColorBlend();
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthTest();
+    }
+
+    /// <summary>Clears one rectangle of the bound target (all of it when it covers it) and limits drawing to it.</summary>
+    private static void BeginPass(PixelRect r, int width, int height, Raylib_cs.Color clear)
+    {
+        if (r.X0 <= 0 && r.Y0 <= 0 && r.X1 >= width && r.Y1 >= height)
+        {
+            Rlgl.DisableScissorTest();
+        }
+        else
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(r.X0, r.Y0, r.Width, r.Height);
+        }
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableColorBlend();
+        Rlgl.ClearColor(clear.R, clear.G, clear.B, clear.A);
+        Rlgl.ClearScreenBuffers();
     }
 
     private static void Cull(bool doubleSided)
@@ -260,7 +367,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void SetFrameUniforms(SceneFrame frame, float time, bool shadows)
     {
         Rlgl.SetUniformMatrix(_locViewProj, Matrix4x4.Transpose(frame.ViewProjection));
-        Rlgl.SetUniformMatrix(_locLightVp, Matrix4x4.Transpose(_shadowViewProjection));
+        Rlgl.SetUniformMatrix(_locLightVp, Matrix4x4.Transpose(frame.LightViewProjection));
         Vec3(_locLightDir, Vector3.Normalize(frame.LightDirection));
         Vec3(_locLightColor, new Vector3(frame.LightColor.R, frame.LightColor.G, frame.LightColor.B));
         Vec3(_locAmbient, new Vector3(frame.Ambient.R, frame.Ambient.G, frame.Ambient.B));

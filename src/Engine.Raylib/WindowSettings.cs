@@ -30,5 +30,8 @@ public sealed record WindowSettings
     /// <summary>Raylib's own messages on the console too.</summary>
     public bool Verbose { get; init; }
 
+    /// <summary>Draw the whole picture every frame instead of only what changed since the last.</summary>
+    public bool RedrawAll { get; init; }
+
     public int ShadowMapSize { get; init; } = 1024;
 }

@@ -262,6 +262,52 @@ public sealed class WindowTests : IClassFixture<WindowTests.Display>, IDisposabl
         Assert.True(log.Contains("Sound device ready.") || log.Contains("No sound device; the game runs silently."), log);
     }
 
+    /// <summary>
+    /// Redrawing only what changed must leave the same picture as drawing everything: a missed change
+    /// shows as a stale car, a shadow left behind or a figure drawn twice.
+    /// </summary>
+    [WindowTheory]
+    [InlineData(2, 400)]
+    [InlineData(3, 400)]
+    [InlineData(11, 900)]
+    public void Redrawing_what_changed_matches_redrawing_everything(int level, int frames)
+    {
+        string Shot(string name, params string[] extra)
+        {
+            string path = Path.Combine(_dir, name);
+            string[] args = ["--autoplay", "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                "--screenshot", path, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                "--data-dir", Path.Combine(_dir, name + "-data"), .. extra];
+            var (code, output) = RunGame(args);
+            Assert.True(code == 0, $"exit code {code}\n{output}");
+            return path;
+        }
+        var partial = PngImage.Load(Shot("partial.png"));
+        var whole = PngImage.Load(Shot("whole.png", "--redraw-all"));
+        Assert.Equal((whole.Width, whole.Height), (partial.Width, partial.Height));
+        int differ = 0, worst = 0;
+        int firstX = -1, firstY = -1;
+        for (int y = 0; y < whole.Height; y++)
+        {
+            for (int x = 0; x < whole.Width; x++)
+            {
+                var (r, g, b) = whole[x, y];
+                var (r2, g2, b2) = partial[x, y];
+                int d = Math.Max(Math.Abs(r - r2), Math.Max(Math.Abs(g - g2), Math.Abs(b - b2)));
+                if (d > 0)
+                {
+                    differ++;
+                    worst = Math.Max(worst, d);
+                    if (firstX < 0)
+                    {
+                        (firstX, firstY) = (x, y);
+                    }
+                }
+            }
+        }
+        Assert.True(differ == 0, $"{differ} pixels differ (by up to {worst}), the first at ({firstX}, {firstY}) from the top left");
+    }
+
     [WindowFact]
     public void A_screenshot_that_cannot_be_written_fails_the_run()
     {
