@@ -40,21 +40,30 @@ public static class RenderBenchmark
         // Interleaved rounds, so a busy moment on the machine weighs on both loops alike.
         var wholeTimes = new List<double>();
         var drawTimes = new List<double>();
+        var redrawn = new List<double>();
+        var allTimes = new List<double>();
+        var allDraw = new List<double>();
         var bareTimes = new List<double>();
         var emptyTimes = new List<double>();
-        long calls = 0;
+        long calls = 0, allCalls = 0;
         int bareObjects = 0;
         window.RunOwnFrames(Warmup, 0, wholeTimes, drawTimes);
         int perRound = Math.Max(1, frames / Rounds);
         for (int r = 0; r < Rounds; r++)
         {
-            calls += window.RunOwnFrames(2, perRound, wholeTimes, drawTimes);
+            calls += window.RunOwnFrames(2, perRound, wholeTimes, drawTimes, redrawn);
+            window.RedrawAll = true;
+            allCalls += window.RunOwnFrames(2, perRound, allTimes, allDraw);
+            window.RedrawAll = false;
             bareObjects = window.RunBareFrames(2, perRound, bareTimes);
             window.RunEmptyFrames(2, perRound / 4 + 1, emptyTimes);
         }
         double perFrame = drawTimes.Count == 0 ? 0 : (double)calls / drawTimes.Count;
         var whole = FrameStats.From(wholeTimes, perFrame, window.LastObjectCount);
         var ours = FrameStats.From(drawTimes, perFrame, window.LastObjectCount);
+        var all = FrameStats.From(allDraw, allDraw.Count == 0 ? 0 : (double)allCalls / allDraw.Count, window.LastObjectCount);
+        double share = redrawn.Count == 0 ? 0 : redrawn.Average();
+        int wholeFrames = redrawn.Count(r => r >= 1.0);
         var bare = FrameStats.From(bareTimes, bareObjects, bareObjects);
         var empty = FrameStats.From(emptyTimes, 1, 0);
         game?.Save();
@@ -64,9 +73,11 @@ public static class RenderBenchmark
         output.WriteLine($"render benchmark: {scene}; window {world.Screen.Width}x{world.Screen.Height}, {ours.Frames} frames of each loop in {Rounds} interleaved rounds after {Warmup} warm-up");
         output.WriteLine(string.Create(c, $"whole frame (update and drawing): mean {whole.MeanMs:F2} ms, p99 {whole.P99Ms:F2} ms"));
         output.WriteLine(string.Create(c, $"our drawing: {ours.Objects} objects, mean {ours.MeanMs:F2} ms, p99 {ours.P99Ms:F2} ms, {ours.DrawCallsPerFrame:F1} draw calls/frame (shadows, UI and labels included; {window.LastCulledCount} out of view left out)"));
+        output.WriteLine(string.Create(c, $"  redrawn per frame: {share * 100:F1}% of the picture on average, {wholeFrames} of {redrawn.Count} frames whole, p99 {FrameStats.Percentile(redrawn, 0.99) * 100:F1}%"));
+        output.WriteLine(string.Create(c, $"our drawing with everything redrawn every frame (--redraw-all): mean {all.MeanMs:F2} ms, p99 {all.P99Ms:F2} ms, {all.DrawCallsPerFrame:F1} draw calls/frame"));
         output.WriteLine(string.Create(c, $"bare raylib (one DrawMesh per object, default material, no shadows, no smoothing): {bare.Objects} objects, mean {bare.MeanMs:F2} ms, p99 {bare.P99Ms:F2} ms, {bare.DrawCallsPerFrame:F1} draw calls/frame"));
         output.WriteLine(string.Create(c, $"empty frame (clear and present only): mean {empty.MeanMs:F2} ms, p99 {empty.P99Ms:F2} ms"));
-        output.WriteLine(string.Create(c, $"ratio ours/bare: mean {Ratio(ours.MeanMs, bare.MeanMs):F2}, p99 {Ratio(ours.P99Ms, bare.P99Ms):F2}; whole-frame p99 {(whole.P99Ms <= 16.7 ? "within" : "over")} the 16.7 ms budget"));
+        output.WriteLine(string.Create(c, $"ratio ours/bare: mean {Ratio(ours.MeanMs, bare.MeanMs):F2}, p99 {Ratio(ours.P99Ms, bare.P99Ms):F2}; everything redrawn: mean {Ratio(all.MeanMs, bare.MeanMs):F2}, p99 {Ratio(all.P99Ms, bare.P99Ms):F2}; whole-frame p99 {(whole.P99Ms <= 16.7 ? "within" : "over")} the 16.7 ms budget"));
         return 0;
     }
 

@@ -37,7 +37,7 @@ public static class MeshBuilder
             MeshShape.Sphere => Sphere(8, 4),
             MeshShape.Capsule => Capsule(8, 1),
             MeshShape.Cone => Cone(8),
-            MeshShape.Box or MeshShape.RoundedBox => Build(mesh),
+            MeshShape.Box or MeshShape.RoundedBox or MeshShape.Custom => Build(mesh),
             _ => null,
         };
         // Depth needs no normals: corners shared by several faces become one vertex.
@@ -339,7 +339,7 @@ public static class MeshBuilder
     }
 
     /// <summary>
-    /// Custom triangles are drawn from both sides, unindexed. Without normals each triangle is flat and
+    /// Custom triangles are drawn from both sides. Without normals each triangle is flat and
     /// faces the side from which its corners run clockwise (its cross product points out of the front).
     /// </summary>
     public static MeshData Custom(Mesh mesh)
@@ -369,7 +369,18 @@ public static class MeshBuilder
                 list.Add(n.Z);
             }
         }
-        return new MeshData(list.ToArray(), null, doubleSided: true);
+        int count = list.Count / MeshData.FloatsPerVertex;
+        if (count > ushort.MaxValue)
+        {
+            return new MeshData(list.ToArray(), null, doubleSided: true);
+        }
+        // Corners that faces share (same place, same normal) are shaded once.
+        var order = new ushort[count];
+        for (int i = 0; i < count; i++)
+        {
+            order[i] = (ushort)i;
+        }
+        return Weld(new MeshData(list.ToArray(), order, doubleSided: true), positionsOnly: false);
     }
 
     private static Vector3 SafeNormal(Vector3 n, Vector3 fallback) =>

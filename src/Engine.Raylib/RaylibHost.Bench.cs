@@ -11,8 +11,9 @@ public sealed partial class RaylibHost
     /// Runs our own frames (input, step, draw) without a frame cap and times them whole, and the
     /// drawing alone (collect, draw, present) so the game's own update is not counted against the renderer.
     /// </summary>
+    /// <param name="redrawn">Gets the share of the picture each timed frame redrew (1 when whole).</param>
     /// <returns>The draw calls of the timed frames, added up.</returns>
-    public long RunOwnFrames(int warmup, int frames, List<double> times, List<double> drawing)
+    public long RunOwnFrames(int warmup, int frames, List<double> times, List<double> drawing, List<double>? redrawn = null)
     {
         Rl.SetTargetFPS(0);
         long calls = 0;
@@ -32,9 +33,18 @@ public sealed partial class RaylibHost
                 times.Add(end);
                 drawing.Add(end - drawStart);
                 calls += LastDrawCalls;
+                var changes = _scene!.Changes;
+                redrawn?.Add(changes.Full ? 1.0 : (double)changes.ScreenArea / Math.Max(1, _world.Screen.Width * _world.Screen.Height));
             }
         }
         return calls;
+    }
+
+    /// <summary>Draw the whole picture every frame (true) or only what changed (false).</summary>
+    public bool RedrawAll
+    {
+        get => _scene!.RedrawAll;
+        set => _scene!.RedrawAll = value;
     }
 
     /// <summary>Objects drawn in the last frame.</summary>

@@ -68,11 +68,14 @@ public sealed class PassengerTemplate : Template
         anim.DefaultState = PassengerCtrl.IdleState;
     }
 
+    // Limbs are two or three pixels wide on screen: six faces around look as round as twelve.
+    private static readonly Mesh LimbMesh = Mesh.CoarseCapsule(8);
+
     /// <summary>A limb: a pivot at the joint with a capsule hanging below it.</summary>
     private static void Limb(Node parent, string name, string meshName, Vector3 joint, float length, float thickness)
     {
         var pivot = BoardParts.Empty(parent, name, joint);
-        BoardParts.Part(pivot, meshName, Mesh.Capsule, null, new Vector3(0f, -length / 2f, 0f), new Vector3(thickness, length, thickness));
+        BoardParts.Part(pivot, meshName, LimbMesh, null, new Vector3(0f, -length / 2f, 0f), new Vector3(thickness, length, thickness));
     }
 
     // The clips as poses of the figure's joints over time.

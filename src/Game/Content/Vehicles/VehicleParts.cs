@@ -8,6 +8,9 @@ public static class VehicleParts
     public static readonly Mesh BodyMesh = Mesh.RoundedBox(0.18f);
     public static readonly Mesh SoftBoxMesh = Mesh.RoundedBox(0.3f);
 
+    /// <summary>Lights, bumpers and seat marks are a few pixels across: a plain box has a ninth of the rounded one's faces.</summary>
+    public static readonly Mesh SmallPartMesh = Mesh.Box;
+
     /// <summary>A flat arrow pointing along +z, one unit long, lying in the x-z plane.</summary>
     public static readonly Mesh ArrowMesh = BuildArrow();
 
