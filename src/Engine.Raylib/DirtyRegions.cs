@@ -1,35 +1,31 @@
 namespace Curbside.Engine.Raylib;
 
 /// <summary>
-/// Collects the pixels that changed as boxes and sums them up as a few rectangles to redraw: the
-/// target is cut into tiles, touched tiles are joined into runs and rows, and the closest
-/// rectangles are merged until at most <see cref="MaxRects"/> remain. Each rectangle costs a pass
-/// over the scene, so a few slightly larger ones beat many tight ones.
+/// Collects the boxes of pixels that changed and sums them up as a few rectangles to redraw: boxes
+/// that touch or nearly touch join one rectangle when that adds little unchanged area (two arms of an
+/// L stay apart), then the pair that wastes least is merged until at most <see cref="MaxRects"/>
+/// remain. Each rectangle costs a pass over the scene, so a few slightly larger ones beat many tight ones.
 /// </summary>
 public sealed class DirtyRegions
 {
-    private readonly List<PixelRect> _merged = new();
-    private readonly List<PixelRect> _runs = new();
-    private bool[] _tiles = [];
+    private readonly List<PixelRect> _rects = new();
     private int _width;
     private int _height;
-    private int _cols;
-    private int _rows;
-    private bool _any;
 
-    public DirtyRegions(int tile = 16, int maxRects = 4)
+    /// <param name="near">Boxes closer than this many pixels are redrawn as one.</param>
+    public DirtyRegions(int maxRects = 4, int near = 8)
     {
-        Tile = Math.Max(1, tile);
         MaxRects = Math.Max(1, maxRects);
+        Near = Math.Max(0, near);
     }
 
-    public int Tile { get; }
     public int MaxRects { get; }
+    public int Near { get; }
 
-    /// <summary>The rectangles to redraw, after <see cref="Finish"/>.</summary>
-    public IReadOnlyList<PixelRect> Rects => _merged;
+    /// <summary>The rectangles to redraw, after <see cref="Finish"/>; they may overlap (drawing twice is harmless).</summary>
+    public IReadOnlyList<PixelRect> Rects => _rects;
 
-    /// <summary>Pixels inside <see cref="Rects"/> (overlaps counted twice).</summary>
+    /// <summary>Pixels inside <see cref="Rects"/>, overlaps counted twice.</summary>
     public long Area { get; private set; }
 
     /// <summary>Starts a frame for a target of the given size.</summary>
@@ -37,18 +33,7 @@ public sealed class DirtyRegions
     {
         _width = Math.Max(1, width);
         _height = Math.Max(1, height);
-        _cols = (_width + Tile - 1) / Tile;
-        _rows = (_height + Tile - 1) / Tile;
-        if (_tiles.Length < _cols * _rows)
-        {
-            _tiles = new bool[_cols * _rows];
-        }
-        else
-        {
-            Array.Clear(_tiles, 0, _cols * _rows);
-        }
-        _merged.Clear();
-        _any = false;
+        _rects.Clear();
         Area = 0;
     }
 
@@ -59,75 +44,32 @@ public sealed class DirtyRegions
         {
             return;
         }
-        _any = true;
-        int c0 = r.X0 / Tile, c1 = (r.X1 - 1) / Tile;
-        int r0 = r.Y0 / Tile, r1 = (r.Y1 - 1) / Tile;
-        for (int y = r0; y <= r1; y++)
+        for (int i = 0; i < _rects.Count; i++)
         {
-            Array.Fill(_tiles, true, y * _cols + c0, c1 - c0 + 1);
+            if (Joins(_rects[i], r))
+            {
+                _rects[i] = _rects[i].Union(r);
+                return;
+            }
         }
+        _rects.Add(r);
     }
 
     public void Finish()
     {
-        _merged.Clear();
-        if (!_any)
+        // A grown rectangle may now reach others; join until none do.
+        while (MergeOneTouching())
         {
-            Area = 0;
-            return;
         }
-        // Runs of touched tiles in each row; a run with the same span as one in the row below grows it.
-        _runs.Clear();
-        for (int y = 0; y < _rows; y++)
+        while (_rects.Count > MaxRects)
         {
-            int x = 0;
-            while (x < _cols)
-            {
-                if (!_tiles[y * _cols + x])
-                {
-                    x++;
-                    continue;
-                }
-                int start = x;
-                while (x < _cols && _tiles[y * _cols + x])
-                {
-                    x++;
-                }
-                var run = new PixelRect(start, y, x, y + 1);
-                int grown = -1;
-                for (int k = 0; k < _runs.Count && grown < 0; k++)
-                {
-                    var o = _runs[k];
-                    grown = o.Y1 == y && o.X0 == start && o.X1 == x ? k : -1;
-                }
-                if (grown >= 0)
-                {
-                    _runs[grown] = _runs[grown] with { Y1 = y + 1 };
-                }
-                else
-                {
-                    _runs.Add(run);
-                }
-            }
-        }
-        // Join whichever pair wastes least until few enough remain; overlapping pairs waste nothing.
-        while (true)
-        {
-            if (TryMergeOverlapping())
-            {
-                continue;
-            }
-            if (_runs.Count <= MaxRects)
-            {
-                break;
-            }
             int bestA = 0, bestB = 1;
             long best = long.MaxValue;
-            for (int a = 0; a < _runs.Count; a++)
+            for (int a = 0; a < _rects.Count; a++)
             {
-                for (int b = a + 1; b < _runs.Count; b++)
+                for (int b = a + 1; b < _rects.Count; b++)
                 {
-                    long waste = _runs[a].Union(_runs[b]).Area - _runs[a].Area - _runs[b].Area;
+                    long waste = _rects[a].Union(_rects[b]).Area - _rects[a].Area - _rects[b].Area;
                     if (waste < best)
                     {
                         best = waste;
@@ -136,30 +78,44 @@ public sealed class DirtyRegions
                     }
                 }
             }
-            _runs[bestA] = _runs[bestA].Union(_runs[bestB]);
-            _runs.RemoveAt(bestB);
+            _rects[bestA] = _rects[bestA].Union(_rects[bestB]);
+            _rects.RemoveAt(bestB);
+            while (MergeOneTouching())
+            {
+            }
         }
         long area = 0;
-        foreach (var t in _runs)
+        foreach (var r in _rects)
         {
-            var px = new PixelRect(t.X0 * Tile, t.Y0 * Tile, t.X1 * Tile, t.Y1 * Tile).ClampTo(_width, _height);
-            _merged.Add(px);
-            area += px.Area;
+            area += r.Area;
         }
         Area = area;
     }
 
-    /// <summary>Merges one pair of rectangles that overlap; false when none do.</summary>
-    private bool TryMergeOverlapping()
+    /// <summary>
+    /// Whether two boxes are near enough, and their union tight enough, to be one: the larger may grow
+    /// by about the smaller's own area, so a line of boxes joins but a box beside a long one does not.
+    /// </summary>
+    private bool Joins(PixelRect a, PixelRect b)
     {
-        for (int a = 0; a < _runs.Count; a++)
+        if (!a.Grow(Near).Overlaps(b))
         {
-            for (int b = a + 1; b < _runs.Count; b++)
+            return false;
+        }
+        long small = Math.Min(a.Area, b.Area), large = Math.Max(a.Area, b.Area);
+        return a.Union(b).Area - large <= small * 3 / 2 + (long)Near * Near * 4;
+    }
+
+    private bool MergeOneTouching()
+    {
+        for (int a = 0; a < _rects.Count; a++)
+        {
+            for (int b = a + 1; b < _rects.Count; b++)
             {
-                if (_runs[a].Overlaps(_runs[b]))
+                if (Joins(_rects[a], _rects[b]))
                 {
-                    _runs[a] = _runs[a].Union(_runs[b]);
-                    _runs.RemoveAt(b);
+                    _rects[a] = _rects[a].Union(_rects[b]);
+                    _rects.RemoveAt(b);
                     return true;
                 }
             }

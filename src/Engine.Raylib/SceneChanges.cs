@@ -34,8 +34,8 @@ public sealed class SceneChanges
     private readonly List<object> _gone = new();
     private readonly List<PixelRect> _volatile = new();
     private readonly List<PixelRect> _volatileNext = new();
-    private readonly DirtyRegions _screen = new(tile: 16, maxRects: 4);
-    private readonly DirtyRegions _shadow = new(tile: 32, maxRects: 3);
+    private readonly DirtyRegions _screen = new(maxRects: 4);
+    private readonly DirtyRegions _shadow = new(maxRects: 3);
     private readonly List<PixelRect> _screenPasses = new();
     private readonly List<PixelRect> _shadowPasses = new();
     private PixelRect[] _itemScreen = new PixelRect[256];

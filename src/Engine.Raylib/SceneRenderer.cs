@@ -170,7 +170,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 {
                     if (b.CasterItems.Count > 0)
                     {
-                        StageRun(ShadowGpu(b), b.CasterItems, items, light, rect, whole, Step.Opaque, true);
+                        StageRun(ShadowGpu(b), b.CasterItems, items, light, rect, whole, Step.Opaque, b.ShadowData.DoubleSided);
                     }
                 }
             }
@@ -267,8 +267,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                         Rlgl.Viewport(0, 0, _shadowSize, _shadowSize);
                         Rlgl.EnableShader(_depth.Id);
                         Rlgl.SetUniformMatrix(_locDepthLightVp, Matrix4x4.Transpose(frame.LightViewProjection));
-                        // Both faces write depth: planes and open shapes cast too; the bias in the lit pass hides acne.
-                        Rlgl.DisableBackfaceCulling();
+                        // Closed shapes write only the faces towards the light, which are the nearest
+                        // anyway, so the map is the same at half the cost; planes and open shapes write both.
                     }
                     BeginPass(c.Rect, _shadowSize, _shadowSize, Raylib_cs.Color.White);
                     break;
@@ -291,10 +291,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     BeginPass(c.Rect, width, height, bg);
                     break;
                 case Step.Opaque:
-                    if (litReady)
-                    {
-                        Cull(c.DoubleSided);
-                    }
+                    Cull(c.DoubleSided);
                     c.Gpu!.Draw(c.Count, c.Start);
                     DrawCalls++;
                     break;

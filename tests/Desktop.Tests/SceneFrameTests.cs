@@ -6,7 +6,7 @@ namespace Curbside.Desktop.Tests;
 
 public class SceneFrameTests
 {
-    private static World NewWorld()
+    internal static World NewWorld()
     {
         var world = new World();
         var cam = world.CreateNode("Camera");
@@ -16,7 +16,7 @@ public class SceneFrameTests
         return world;
     }
 
-    private static MeshRenderer Add(World world, string name, Mesh mesh, Vector3 pos, Color color, Node? parent = null)
+    internal static MeshRenderer Add(World world, string name, Mesh mesh, Vector3 pos, Color color, Node? parent = null)
     {
         var n = world.CreateNode(name, parent);
         n.LocalPosition = pos;

@@ -270,6 +270,7 @@ public sealed class WindowTests : IClassFixture<WindowTests.Display>, IDisposabl
     [InlineData(2, 400)]
     [InlineData(3, 400)]
     [InlineData(11, 900)]
+    [InlineData(100, 500)]
     public void Redrawing_what_changed_matches_redrawing_everything(int level, int frames)
     {
         string Shot(string name, params string[] extra)

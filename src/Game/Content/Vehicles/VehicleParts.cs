@@ -11,6 +11,17 @@ public static class VehicleParts
     /// <summary>Lights, bumpers and seat marks are a few pixels across: a plain box has a ninth of the rounded one's faces.</summary>
     public static readonly Mesh SmallPartMesh = Mesh.Box;
 
+    /// <summary>
+    /// A small box on the body (light, bumper, seat mark). It casts no shadow of its own: the body's
+    /// shadow already covers it, and every caster costs the shadow pass again.
+    /// </summary>
+    public static Node Detail(Node parent, string name, Material? material, Vector3 position, Vector3 size)
+    {
+        var node = Part(parent, name, SmallPartMesh, material, position, size);
+        node.GetComponent<MeshRenderer>()!.CastShadow = false;
+        return node;
+    }
+
     /// <summary>A flat arrow pointing along +z, one unit long, lying in the x-z plane.</summary>
     public static readonly Mesh ArrowMesh = BuildArrow();
 

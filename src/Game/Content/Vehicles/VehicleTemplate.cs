@@ -89,9 +89,9 @@ public sealed class VehicleTemplate : Template
         car.bodyMat = body.GetComponent<MeshRenderer>()!;
 
         // Bumpers front and back, and a dark sill between the wheels.
-        VehicleParts.Part(model, "BumperFront", VehicleParts.SmallPartMesh, VehicleParts.Trim,
+        VehicleParts.Detail(model, "BumperFront", VehicleParts.Trim,
             new Vector3(0f, 0.3f, length / 2f), new Vector3(width * 0.98f, 0.16f, 0.14f));
-        VehicleParts.Part(model, "BumperBack", VehicleParts.SmallPartMesh, VehicleParts.Trim,
+        VehicleParts.Detail(model, "BumperBack", VehicleParts.Trim,
             new Vector3(0f, 0.3f, -length / 2f), new Vector3(width * 0.98f, 0.16f, 0.14f));
         VehicleParts.Part(model, "Sill", Mesh.Box, VehicleParts.Trim,
             new Vector3(0f, BodyBottom + 0.04f, 0f), new Vector3(width * 1.01f, 0.08f, length * 0.9f));
@@ -99,9 +99,9 @@ public sealed class VehicleTemplate : Template
         // Lights tell front from back even with the roof off.
         foreach (float side in new[] { -1f, 1f })
         {
-            VehicleParts.Part(model, "HeadLight", VehicleParts.SmallPartMesh, VehicleParts.HeadLight,
+            VehicleParts.Detail(model, "HeadLight", VehicleParts.HeadLight,
                 new Vector3(side * width * 0.33f, 0.58f, length / 2f + 0.005f), new Vector3(0.26f, 0.12f, 0.06f));
-            VehicleParts.Part(model, "TailLight", VehicleParts.SmallPartMesh, VehicleParts.TailLight,
+            VehicleParts.Detail(model, "TailLight", VehicleParts.TailLight,
                 new Vector3(side * width * 0.36f, 0.58f, -length / 2f - 0.005f), new Vector3(0.2f, 0.1f, 0.06f));
         }
 
@@ -139,7 +139,7 @@ public sealed class VehicleTemplate : Template
             {
                 index++;
                 var seat = VehicleParts.Empty(seatsNode, $"Seat-{index}", new Vector3(x, 0f, z));
-                var mark = VehicleParts.Part(seat, "Mark", VehicleParts.SmallPartMesh, VehicleParts.EmptySeat,
+                var mark = VehicleParts.Detail(seat, "Mark", VehicleParts.EmptySeat,
                     new Vector3(0f, 0.03f, 0f), new Vector3(0.46f, 0.06f, 0.46f));
                 seats.seatMarks.Add(mark.GetComponent<MeshRenderer>()!);
             }
