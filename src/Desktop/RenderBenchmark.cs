@@ -45,13 +45,18 @@ public static class RenderBenchmark
         var allDraw = new List<double>();
         var bareTimes = new List<double>();
         var emptyTimes = new List<double>();
-        long calls = 0, allCalls = 0;
+        long calls = 0, allCalls = 0, allocated = 0;
+        int gen0 = 0;
         int bareObjects = 0;
         window.RunOwnFrames(Warmup, 0, wholeTimes, drawTimes);
         int perRound = Math.Max(1, frames / Rounds);
         for (int r = 0; r < Rounds; r++)
         {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            int collections = GC.CollectionCount(0);
             calls += window.RunOwnFrames(2, perRound, wholeTimes, drawTimes, redrawn);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            gen0 += GC.CollectionCount(0) - collections;
             window.RedrawAll = true;
             allCalls += window.RunOwnFrames(2, perRound, allTimes, allDraw);
             window.RedrawAll = false;
@@ -73,6 +78,7 @@ public static class RenderBenchmark
         output.WriteLine($"render benchmark: {scene}; window {world.Screen.Width}x{world.Screen.Height}, {ours.Frames} frames of each loop in {Rounds} interleaved rounds after {Warmup} warm-up");
         output.WriteLine(string.Create(c, $"whole frame (update and drawing): mean {whole.MeanMs:F2} ms, p99 {whole.P99Ms:F2} ms"));
         output.WriteLine(string.Create(c, $"our drawing: {ours.Objects} objects, mean {ours.MeanMs:F2} ms, p99 {ours.P99Ms:F2} ms, {ours.DrawCallsPerFrame:F1} draw calls/frame (shadows, UI and labels included; {window.LastCulledCount} out of view left out)"));
+        output.WriteLine(string.Create(c, $"  managed memory: {(double)allocated / Math.Max(1, drawTimes.Count):F0} bytes allocated per frame (game and drawing), {gen0} gen-0 collections"));
         output.WriteLine(string.Create(c, $"  redrawn per frame: {share * 100:F1}% of the picture on average, {wholeFrames} of {redrawn.Count} frames whole, p99 {FrameStats.Percentile(redrawn, 0.99) * 100:F1}%"));
         output.WriteLine(string.Create(c, $"our drawing with everything redrawn every frame (--redraw-all): mean {all.MeanMs:F2} ms, p99 {all.P99Ms:F2} ms, {all.DrawCallsPerFrame:F1} draw calls/frame"));
         output.WriteLine(string.Create(c, $"bare raylib (one DrawMesh per object, default material, no shadows, no smoothing): {bare.Objects} objects, mean {bare.MeanMs:F2} ms, p99 {bare.P99Ms:F2} ms, {bare.DrawCallsPerFrame:F1} draw calls/frame"));

@@ -7,7 +7,10 @@ namespace Curbside.Engine.Raylib;
 
 /// <summary>
 /// Draws a collected <see cref="SceneFrame"/>: a shadow depth pass from the light, then every mesh
-/// instanced (one draw per mesh and pass), then the see-through objects from far to near.
+/// instanced (one draw per mesh and pass), then the see-through objects from far to near. When the
+/// target keeps its picture, each pass covers only the rectangles <see cref="SceneChanges"/> found
+/// changed, with just the objects that reach into them; the rest of the picture and of the shadow map
+/// stays as the last frame left it.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
