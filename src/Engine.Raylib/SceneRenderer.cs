@@ -181,9 +181,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         // Things that cast shadows first, floors after: the floor's hidden pixels then fail the
         // depth test before they are shaded, which is most of the cost on a software renderer.
+        // Kept in the frame's order otherwise, so a redrawn rectangle settles ties as the rest of the picture did.
         _order.Clear();
-        _order.AddRange(frame.Buckets);
-        _order.Sort(static (a, b) => (a.Casters.Count == 0).CompareTo(b.Casters.Count == 0));
+        foreach (var b in frame.Buckets)
+        {
+            if (b.Casters.Count > 0)
+            {
+                _order.Add(b);
+            }
+        }
+        foreach (var b in frame.Buckets)
+        {
+            if (b.Casters.Count == 0)
+            {
+                _order.Add(b);
+            }
+        }
         var transparent = frame.Transparent;
         foreach (var rect in Changes.ScreenRects)
         {
