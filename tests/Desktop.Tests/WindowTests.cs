@@ -348,6 +348,52 @@ public sealed class WindowTests : IClassFixture<WindowTests.Display>, IDisposabl
         }
     }
 
+    /// <summary>
+    /// The kept picture must follow the window: after a resize the whole picture is drawn again at the
+    /// new size, with no strip of the old one or of nothing along the new edges.
+    /// </summary>
+    [InputFact]
+    public void After_a_resize_the_whole_window_is_drawn_at_the_new_size()
+    {
+        string log = Path.Combine(_dir, "curbside.log");
+        var (game, output) = StartGame("--autoplay", "--frames", "900", "--data-dir", _dir);
+        using (game)
+        {
+            Assert.True(WaitForLog(log, l => l.Contains("plays list index"), game), "the level did not start\n" + output);
+            string id = Xdo("search", "--name", "^Curbside$").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? "";
+            Assert.True(id.Length > 0, "no window named Curbside");
+            Thread.Sleep(500);
+            Xdo("windowsize", id, "640", "900");
+            Thread.Sleep(1000);
+            Xdo("windowfocus", id);
+            Xdo("key", "F12");
+            bool shot = WaitForLog(log, l => l.Contains("screenshot-"), game);
+            game.Kill(entireProcessTree: true);
+            game.WaitForExit();
+            Assert.True(shot, "no screenshot:\n" + ReadShared(log));
+        }
+        var png = PngImage.Load(Assert.Single(Directory.GetFiles(_dir, "screenshot-*.png")));
+        Assert.Equal((640, 900), (png.Width, png.Height));
+        AssertLooksLikeAPicture(png);
+        // The columns past the old width and the rows near the new bottom hold scenery, not black or one flat colour.
+        foreach (var (x0, y0, x1, y1) in new[] { (560, 0, 640, 900), (0, 820, 640, 900) })
+        {
+            var colours = new HashSet<int>();
+            int dark = 0, total = 0;
+            for (int y = y0; y < y1; y++)
+            {
+                for (int x = x0; x < x1; x++)
+                {
+                    var (r, g, b) = png[x, y];
+                    colours.Add((r << 16) | (g << 8) | b);
+                    dark += r + g + b < 30 ? 1 : 0;
+                    total++;
+                }
+            }
+            Assert.True(colours.Count > 200 && dark < total / 10, $"strip ({x0},{y0})-({x1},{y1}): {colours.Count} colours, {dark} of {total} black");
+        }
+    }
+
     private static string Typed(string log) => string.Concat(log.Split('\n')
         .Select(l => l.IndexOf("Demo: typed ", StringComparison.Ordinal) is int i and >= 0 ? l[(i + 12)..].TrimEnd('\r', '.') : ""));
 }
