@@ -66,30 +66,19 @@ internal sealed unsafe partial class EdgeSmoother : IDisposable
     }
 
     /// <summary>Ends the picture, smooths the rectangles that were redrawn and puts the result on the window.</summary>
-    /// <param name="keep">
-    /// Keep the smoothed picture for the next frame; without, a picture redrawn whole every frame is
-    /// smoothed straight onto the window and the copy is saved.
-    /// </param>
-    public void End(IReadOnlyList<PixelRect> redrawn, bool whole, bool keep = true)
+    public void End(IReadOnlyList<PixelRect> redrawn, bool whole)
     {
         Rl.EndTextureMode();
         int w = _target.Texture.Width, h = _target.Texture.Height;
-        var texel = new Vector2(1f / w, 1f / h);
-        Rl.SetShaderValue(_shader, _locTexel, texel, ShaderUniformDataType.Vec2);
-        // Pictures drawn by the GPU are upside down to raylib's texture coordinates; this flip
-        // leaves the smoothed picture laid out as the window is, so it is copied straight.
-        var src = new Rectangle(0, 0, w, -h);
-        if (!keep)
-        {
-            Rl.BeginShaderMode(_shader);
-            Rl.DrawTextureRec(_target.Texture, src, Vector2.Zero, Raylib_cs.Color.White);
-            Rl.EndShaderMode();
-            return;
-        }
         if (redrawn.Count > 0)
         {
+            var texel = new Vector2(1f / w, 1f / h);
+            Rl.SetShaderValue(_shader, _locTexel, texel, ShaderUniformDataType.Vec2);
             Rl.BeginTextureMode(_final);
             Rl.BeginShaderMode(_shader);
+            // Pictures drawn by the GPU are upside down to raylib's texture coordinates; this flip
+            // leaves the smoothed picture laid out as the window is, so it is copied straight.
+            var src = new Rectangle(0, 0, w, -h);
             foreach (var r in redrawn)
             {
                 if (!whole)

@@ -217,7 +217,7 @@ public sealed partial class RaylibHost : IDisposable
             _smoother!.Begin(w, h);
             _scene!.Draw(_frame, (float)_world.Time.Now, w, h, _smoother.Framebuffer, keepsPicture: !_smoother.Fresh);
             var changes = _scene.Changes;
-            _smoother.End(changes.ScreenRects, changes.Full, keep: !_scene.RedrawAll);
+            _smoother.End(changes.ScreenRects, changes.Full);
             calls = _scene.DrawCalls + changes.ScreenRects.Count + 1;
         }
         else

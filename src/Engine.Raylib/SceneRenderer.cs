@@ -116,21 +116,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneChanges Changes { get; } = new();
 
     /// <summary>Redraw the whole picture and shadow map every frame (for measuring what that costs).</summary>
-    public bool RedrawAll
-    {
-        get => _redrawAll;
-        set
-        {
-            // The smoothed copy is not kept meanwhile, so the first frame after is drawn whole.
-            if (_redrawAll && !value)
-            {
-                Changes.Invalidate();
-            }
-            _redrawAll = value;
-        }
-    }
-
-    private bool _redrawAll;
+    public bool RedrawAll { get; set; }
 
     private enum Step : byte { ShadowPass, ColourPass, Opaque, SeeThrough }
 
