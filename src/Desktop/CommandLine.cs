@@ -21,6 +21,7 @@ public static class CommandLine
           --demo               show a small test scene instead of the game
           --bench-render       measure drawing speed against a bare loop and print the figures
           --redraw-all         draw the whole picture every frame, not only what changed
+          --screenshot-whole FILE  with --screenshot: also write the same last frame drawn whole
           --help               this text
         """;
 
@@ -31,7 +32,7 @@ public static class CommandLine
         bool headless = false, verbose = false, autoplay = false, help = false, demo = false, bench = false, redrawAll = false;
         int? frames = null, level = null;
         int seed = 0;
-        string? levels = null, screenshot = null, config = null, font = null;
+        string? levels = null, screenshot = null, config = null, font = null, screenshotWhole = null;
 
         for (int i = 0; i < args.Count; i++)
         {
@@ -123,6 +124,9 @@ public static class CommandLine
                 case "--screenshot":
                     screenshot = Value();
                     break;
+                case "--screenshot-whole":
+                    screenshotWhole = Value();
+                    break;
                 case "--config":
                     config = Value();
                     break;
@@ -145,6 +149,7 @@ public static class CommandLine
         }
         string? conflict =
             headless && screenshot != null ? "--screenshot needs a window; drop --headless" :
+            screenshotWhole != null && screenshot == null ? "--screenshot-whole goes with --screenshot" :
             headless && bench ? "--bench-render needs a window; drop --headless" :
             levels != null && !(headless && autoplay) ? "--levels goes with --headless --autoplay" :
             demo && autoplay ? "--demo and --autoplay do not go together" :
@@ -165,6 +170,7 @@ public static class CommandLine
             Levels = levels,
             Level = level,
             Screenshot = screenshot,
+            ScreenshotWhole = screenshotWhole,
             ConfigFile = config,
             FontFile = font,
             Demo = demo,

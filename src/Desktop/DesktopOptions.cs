@@ -15,6 +15,9 @@ public sealed record DesktopOptions
     public string? Levels { get; init; }
     public int? Level { get; init; }
     public string? Screenshot { get; init; }
+
+    /// <summary>Also write the last frame drawn whole here, to compare with the screenshot drawn as usual.</summary>
+    public string? ScreenshotWhole { get; init; }
     public string? ConfigFile { get; init; }
     public string? FontFile { get; init; }
     public bool Help { get; init; }

@@ -90,6 +90,7 @@ public static class Launcher
             DataDir = options.DataDir,
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
+            WholeScreenshotPath = options.ScreenshotWhole,
             FixedStep = options.Screenshot != null,
             FontFile = options.FontFile,
             Verbose = options.Verbose,

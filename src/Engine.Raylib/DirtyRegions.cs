@@ -52,8 +52,29 @@ public sealed class DirtyRegions
                 return;
             }
         }
-        _rects.Add(r);
+        if (_rects.Count < Crowd)
+        {
+            _rects.Add(r);
+            return;
+        }
+        // Many scattered changes (a whole line of figures appearing): join the one that grows least,
+        // so merging them down stays cheap.
+        int best = 0;
+        long growth = long.MaxValue;
+        for (int i = 0; i < _rects.Count; i++)
+        {
+            long g = _rects[i].Union(r).Area - _rects[i].Area;
+            if (g < growth)
+            {
+                growth = g;
+                best = i;
+            }
+        }
+        _rects[best] = _rects[best].Union(r);
     }
+
+    /// <summary>Boxes kept apart before new ones are joined to the nearest: bounds the cost of <see cref="Finish"/>.</summary>
+    public const int Crowd = 24;
 
     public void Finish()
     {

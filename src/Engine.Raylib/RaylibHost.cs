@@ -127,6 +127,10 @@ public sealed partial class RaylibHost : IDisposable
             }
             HandleHotkeysAfterDraw();
             Rl.EndDrawing();
+            if (last && _settings.WholeScreenshotPath != null && !ScreenshotWhole(_settings.WholeScreenshotPath))
+            {
+                exit = 1;
+            }
             FramesDrawn++;
             if (RecordFrameTimes)
             {
@@ -150,6 +154,17 @@ public sealed partial class RaylibHost : IDisposable
     }
 
     private bool _screenshotKey;
+
+    /// <summary>The same world, not stepped, drawn again whole: what redrawing only the changes must match.</summary>
+    private bool ScreenshotWhole(string path)
+    {
+        _scene!.RedrawAll = true;
+        Draw();
+        bool ok = Screenshot(path);
+        Rl.EndDrawing();
+        _scene.RedrawAll = false;
+        return ok;
+    }
 
     private void FeedInput()
     {

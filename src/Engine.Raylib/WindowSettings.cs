@@ -22,6 +22,9 @@ public sealed record WindowSettings
     /// <summary>Write the last frame to this PNG before quitting after <see cref="Frames"/>.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>After <see cref="ScreenshotPath"/>, draw the same frame again whole and write it here.</summary>
+    public string? WholeScreenshotPath { get; init; }
+
     public string? FontFile { get; init; }
 
     /// <summary>Step the world by exactly one 1/60 s per frame, whatever the frame took, so a picture after N frames is the same on any machine.</summary>

@@ -79,6 +79,7 @@ public class CommandLineTests
     [InlineData("--levels wants all, N or N-M (one-based, N <= M), not '1-'", "--headless", "--autoplay", "--levels", "1-")]
     [InlineData("--levels goes with --headless --autoplay", "--levels", "all")]
     [InlineData("--screenshot needs a window; drop --headless", "--headless", "--screenshot", "a.png")]
+    [InlineData("--screenshot-whole goes with --screenshot", "--screenshot-whole", "b.png")]
     [InlineData("--headless takes no value", "--headless=yes")]
     [InlineData("--data-dir needs a folder", "--data-dir=")]
     public void Bad_command_lines_are_refused_with_a_reason(string error, params string[] args)

@@ -13,6 +13,7 @@ public class DirtyRegionsTests
         { "a line of touching boxes is one", [R(0, 100, 30, 30), R(25, 100, 30, 30), R(50, 100, 30, 30), R(75, 104, 30, 30)], 4, 1 },
         { "the two arms of an L stay apart", [R(0, 0, 300, 40), R(260, 40, 40, 200)], 4, 2 },
         { "many scattered boxes become at most the limit", Enumerable.Range(0, 12).Select(i => R(i * 45 % 500, i * 83 % 900, 20, 20)).ToArray(), 4, 4 },
+        { "a crowd of boxes all over is joined as it comes, into one", Enumerable.Range(0, 80).Select(i => R(i * 37 % 520, i * 97 % 940, 12, 12)).ToArray(), 4, 1 },
         { "outside the target is dropped", [R(-50, -50, 20, 20), R(600, 10, 20, 20)], 4, 0 },
     };
 

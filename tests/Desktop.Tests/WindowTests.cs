@@ -264,7 +264,8 @@ public sealed class WindowTests : IClassFixture<WindowTests.Display>, IDisposabl
 
     /// <summary>
     /// Redrawing only what changed must leave the same picture as drawing everything: a missed change
-    /// shows as a stale car, a shadow left behind or a figure drawn twice.
+    /// shows as a stale car, a shadow left behind or a figure drawn twice. Both pictures come from one
+    /// run (the last frame drawn again whole), so they show exactly the same moment of play.
     /// </summary>
     [WindowTheory]
     [InlineData(2, 400)]
@@ -273,18 +274,13 @@ public sealed class WindowTests : IClassFixture<WindowTests.Display>, IDisposabl
     [InlineData(100, 500)]
     public void Redrawing_what_changed_matches_redrawing_everything(int level, int frames)
     {
-        string Shot(string name, params string[] extra)
-        {
-            string path = Path.Combine(_dir, name);
-            string[] args = ["--autoplay", "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                "--screenshot", path, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                "--data-dir", Path.Combine(_dir, name + "-data"), .. extra];
-            var (code, output) = RunGame(args);
-            Assert.True(code == 0, $"exit code {code}\n{output}");
-            return path;
-        }
-        var partial = PngImage.Load(Shot("partial.png"));
-        var whole = PngImage.Load(Shot("whole.png", "--redraw-all"));
+        string partialPath = Path.Combine(_dir, "partial.png"), wholePath = Path.Combine(_dir, "whole.png");
+        var c = System.Globalization.CultureInfo.InvariantCulture;
+        var (code, output) = RunGame("--autoplay", "--level", level.ToString(c), "--frames", frames.ToString(c),
+            "--screenshot", partialPath, "--screenshot-whole", wholePath, "--data-dir", _dir);
+        Assert.True(code == 0, $"exit code {code}\n{output}");
+        var partial = PngImage.Load(partialPath);
+        var whole = PngImage.Load(wholePath);
         Assert.Equal((whole.Width, whole.Height), (partial.Width, partial.Height));
         int differ = 0, worst = 0;
         int firstX = -1, firstY = -1;
