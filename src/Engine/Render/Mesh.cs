@@ -40,6 +40,9 @@ public sealed class Mesh
     /// <summary>A capsule with fewer faces around, for parts only a few pixels wide.</summary>
     public static Mesh CoarseCapsule(int segments) => new(MeshShape.Capsule, $"Capsule{segments}") { Segments = segments };
 
+    /// <summary>A sphere with fewer faces, for parts only a few pixels wide.</summary>
+    public static Mesh CoarseSphere(int segments) => new(MeshShape.Sphere, $"Sphere{segments}") { Segments = segments };
+
     public static Mesh RoundedBox(float rounding) => new(MeshShape.RoundedBox, $"RoundedBox{rounding}") { Rounding = rounding };
 
     public static Mesh Custom(string name, Vector3[] vertices, int[] indices, Vector3[]? normals = null, Vector2[]? uvs = null)

@@ -55,8 +55,8 @@ public sealed class PassengerTemplate : Template
         var anim = root.AddComponent<Animator>();
 
         var hips = BoardParts.Empty(root, "Hips", new Vector3(0f, HipHeight, 0f));
-        BoardParts.Part(hips, "Body", Mesh.Capsule, null, new Vector3(0f, 0.24f, 0f), new Vector3(0.22f, 0.52f, 0.2f));
-        BoardParts.Part(hips, "Head", Mesh.Sphere, null, new Vector3(0f, HeadHeight, 0f), new Vector3(0.3f));
+        BoardParts.Part(hips, "Body", LimbMesh, null, new Vector3(0f, 0.24f, 0f), new Vector3(0.22f, 0.52f, 0.2f));
+        BoardParts.Part(hips, "Head", HeadMesh, null, new Vector3(0f, HeadHeight, 0f), new Vector3(0.3f));
         Limb(hips, "ArmL", "ArmLMesh", new Vector3(-0.16f, ShoulderHeight, 0f), ArmLength, 0.09f);
         Limb(hips, "ArmR", "ArmRMesh", new Vector3(0.16f, ShoulderHeight, 0f), ArmLength, 0.09f);
         Limb(hips, "LegL", "LegLMesh", new Vector3(-0.07f, 0.02f, 0f), LegLength, 0.1f);
@@ -68,8 +68,10 @@ public sealed class PassengerTemplate : Template
         anim.DefaultState = PassengerCtrl.IdleState;
     }
 
-    // Limbs are two or three pixels wide on screen: six faces around look as round as twelve.
+    // A figure is a few pixels across on screen: six faces round a limb or the body and eight round
+    // the head look as round as twelve, and every figure in the line is drawn again whenever it moves.
     private static readonly Mesh LimbMesh = Mesh.CoarseCapsule(8);
+    private static readonly Mesh HeadMesh = Mesh.CoarseSphere(11);
 
     /// <summary>A limb: a pivot at the joint with a capsule hanging below it.</summary>
     private static void Limb(Node parent, string name, string meshName, Vector3 joint, float length, float thickness)
@@ -94,10 +96,14 @@ public sealed class PassengerTemplate : Template
         hips.LocalRotation = MathUtil.Euler(6f, 0f, 0f);
     }
 
+    /// <summary>Idle poses a cycle holds: the breath moves a figure by under a pixel, so steps do not show, and a still figure is not drawn again.</summary>
+    public const int IdleSteps = 6;
+
     private static void Idle(Node figure, float t)
     {
         var hips = figure.GetChild(HipsChild);
-        float breath = MathF.Sin(t / IdleTime * MathF.PI * 2f);
+        float step = IdleTime / IdleSteps;
+        float breath = MathF.Sin(MathF.Floor(t / step) * step / IdleTime * MathF.PI * 2f);
         hips.GetChild(LegLChild).LocalRotation = Quaternion.Identity;
         hips.GetChild(LegRChild).LocalRotation = Quaternion.Identity;
         hips.GetChild(ArmLChild).LocalRotation = MathUtil.Euler(0f, 0f, -4f - 2f * breath);
