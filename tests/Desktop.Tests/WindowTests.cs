@@ -146,6 +146,15 @@ public sealed class WindowTests : IClassFixture<WindowTests.Display>, IDisposabl
         return holds(ReadShared(log));
     }
 
+    /// <summary>Waits until the log shows the game is ready, then finds its window for xdotool.</summary>
+    private string WindowOnceReady(Process game, StringBuilder output, string log, string ready)
+    {
+        Assert.True(WaitForLog(log, l => l.Contains(ready), game), $"no \"{ready}\" in the log\n" + output);
+        string id = Xdo("search", "--name", "^Curbside$").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? "";
+        Assert.True(id.Length > 0, "no window named Curbside");
+        return id;
+    }
+
     private static void AssertLooksLikeAPicture(PngImage png)
     {
         var colours = new HashSet<int>();
@@ -321,9 +330,7 @@ public sealed class WindowTests : IClassFixture<WindowTests.Display>, IDisposabl
         var (game, output) = StartGame("--demo", "--frames", "600", "--data-dir", _dir);
         using (game)
         {
-            Assert.True(WaitForLog(log, l => l.Contains("Demo: ready."), game), "the demo did not start\n" + output);
-            string id = Xdo("search", "--name", "^Curbside$").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? "";
-            Assert.True(id.Length > 0, "no window named Curbside");
+            string id = WindowOnceReady(game, output, log, "Demo: ready.");
             Xdo("windowfocus", id);
             // The Play button's centre on the 540 x 960 window; held long enough for frames to see it.
             Xdo("mousemove", "--window", id, "270", "680");
@@ -355,9 +362,7 @@ public sealed class WindowTests : IClassFixture<WindowTests.Display>, IDisposabl
         var (game, output) = StartGame("--autoplay", "--frames", "900", "--data-dir", _dir);
         using (game)
         {
-            Assert.True(WaitForLog(log, l => l.Contains("plays list index"), game), "the level did not start\n" + output);
-            string id = Xdo("search", "--name", "^Curbside$").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? "";
-            Assert.True(id.Length > 0, "no window named Curbside");
+            string id = WindowOnceReady(game, output, log, "plays list index");
             Thread.Sleep(500);
             Xdo("windowsize", id, "640", "900");
             Thread.Sleep(1000);
