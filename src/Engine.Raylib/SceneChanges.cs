@@ -30,6 +30,9 @@ public sealed class SceneChanges
         int Width, int Height, int ShadowSize, bool Shadows, Matrix4x4 ViewProjection, Matrix4x4 LightViewProjection,
         Vector3 LightDirection, Color LightColor, Color Ambient, Color Background, float FloorY);
 
+    /// <summary>What the shadow map depends on besides the casters.</summary>
+    private readonly record struct ShadowState(int ShadowSize, bool Shadows, Matrix4x4 LightViewProjection);
+
     private readonly Dictionary<object, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<object> _gone = new();
     private readonly List<PixelRect> _volatile = new();
@@ -41,6 +44,8 @@ public sealed class SceneChanges
     private PixelRect[] _itemScreen = new PixelRect[256];
     private PixelRect[] _itemLight = new PixelRect[256];
     private ViewState? _view;
+    private ShadowState? _shadowView;
+    private bool _shadowInvalid = true;
     private int _viewVersion;
     private long _frame;
     private bool _invalid = true;
@@ -69,8 +74,13 @@ public sealed class SceneChanges
     private int _count;
 
     /// <summary>The next frame is drawn whole, whatever changed (the picture was lost or drawn elsewhere).</summary>
-    public void Invalidate() => _invalid = true;
+    public void Invalidate()
+    {
+        _invalid = true;
+        _shadowInvalid = true;
+    }
 
+    /// <param name="redrawAll">Redraw the whole picture; the shadow map is still redrawn only where casters changed.</param>
     public void Update(SceneFrame frame, int width, int height, int shadowSize, bool redrawAll = false)
     {
         _frame++;
@@ -89,9 +99,12 @@ public sealed class SceneChanges
             _viewVersion++;
             _view = view;
         }
-        ShadowFull = _invalid || viewChanged || redrawAll;
-        Full = ShadowFull;
+        var shadowView = new ShadowState(shadowSize, frame.HasShadows, frame.LightViewProjection);
+        ShadowFull = _shadowInvalid || _shadowView != shadowView;
+        _shadowView = shadowView;
+        Full = _invalid || viewChanged || redrawAll || ShadowFull;
         _invalid = false;
+        _shadowInvalid = false;
         _screen.Reset(width, height);
         _shadow.Reset(shadowSize, shadowSize);
         var ctx = new Context(frame, width, height, shadowSize);

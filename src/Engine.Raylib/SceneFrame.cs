@@ -284,6 +284,9 @@ public sealed class SceneFrame
         }
     }
 
+    /// <summary>World units the light's box is rounded out to: a shaking camera keeps the shadow map.</summary>
+    public const float ShadowSnap = 2f;
+
     /// <summary>Fits the light's box to what the camera sees between the lowest receiver and the tallest caster.</summary>
     private void FitShadow(Camera cam)
     {
@@ -329,7 +332,7 @@ public sealed class SceneFrame
             }
         }
         Quaternion lightRot = _light?.Node.Rotation ?? MathUtil.LookRotation(LightDirection, Vector3.UnitY);
-        LightViewProjection = Raylib.ViewProjection.FitLight(lightRot, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_shadowPoints), 1f);
+        LightViewProjection = Raylib.ViewProjection.FitLight(lightRot, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_shadowPoints), 1f, ShadowSnap);
     }
 
     private static Mesh BuildParticleMesh()

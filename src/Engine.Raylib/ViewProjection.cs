@@ -43,9 +43,11 @@ public static class ViewProjection
 
     /// <summary>
     /// A light's orthographic box around the given world points, with some room in front so casters
-    /// just outside still throw their shadow in.
+    /// just outside still throw their shadow in. With <paramref name="snap"/> the box's sides are
+    /// rounded out to multiples of it, so a small move of the points (a camera shake) leaves the box,
+    /// and so the shadow map drawn with it, as it was.
     /// </summary>
-    public static Matrix4x4 FitLight(Quaternion lightRotation, ReadOnlySpan<Vector3> points, float margin)
+    public static Matrix4x4 FitLight(Quaternion lightRotation, ReadOnlySpan<Vector3> points, float margin, float snap = 0f)
     {
         Vector3 r = Vector3.Transform(Vector3.UnitX, lightRotation);
         Vector3 u = Vector3.Transform(Vector3.UnitY, lightRotation);
@@ -65,6 +67,11 @@ public static class ViewProjection
         }
         min -= new Vector3(margin, margin, margin * 4f);
         max += new Vector3(margin);
+        if (snap > 0f)
+        {
+            min = new Vector3(MathF.Floor(min.X / snap), MathF.Floor(min.Y / snap), MathF.Floor(min.Z / snap)) * snap;
+            max = new Vector3(MathF.Ceiling(max.X / snap), MathF.Ceiling(max.Y / snap), MathF.Ceiling(max.Z / snap)) * snap;
+        }
         Vector3 centre = (min + max) / 2f;
         Vector3 eye = r * centre.X + u * centre.Y + f * min.Z;
         Vector3 half = (max - min) / 2f;

@@ -141,6 +141,24 @@ public class SceneChangesTests
     }
 
     [Fact]
+    public void A_camera_shake_redraws_the_picture_but_keeps_the_shadow_map()
+    {
+        var scene = Board(out _, out _);
+        var cam = scene.World.MainCamera!.Node;
+        var light = scene.Frame.LightViewProjection;
+        cam.LocalPosition += new Vector3(0.05f, 0, 0.05f);
+        scene.Draw();
+        Assert.True(scene.Changes.Full);
+        Assert.Equal(light, scene.Frame.LightViewProjection);
+        Assert.False(scene.Changes.ShadowFull);
+        Assert.Empty(scene.Changes.ShadowRects);
+        // A move well past the light box's rounding refits it, and the map is drawn again.
+        cam.LocalPosition += new Vector3(6f, 0, 0);
+        scene.Draw();
+        Assert.True(scene.Changes.ShadowFull);
+    }
+
+    [Fact]
     public void Particles_are_redrawn_while_they_play_and_once_after_to_clear_them()
     {
         var scene = Board(out _, out var far);
