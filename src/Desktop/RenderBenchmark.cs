@@ -80,10 +80,10 @@ public static class RenderBenchmark
         output.WriteLine(string.Create(c, $"our drawing: {ours.Objects} objects, mean {ours.MeanMs:F2} ms, p99 {ours.P99Ms:F2} ms, {ours.DrawCallsPerFrame:F1} draw calls/frame (shadows, UI and labels included; {window.LastCulledCount} out of view left out)"));
         output.WriteLine(string.Create(c, $"  managed memory: {(double)allocated / Math.Max(1, drawTimes.Count):F0} bytes allocated per frame (game and drawing), {gen0} gen-0 collections"));
         output.WriteLine(string.Create(c, $"  redrawn per frame: {share * 100:F1}% of the picture on average, {wholeFrames} of {redrawn.Count} frames whole, p99 {FrameStats.Percentile(redrawn, 0.99) * 100:F1}%"));
-        output.WriteLine(string.Create(c, $"our drawing with everything redrawn every frame (--redraw-all): mean {all.MeanMs:F2} ms, p99 {all.P99Ms:F2} ms, {all.DrawCallsPerFrame:F1} draw calls/frame"));
+        output.WriteLine(string.Create(c, $"our drawing with the whole picture redrawn every frame (--redraw-all): mean {all.MeanMs:F2} ms, p99 {all.P99Ms:F2} ms, {all.DrawCallsPerFrame:F1} draw calls/frame"));
         output.WriteLine(string.Create(c, $"bare raylib (one DrawMesh per object, default material, no shadows, no smoothing): {bare.Objects} objects, mean {bare.MeanMs:F2} ms, p99 {bare.P99Ms:F2} ms, {bare.DrawCallsPerFrame:F1} draw calls/frame"));
         output.WriteLine(string.Create(c, $"empty frame (clear and present only): mean {empty.MeanMs:F2} ms, p99 {empty.P99Ms:F2} ms"));
-        output.WriteLine(string.Create(c, $"ratio ours/bare: mean {Ratio(ours.MeanMs, bare.MeanMs):F2}, p99 {Ratio(ours.P99Ms, bare.P99Ms):F2}; everything redrawn: mean {Ratio(all.MeanMs, bare.MeanMs):F2}, p99 {Ratio(all.P99Ms, bare.P99Ms):F2}; whole-frame p99 {(whole.P99Ms <= 16.7 ? "within" : "over")} the 16.7 ms budget"));
+        output.WriteLine(string.Create(c, $"ratio ours/bare: mean {Ratio(ours.MeanMs, bare.MeanMs):F2}, p99 {Ratio(ours.P99Ms, bare.P99Ms):F2}; whole picture redrawn: mean {Ratio(all.MeanMs, bare.MeanMs):F2}, p99 {Ratio(all.P99Ms, bare.P99Ms):F2}; whole-frame p99 {(whole.P99Ms <= 16.7 ? "within" : "over")} the 16.7 ms budget"));
         return 0;
     }
 
