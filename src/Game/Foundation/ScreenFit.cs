@@ -4,6 +4,7 @@ namespace Curbside.Game.Foundation;
 /// Fits the orthographic camera to the screen so the visible width of the world stays what a 9:16
 /// screen shows with the authored size: a narrower screen sees more height, a wider one less.
 /// Fitted when created and again whenever the screen's size changes (the desktop window can be resized).
+/// (The component keeps its given name; the file is named for what it does.)
 /// </summary>
 public sealed class AspectRatio : BaseComponent
 {

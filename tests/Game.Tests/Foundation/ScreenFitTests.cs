@@ -3,7 +3,7 @@ using Curbside.Game.Foundation;
 
 namespace Curbside.Game.Tests.Foundation;
 
-public class AspectRatioTests
+public class ScreenFitTests
 {
     private static (World World, Camera Camera) BuildCamera(int width, int height, float size)
     {
