@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
+using Curbside.Game.Composition;
 using Curbside.Game.Content;
-using Curbside.Game.Flow;
 using Curbside.Game.Foundation;
-using Curbside.Game.Levels;
+using Curbside.Game.Tools;
 
 namespace Curbside.Benchmarks;
 

@@ -1,7 +1,6 @@
 using Curbside.Engine;
 using Curbside.Engine.Raylib;
-using Curbside.Game.Content;
-using Curbside.Game.Flow;
+using Curbside.Game.Composition;
 
 namespace Curbside.Desktop;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Curbside.Engine;
 using Curbside.Engine.Raylib;
-using Curbside.Game.Content;
+using Curbside.Game.Composition;
 
 namespace Curbside.Desktop;
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Curbside.Game.Levels;
+using Curbside.Game.Tools;
 
 namespace Curbside.LevelTool;
 
@@ -49,22 +49,22 @@ public static class Program
             case "difficulty":
                 return LevelToolCommands.Difficulty(Single(positional, "difficulty"), output, Int(options, "samples", DifficultyMeter.DefaultSamples));
             case "generate":
-            {
-                var request = new GeneratorRequest
                 {
-                    Passengers = Int(options, "passengers", 40),
-                    Vehicles = Int(options, "vehicles", 8),
-                    Colors = Int(options, "colors", 3),
-                    Garages = Int(options, "garages", 0),
-                    PerGarage = Int(options, "per-garage", 3),
-                    Rating = Int(options, "rating", 30),
-                    Vans = !options.ContainsKey("no-vans"),
-                    Buses = !options.ContainsKey("no-buses"),
-                    Seed = Int(options, "seed", 1),
-                };
-                string outDir = options.GetValueOrDefault("out") ?? throw new ArgumentException("generate needs --out DIR");
-                return LevelToolCommands.Generate(request, Int(options, "count", 1), outDir, output);
-            }
+                    var request = new GeneratorRequest
+                    {
+                        Passengers = Int(options, "passengers", 40),
+                        Vehicles = Int(options, "vehicles", 8),
+                        Colors = Int(options, "colors", 3),
+                        Garages = Int(options, "garages", 0),
+                        PerGarage = Int(options, "per-garage", 3),
+                        Rating = Int(options, "rating", 30),
+                        Vans = !options.ContainsKey("no-vans"),
+                        Buses = !options.ContainsKey("no-buses"),
+                        Seed = Int(options, "seed", 1),
+                    };
+                    string outDir = options.GetValueOrDefault("out") ?? throw new ArgumentException("generate needs --out DIR");
+                    return LevelToolCommands.Generate(request, Int(options, "count", 1), outDir, output);
+                }
             case "shipped":
                 return ShippedLevels.Write(Single(positional, "shipped"), Int(options, "from", 1), Int(options, "to", ShippedLevels.Count), output);
             default:

@@ -1,5 +1,3 @@
-using Curbside.Desktop;
-
 namespace Curbside.Desktop.Tests;
 
 public class CommandLineTests

@@ -1,5 +1,7 @@
 using System.Collections;
 using System.Numerics;
+using Curbside.Engine;
+using Curbside.Game.Foundation;
 
 namespace Curbside.Game.Audio;
 

@@ -1,3 +1,6 @@
+using Curbside.Engine;
+using Curbside.Game.Foundation;
+
 namespace Curbside.Game.Audio;
 
 /// <summary>One catalogue entry: a sound type and its clip.</summary>

@@ -1,3 +1,7 @@
+using Curbside.Engine;
+using Curbside.Game.Foundation;
+using Curbside.Game.Persistence;
+
 namespace Curbside.Game.Audio;
 
 /// <summary>

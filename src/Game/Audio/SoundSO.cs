@@ -1,3 +1,5 @@
+using Curbside.Game.Foundation;
+
 namespace Curbside.Game.Audio;
 
 /// <summary>The sound catalogue: clips by sound type, in list order.</summary>

@@ -1,3 +1,10 @@
+using Curbside.Engine;
+using Curbside.Game.Audio;
+using Curbside.Game.Foundation;
+using Curbside.Game.Levels;
+using Curbside.Game.Persistence;
+using Curbside.Game.Vehicles;
+
 namespace Curbside.Game.Flow;
 
 // Building and removing a level attempt: the board is instantiated from its template for every attempt

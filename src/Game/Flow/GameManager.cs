@@ -1,4 +1,10 @@
 using System.Collections;
+using Curbside.Engine;
+using Curbside.Game.Audio;
+using Curbside.Game.Foundation;
+using Curbside.Game.Hub;
+using Curbside.Game.Persistence;
+using Curbside.Game.Vehicles;
 
 namespace Curbside.Game.Flow;
 

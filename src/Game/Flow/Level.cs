@@ -1,5 +1,11 @@
 using System.Globalization;
 using System.Numerics;
+using Curbside.Engine;
+using Curbside.Game.Foundation;
+using Curbside.Game.Hub;
+using Curbside.Game.Levels;
+using Curbside.Game.Passengers;
+using Curbside.Game.Vehicles;
 
 namespace Curbside.Game.Flow;
 
@@ -11,10 +17,11 @@ namespace Curbside.Game.Flow;
 public sealed class Level : BaseComponent
 {
     public ParticleBurst? par;
-    public readonly Vector3 shuffleParPos = BoardLayout.ShuffleParticles;
-    public readonly Vector3 sortParPos = BoardLayout.SortParticles;
-    public readonly Vector3 carParentPos = BoardLayout.CarParentPosition;
-    public readonly Vector3 carParentRotate = BoardLayout.CarParentEuler;
+    // Authored by the level template.
+    public Vector3 shuffleParPos;
+    public Vector3 sortParPos;
+    public Vector3 carParentPos;
+    public Vector3 carParentRotate;
     public readonly float carParentScale = ConstantInt.LevelScale;
     public Template? busTemplate;
     public Template? vanTemplate;

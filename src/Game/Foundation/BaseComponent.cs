@@ -1,3 +1,5 @@
+using Curbside.Engine;
+
 namespace Curbside.Game.Foundation;
 
 /// <summary>

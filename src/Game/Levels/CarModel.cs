@@ -1,4 +1,5 @@
 using System.Numerics;
+using Curbside.Game.Foundation;
 
 namespace Curbside.Game.Levels;
 

@@ -1,3 +1,5 @@
+using Curbside.Engine;
+
 namespace Curbside.Game.Levels;
 
 /// <summary>The ordered list of level definitions; level number 0 is the first entry.</summary>

@@ -1,4 +1,5 @@
 using System.Text;
+using Curbside.Engine;
 
 namespace Curbside.Game.Levels;
 

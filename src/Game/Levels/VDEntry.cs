@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Curbside.Game.Foundation;
 
 namespace Curbside.Game.Levels;
 

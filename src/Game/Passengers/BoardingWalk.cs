@@ -1,4 +1,5 @@
 using System.Collections;
+using Curbside.Game.Vehicles;
 
 namespace Curbside.Game.Passengers;
 

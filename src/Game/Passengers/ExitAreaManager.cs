@@ -1,3 +1,9 @@
+using Curbside.Engine;
+using Curbside.Game.Flow;
+using Curbside.Game.Foundation;
+using Curbside.Game.Hub;
+using Curbside.Game.Vehicles;
+
 namespace Curbside.Game.Passengers;
 
 /// <summary>

@@ -1,3 +1,7 @@
+using Curbside.Engine;
+using Curbside.Game.Foundation;
+using Curbside.Game.Hub;
+
 namespace Curbside.Game.Passengers;
 
 /// <summary>

@@ -1,5 +1,8 @@
 using System.Collections;
 using System.Numerics;
+using Curbside.Engine;
+using Curbside.Game.Foundation;
+using Curbside.Game.Vehicles;
 
 namespace Curbside.Game.Passengers;
 

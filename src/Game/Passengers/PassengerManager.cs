@@ -2,6 +2,11 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using Curbside.Engine;
+using Curbside.Game.Flow;
+using Curbside.Game.Foundation;
+using Curbside.Game.Hub;
+using Curbside.Game.Vehicles;
 
 namespace Curbside.Game.Passengers;
 

@@ -1,6 +1,9 @@
 using System.Collections;
 using System.Globalization;
 using System.Text.Json;
+using Curbside.Engine;
+using Curbside.Game.Foundation;
+using Curbside.Game.Hub;
 using Curbside.Platform.Storage;
 
 namespace Curbside.Game.Persistence;

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Curbside.Game.Audio;
+using Curbside.Game.Foundation;
+using Curbside.Game.Hub;
 
 namespace Curbside.Game.Vehicles;
 

@@ -1,5 +1,11 @@
 using System.Collections;
 using System.Numerics;
+using Curbside.Engine;
+using Curbside.Game.Audio;
+using Curbside.Game.Foundation;
+using Curbside.Game.Hub;
+using Curbside.Game.Levels;
+using Curbside.Game.Passengers;
 
 namespace Curbside.Game.Vehicles;
 

@@ -1,4 +1,9 @@
 using System.Numerics;
+using Curbside.Engine;
+using Curbside.Game.Foundation;
+using Curbside.Game.Hub;
+using Curbside.Game.Levels;
+using Curbside.Game.Passengers;
 
 namespace Curbside.Game.Vehicles;
 

@@ -1,3 +1,5 @@
+using Curbside.Game.Foundation;
+
 namespace Curbside.Game.Vehicles;
 
 /// <summary>The 4-seat car: the only kind whose window hides with the roof.</summary>

@@ -1,3 +1,6 @@
+using Curbside.Engine;
+using Curbside.Game.Foundation;
+
 namespace Curbside.Game.Vehicles;
 
 /// <summary>The small shake a vehicle plays when another one bumps into it.</summary>

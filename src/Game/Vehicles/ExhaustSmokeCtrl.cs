@@ -1,3 +1,6 @@
+using Curbside.Engine;
+using Curbside.Game.Foundation;
+
 namespace Curbside.Game.Vehicles;
 
 /// <summary>Puffs of exhaust while its node is shown; the vehicle shows it only while driving off.</summary>

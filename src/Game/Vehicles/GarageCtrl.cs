@@ -1,6 +1,9 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Curbside.Engine;
+using Curbside.Game.Foundation;
+using Curbside.Game.Levels;
 
 namespace Curbside.Game.Vehicles;
 

@@ -1,3 +1,5 @@
+using Curbside.Game.Foundation;
+
 namespace Curbside.Game.Vehicles;
 
 /// <summary>One vehicle queued in a garage.</summary>

@@ -1,3 +1,6 @@
+using Curbside.Engine;
+using Curbside.Game.Foundation;
+
 namespace Curbside.Game.Vehicles;
 
 /// <summary>

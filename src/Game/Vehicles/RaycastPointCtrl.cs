@@ -1,3 +1,6 @@
+using Curbside.Engine;
+using Curbside.Game.Foundation;
+
 namespace Curbside.Game.Vehicles;
 
 /// <summary>A ray origin at the front of a vehicle; its forward axis points along the vehicle's arrow.</summary>

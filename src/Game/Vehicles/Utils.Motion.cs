@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Curbside.Engine;
 
 // The shared helper class lives with the level helpers; this part adds the straight-line drive.
 namespace Curbside.Game.Levels;

@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Curbside.Game.Composition;
 
 namespace Curbside.Game.Tests.Autoplay;
 

@@ -1,3 +1,6 @@
+using Curbside.Game.Composition;
+using Curbside.Game.Content;
+
 namespace Curbside.Game.Tests.Autoplay;
 
 public class AutoplayTests

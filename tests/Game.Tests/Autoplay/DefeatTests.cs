@@ -1,4 +1,10 @@
+using Curbside.Game.Composition;
+using Curbside.Game.Content;
+using Curbside.Game.Foundation;
+using Curbside.Game.Levels;
+using Curbside.Game.Passengers;
 using Curbside.Game.Tests.Levels;
+using Curbside.Game.Tools;
 
 namespace Curbside.Game.Tests.Autoplay;
 

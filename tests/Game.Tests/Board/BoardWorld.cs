@@ -1,8 +1,10 @@
 using System.Numerics;
 using Curbside.Engine;
+using Curbside.Game.Composition;
 using Curbside.Game.Content;
 using Curbside.Game.Flow;
 using Curbside.Game.Foundation;
+using Curbside.Game.Hub;
 using Curbside.Game.Levels;
 using Curbside.Game.Passengers;
 using Curbside.Game.Vehicles;

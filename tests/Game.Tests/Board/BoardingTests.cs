@@ -1,6 +1,4 @@
 using Curbside.Game.Foundation;
-using Curbside.Game.Passengers;
-using Curbside.Game.Vehicles;
 using static Curbside.Game.Tests.Board.BoardLevels;
 
 namespace Curbside.Game.Tests.Board;

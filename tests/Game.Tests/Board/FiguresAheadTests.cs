@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text;
-using Curbside.Engine;
+using Curbside.Game.Foundation;
 using Curbside.Game.Passengers;
 using static Curbside.Game.Tests.Board.BoardLevels;
 

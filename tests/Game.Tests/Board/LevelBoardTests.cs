@@ -3,6 +3,7 @@ using Curbside.Engine;
 using Curbside.Game.Content;
 using Curbside.Game.Flow;
 using Curbside.Game.Foundation;
+using Curbside.Game.Hub;
 using Curbside.Game.Levels;
 using Curbside.Game.Persistence;
 using Curbside.Game.Tests.Support;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Curbside.Engine;
-using Curbside.Game.Flow;
+using Curbside.Game.Foundation;
 using Curbside.Game.Passengers;
 using static Curbside.Game.Tests.Board.BoardLevels;
 

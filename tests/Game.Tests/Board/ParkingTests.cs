@@ -1,5 +1,5 @@
-using Curbside.Game.Flow;
 using Curbside.Game.Foundation;
+using Curbside.Game.Hub;
 using Curbside.Game.Passengers;
 using static Curbside.Game.Tests.Board.BoardLevels;
 

@@ -1,4 +1,3 @@
-using Curbside.Game.Flow;
 using Curbside.Game.Foundation;
 using static Curbside.Game.Tests.Board.BoardLevels;
 

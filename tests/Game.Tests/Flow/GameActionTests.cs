@@ -1,4 +1,4 @@
-using Curbside.Game.Flow;
+using Curbside.Game.Hub;
 
 namespace Curbside.Game.Tests.Flow;
 

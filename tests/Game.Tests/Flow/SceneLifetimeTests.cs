@@ -1,8 +1,9 @@
 using Curbside.Engine;
 using Curbside.Game.Audio;
-using Curbside.Game.Content;
+using Curbside.Game.Composition;
 using Curbside.Game.Flow;
 using Curbside.Game.Foundation;
+using Curbside.Game.Hub;
 using Curbside.Game.Persistence;
 using Curbside.Game.Tests.Support;
 using Curbside.Platform.Storage;

@@ -1,3 +1,6 @@
+using Curbside.Game.Flow;
+using Curbside.Game.Foundation;
+using Curbside.Game.Persistence;
 using Curbside.Game.Tests.Support;
 
 namespace Curbside.Game.Tests.Flow;

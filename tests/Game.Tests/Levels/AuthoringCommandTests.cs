@@ -1,4 +1,6 @@
 using System.Numerics;
+using Curbside.Game.Foundation;
+using Curbside.Game.Levels;
 
 namespace Curbside.Game.Tests.Levels;
 

@@ -1,3 +1,9 @@
+using Curbside.Game.Content;
+using Curbside.Game.Foundation;
+using Curbside.Game.Hub;
+using Curbside.Game.Passengers;
+using Curbside.Game.Tools;
+
 namespace Curbside.Game.Tests.Levels;
 
 public class BoardProbeTests

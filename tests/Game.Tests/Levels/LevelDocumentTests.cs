@@ -1,4 +1,7 @@
 using System.Numerics;
+using Curbside.Game.Foundation;
+using Curbside.Game.Levels;
+using Curbside.Game.Tools;
 
 namespace Curbside.Game.Tests.Levels;
 

@@ -1,4 +1,9 @@
 using System.Numerics;
+using Curbside.Engine;
+using Curbside.Game.Content;
+using Curbside.Game.Foundation;
+using Curbside.Game.Levels;
+using Curbside.Game.Tools;
 
 namespace Curbside.Game.Tests.Levels;
 

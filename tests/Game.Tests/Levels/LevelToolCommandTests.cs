@@ -1,3 +1,6 @@
+using Curbside.Game.Levels;
+using Curbside.Game.Tools;
+
 namespace Curbside.Game.Tests.Levels;
 
 public sealed class LevelToolCommandTests : IDisposable

@@ -1,3 +1,5 @@
+using Curbside.Game.Tools;
+
 namespace Curbside.Game.Tests.Levels;
 
 public class SolverTests

@@ -1,9 +1,8 @@
 using System.Text;
 using System.Text.Json.Nodes;
 using Curbside.Engine;
-using Curbside.Game.Economy;
-using Curbside.Game.Flow;
 using Curbside.Game.Foundation;
+using Curbside.Game.Hub;
 using Curbside.Game.Persistence;
 using Curbside.Game.Tests.Support;
 using Curbside.Platform.Storage;

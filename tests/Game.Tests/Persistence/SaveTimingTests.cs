@@ -1,5 +1,5 @@
 using Curbside.Engine;
-using Curbside.Game.Content;
+using Curbside.Game.Composition;
 using Curbside.Game.Foundation;
 using Curbside.Game.Persistence;
 using Curbside.Platform.Storage;

@@ -1,6 +1,6 @@
 using Curbside.Engine;
-using Curbside.Game.Content;
-using Curbside.Game.Flow;
+using Curbside.Game.Composition;
+using Curbside.Game.Hub;
 using Curbside.Game.Persistence;
 
 namespace Curbside.Game.Tests.Support;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Curbside.Game.Content;
 using Curbside.Game.Foundation;
-using Curbside.Game.Vehicles;
 
 namespace Curbside.Game.Tests.Vehicles;
 

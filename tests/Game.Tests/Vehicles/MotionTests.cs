@@ -1,9 +1,6 @@
 using System.Numerics;
-using Curbside.Engine;
 using Curbside.Game.Content;
-using Curbside.Game.Flow;
 using Curbside.Game.Foundation;
-using Curbside.Game.Vehicles;
 
 namespace Curbside.Game.Tests.Vehicles;
 

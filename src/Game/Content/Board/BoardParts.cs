@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Numerics;
+using Curbside.Engine;
 
 namespace Curbside.Game.Content;
 

@@ -1,4 +1,8 @@
 using System.Numerics;
+using Curbside.Engine;
+using Curbside.Game.Flow;
+using Curbside.Game.Foundation;
+using Curbside.Game.Passengers;
 
 namespace Curbside.Game.Content;
 
@@ -43,6 +47,10 @@ public sealed class LevelTemplate : Template
         level.vanTemplate = VehicleTemplate.Van;
         level.busTemplate = VehicleTemplate.Bus;
         level.garageTemplate = GarageTemplate.Instance;
+        level.shuffleParPos = BoardLayout.ShuffleParticles;
+        level.sortParPos = BoardLayout.SortParticles;
+        level.carParentPos = BoardLayout.CarParentPosition;
+        level.carParentRotate = BoardLayout.CarParentEuler;
 
         // Authored at the origin: level definitions place vehicles in this frame before it is moved.
         BoardParts.Empty(root, "CarParent", Vector3.Zero);

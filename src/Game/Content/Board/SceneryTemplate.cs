@@ -1,4 +1,6 @@
 using System.Numerics;
+using Curbside.Engine;
+using Curbside.Game.Flow;
 
 namespace Curbside.Game.Content;
 

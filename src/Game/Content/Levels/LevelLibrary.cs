@@ -1,5 +1,8 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
+using Curbside.Engine;
+using Curbside.Game.Foundation;
+using Curbside.Game.Levels;
 
 namespace Curbside.Game.Content;
 

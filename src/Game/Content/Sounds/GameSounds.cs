@@ -1,3 +1,7 @@
+using Curbside.Engine;
+using Curbside.Game.Audio;
+using Curbside.Game.Foundation;
+
 namespace Curbside.Game.Content.Sounds;
 
 /// <summary>

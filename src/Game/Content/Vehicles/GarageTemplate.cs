@@ -1,4 +1,6 @@
 using System.Numerics;
+using Curbside.Engine;
+using Curbside.Game.Vehicles;
 
 namespace Curbside.Game.Content;
 

@@ -1,3 +1,6 @@
+using Curbside.Engine;
+using Curbside.Game.Vehicles;
+
 namespace Curbside.Game.Content;
 
 /// <summary>The scene's one tap input.</summary>

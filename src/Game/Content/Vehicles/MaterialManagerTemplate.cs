@@ -1,3 +1,6 @@
+using Curbside.Engine;
+using Curbside.Game.Vehicles;
+
 namespace Curbside.Game.Content;
 
 /// <summary>The scene's colour manager with its 56 authored materials (seven parts times eight colours).</summary>

@@ -1,3 +1,5 @@
+using Curbside.Game.Foundation;
+
 namespace Curbside.Game.Content;
 
 /// <summary>

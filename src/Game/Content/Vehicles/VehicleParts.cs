@@ -1,4 +1,5 @@
 using System.Numerics;
+using Curbside.Engine;
 
 namespace Curbside.Game.Content;
 

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Curbside.Engine;
+using Curbside.Game.Foundation;
+using Curbside.Game.Vehicles;
 
 namespace Curbside.Game.Content;
 

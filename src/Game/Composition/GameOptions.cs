@@ -1,0 +1,30 @@
+namespace Curbside.Game.Composition;
+
+/// <summary>What the command line (or a test) asks of one run of the game.</summary>
+public sealed record GameOptions
+{
+    /// <summary>Folder of the save file, logs and other local data.</summary>
+    public required string DataDir { get; init; }
+
+    public int Seed { get; init; }
+    public bool Verbose { get; init; }
+    public bool Headless { get; init; }
+
+    /// <summary>The bot plays: it asks the solver for a winning order and taps it.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>Which levels an autoplay run plays: "all", "N" or "N-M" (one-based); null for the saved level.</summary>
+    public string? Levels { get; init; }
+
+    /// <summary>Start at this one-based level instead of the saved one.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>
+    /// Build the saved level as soon as the game starts. Stands in for the loading flow, which builds the
+    /// first attempt itself once it exists; the executable sets it, most tests do not.
+    /// </summary>
+    public bool StartInLevel { get; init; }
+
+    /// <summary>Optional configuration file for the local services.</summary>
+    public string? ConfigFile { get; init; }
+}

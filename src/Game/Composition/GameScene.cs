@@ -1,0 +1,119 @@
+using Curbside.Engine;
+using Curbside.Game.Audio;
+using Curbside.Game.Flow;
+using Curbside.Game.Hub;
+using Curbside.Game.Persistence;
+using Curbside.Game.Tools;
+using Curbside.Platform.Storage;
+
+namespace Curbside.Game.Composition;
+
+/// <summary>
+/// The composition of the one game scene: the long-lived managers and the camera, built into a world.
+/// The desktop executable and the tests both start the game through here.
+/// </summary>
+public sealed partial class GameScene
+{
+    private bool _shutDown;
+
+    private GameScene(World world, GameOptions options, IKeyValueStore store)
+    {
+        World = world;
+        Options = options;
+        Store = store;
+    }
+
+    public World World { get; }
+    public GameOptions Options { get; }
+
+    /// <summary>The save store on the data folder.</summary>
+    public IKeyValueStore Store { get; }
+
+    public Camera Camera { get; private set; } = null!;
+    public Light Light { get; private set; } = null!;
+    public SaveManager SaveManager { get; private set; } = null!;
+    public SoundManager SoundManager { get; private set; } = null!;
+    public GameManager GameManager { get; private set; } = null!;
+
+    /// <summary>Subscriptions still on the event hub when the scene was shut down; 0 unless a listener leaked.</summary>
+    public int LeakedSubscriptions { get; private set; }
+
+    /// <summary>Builds the scene into an empty world; the save is read from <see cref="GameOptions.DataDir"/>.</summary>
+    public static GameScene Build(World world, GameOptions options)
+    {
+        var log = world.Log;
+        var store = new FileKeyValueStore(options.DataDir, log.Warning, () => world.Time.UtcNow);
+        var scene = new GameScene(world, options, store);
+        scene.Compose();
+        return scene;
+    }
+
+    /// <summary>Writes the save now (the game quits, or progress that must not be lost).</summary>
+    public void Save()
+    {
+        var manager = SaveManager.Instance;
+        if (manager != null && manager.World == World)
+        {
+            manager.SaveData(manager.dataSave);
+        }
+    }
+
+    /// <summary>Tears the scene down: saves, destroys every node and leaves the static hubs empty.</summary>
+    public void Shutdown()
+    {
+        if (_shutDown)
+        {
+            return;
+        }
+        _shutDown = true;
+        Save();
+        World.FlushDestroys();
+        foreach (var root in World.Roots.ToList())
+        {
+            World.DestroyImmediate(root);
+        }
+        World.FlushDestroys();
+        LeakedSubscriptions = GameAction.TotalSubscriptions;
+        if (LeakedSubscriptions != 0)
+        {
+            // A listener that outlives its object would be called by the next world; drop them all.
+            World.Log.Warning($"{LeakedSubscriptions} event subscriptions were left after shutdown; cleared.");
+            GameAction.ClearAll();
+        }
+    }
+
+    /// <summary>
+    /// The board's parts for the controller (level template, level list, helicopter), added while the
+    /// controller is being built, before it goes live.
+    /// </summary>
+    partial void OnBuildLevelParts(GameManager gameManager);
+
+    /// <summary>The colour materials and tap input, which must exist before the first level is built.</summary>
+    partial void OnBuildVehicleParts();
+
+    private void Compose()
+    {
+        // The save comes first: everything after it may read the saved state when it is created.
+        SaveManager = World.Instantiate(ManagersTemplate.SaveManager(Store)).GetComponent<SaveManager>()!;
+        var cameraNode = World.Instantiate(ManagersTemplate.Camera());
+        Camera = cameraNode.GetComponent<Camera>()!;
+        World.MainCamera = Camera;
+        Light = World.Instantiate(ManagersTemplate.Light()).GetComponent<Light>()!;
+        SoundManager = World.Instantiate(ManagersTemplate.SoundManager()).GetComponent<SoundManager>()!;
+        OnBuildVehicleParts();
+        GameManager = World.Instantiate(ManagersTemplate.GameManager(gm =>
+        {
+            OnBuildLevelParts(gm);
+            gm.startInLevel = Options.StartInLevel;
+        })).GetComponent<GameManager>()!;
+        if (Options.Level is int level && level >= 1)
+        {
+            // A developer's start level becomes the saved progress, as if played up to it.
+            SaveManager.Level = level - 1;
+        }
+        if (Options.Autoplay && Options.StartInLevel)
+        {
+            World.CreateNode("AutoPlayer").AddComponent<AutoPlayer>();
+        }
+    }
+}

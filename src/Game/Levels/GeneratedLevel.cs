@@ -1,4 +1,0 @@
-namespace Curbside.Game.Levels;
-
-/// <summary>A level the generator made, checked, solved on the real board and rated.</summary>
-public sealed record GeneratedLevel(LevelSO Level, SolveResult Solution, DifficultyReport Difficulty, int Attempt);
