@@ -10,7 +10,7 @@ public class FrameOrderTests
     private HeadlessHost Host => new(_world);
 
     [Fact]
-    public void One_frame_runs_input_starts_updates_calls_routines_tweens_end_of_frame_then_destroys()
+    public void One_frame_runs_input_posted_calls_starts_updates_calls_routines_tweens_end_of_frame_then_destroys()
     {
         var host = Host;
         var canvas = _world.CreateNode("canvas");
@@ -28,12 +28,15 @@ public class FrameOrderTests
         actor.Invoke(0f, () => actor.Note("delayedCall"));
         _world.Tweens.Float(null, 0f, 1f, 0f, _ => { }).OnComplete(() => actor.Note("tweenComplete"));
         _world.Destroy(actor.Node);
+        var poster = new Thread(() => _world.Post(() => actor.Note("posted")));
+        poster.Start();
+        poster.Join();
         _log.Clear();
 
         host.Step();
 
         Assert.Equal(
-            ["click@2", "actor.started@2", "actor.update@2", "actor.delayedCall@2", "actor.routine@2",
+            ["click@2", "actor.posted@2", "actor.started@2", "actor.update@2", "actor.delayedCall@2", "actor.routine@2",
              "actor.tweenComplete@2", "actor.endOfFrame@2", "actor.disabled@2", "actor.destroyed@2"],
             _log);
     }
@@ -186,6 +189,43 @@ public class FrameOrderTests
         Assert.Equal(2, _world.ErrorCount);
         Assert.Equal("boom", _world.LastError?.Message);
         Assert.Equal(FramePhase.Idle, _world.Phase);
+    }
+
+    [Fact]
+    public void Calls_posted_from_many_threads_each_run_once_on_the_main_thread_in_the_next_frame()
+    {
+        int mainThread = Environment.CurrentManagedThreadId;
+        var ran = new List<int>();
+        var threads = new List<int>();
+        Parallel.For(0, 400, i => _world.Post(() =>
+        {
+            ran.Add(i);
+            threads.Add(Environment.CurrentManagedThreadId);
+        }));
+        Assert.Empty(ran);
+
+        Host.Step();
+
+        Assert.Equal(Enumerable.Range(0, 400), ran.Order());
+        Assert.All(threads, t => Assert.Equal(mainThread, t));
+        Assert.Equal(0, _world.PendingPosts);
+    }
+
+    [Fact]
+    public void A_call_posted_while_the_queue_drains_waits_for_the_next_frame_and_a_throwing_one_is_logged()
+    {
+        void Again() => _log.Add($"again@{_world.Time.FrameCount}");
+        _world.Post(() => _log.Add($"first@{_world.Time.FrameCount}"));
+        _world.Post(() => throw new InvalidOperationException("bad reply"));
+        _world.Post(() => _world.Post(Again));
+        _world.Post(() => _log.Add($"last@{_world.Time.FrameCount}"));
+
+        Host.RunFrames(2);
+
+        Assert.Equal(["first@1", "last@1", "again@2"], _log);
+        Assert.Equal(1, _world.ErrorCount);
+        Assert.Contains(_world.Log.Recent, l => l.Level == LogLevel.Error && l.Text.Contains("bad reply"));
+        Assert.Throws<ArgumentNullException>(() => _world.Post(null!));
     }
 
     [Fact]

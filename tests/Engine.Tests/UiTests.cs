@@ -288,4 +288,72 @@ public class UiTests
         Assert.Equal("Ada", submitted);
         Assert.False(input.IsFocused);
     }
+
+    [Fact]
+    public void Layers_order_canvases_before_sort_orders_for_drawing_and_clicks()
+    {
+        (string Name, CanvasLayer Layer, int Order)[] canvases =
+        [
+            ("loading", CanvasLayer.Loading, -5), ("toast", CanvasLayer.Toast, 0), ("popupHigh", CanvasLayer.Popup, 9),
+            ("ad", CanvasLayer.AdOverlay, -100), ("popupLow", CanvasLayer.Popup, 1), ("hudHigh", CanvasLayer.Hud, 50),
+        ];
+        foreach (var (name, layer, order) in canvases)
+        {
+            var c = MakeCanvas(name + "Canvas", order);
+            c.GetComponent<Canvas>()!.Layer = layer;
+            Box(name, c, 0, 0, 500, 500);
+        }
+
+        Assert.Equal("hudHigh,popupLow,popupHigh,toast,ad,loading", Names());
+        Assert.Equal("loading", _world.Ui.HitTest(Screen(100, 100))?.Node.Name);
+        _world.FindNode("loadingCanvas")!.SetActive(false);
+        _world.FindNode("adCanvas")!.SetActive(false);
+        Assert.Equal("toast", _world.Ui.HitTest(Screen(100, 100))?.Node.Name);
+        _world.FindNode("toastCanvas")!.SetActive(false);
+        Assert.Equal("popupHigh", _world.Ui.HitTest(Screen(100, 100))?.Node.Name);
+    }
+
+    [Fact]
+    public void A_throwing_click_listener_is_reported_and_the_others_and_the_game_go_on()
+    {
+        var (button, clicks) = MakeButton("ok", _canvas, 100, 100);
+        button.Clicked += () => throw new InvalidOperationException("broken button");
+        button.Clicked += () => clicks.Add("after");
+        var reported = new List<string>();
+        _world.OnHookException = (c, ex) => reported.Add($"{c.Node.Name}:{ex.Message}");
+
+        _host.Tap(Screen(200, 200));
+        Assert.True(button.Click());
+        _host.Step();
+
+        Assert.Equal(["ok", "after", "ok", "after"], clicks);
+        Assert.Equal(["ok:broken button", "ok:broken button"], reported);
+        Assert.Equal(Vector3.One, button.Node.LocalScale);
+        Assert.Equal(FramePhase.Idle, _world.Phase);
+    }
+
+    [Fact]
+    public void A_modal_backdrop_takes_every_click_under_its_popup_even_while_the_popup_pops_in()
+    {
+        var (hudButton, clicks) = MakeButton("hud", _canvas, 0, 0);
+        var popupCanvas = MakeCanvas("popups", 0);
+        popupCanvas.GetComponent<Canvas>()!.Layer = CanvasLayer.Popup;
+        var popup = _world.CreateNode("popup", popupCanvas);
+        popup.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 600));
+        popup.LocalScale = new Vector3(0.3f, 0.3f, 1f);
+        MakeButton("confirm", popup, 200, 200, clicks);
+        var backdrop = ModalBackdrop.Add(popup);
+        int outside = 0;
+        backdrop.Clicked += () => outside++;
+
+        Assert.Equal("Backdrop", popup.Children[0].Name);
+        Assert.Equal(new UiRect(0, 0, 1080, 1920), backdrop.GetComponent<RectTransform>()!.CanvasRect);
+        _host.Tap(Screen(100, 100));
+        _host.Tap(Screen(1000, 1900));
+        _host.Tap(Screen(540, 960));
+
+        Assert.Equal(["confirm"], clicks);
+        Assert.Equal(2, outside);
+        Assert.False(hudButton.IsHeld);
+    }
 }

@@ -5,6 +5,7 @@ public enum FramePhase
     Idle,
     Time,
     Input,
+    Posted,
     Start,
     Update,
     Routines,

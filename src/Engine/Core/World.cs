@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 
 namespace Curbside.Engine;
@@ -9,21 +10,23 @@ namespace Curbside.Engine;
 ///  1. time: game time advances by the frame time, the frame count by one.
 ///  2. input: touches reported since the last frame become this frame's touches; the UI takes
 ///     presses and releases of the first finger at once (button clicks fire here).
-///  3. first-run hooks of every component that is enabled and has not started yet, in the order they
+///  3. posted calls: what <see cref="Post"/> queued (from any thread) before this phase began, in the
+///     order posted; a call posted while the queue drains runs in the next frame.
+///  4. first-run hooks of every component that is enabled and has not started yet, in the order they
 ///     were enabled; components enabled by these hooks start in the same pass.
-///  4. per-frame hooks of the components that were live and started when the phase began.
-///  5. delayed calls that are due, then timed routines that are due ("next frame", seconds, conditions).
+///  5. per-frame hooks of the components that were live and started when the phase began.
+///  6. delayed calls that are due, then timed routines that are due ("next frame", seconds, conditions).
 ///     A wait set in frame F never resumes in frame F. A wait of s seconds set at game time T resumes
 ///     in the first frame whose time is at least T + s; at 1/60 s frames, Wait.Seconds(1) is 60 frames.
 ///     A routine waiting on another one resumes as soon as that one ends (in the next frame if it was
 ///     stopped). Disabling a component or deactivating its node stops its routines before "disabled".
-///  6. tweens: each is evaluated at (now - the time it was played); a tween played at time T with
+///  7. tweens: each is evaluated at (now - the time it was played); a tween played at time T with
 ///     duration d completes, and calls back, in the first frame whose time is at least T + d.
-///  7. routines waiting for the end of the frame (set before this point of this frame, or earlier).
-///  8. deferred destroys: for each node, first its routines, delayed calls and tweens are cancelled,
+///  8. routines waiting for the end of the frame (set before this point of this frame, or earlier).
+///  9. deferred destroys: for each node, first its routines, delayed calls and tweens are cancelled,
 ///     then "disabled" hooks run, then "destroyed" hooks; destroys queued by those hooks run too.
 /// The backend draws after Step returns; update never draws. Component lifecycle: created (on first
-/// activation) -> enabled -> first run (step 3 of the next frame that sees it) -> per frame ->
+/// activation) -> enabled -> first run (step 4 of the next frame that sees it) -> per frame ->
 /// disabled -> destroyed.
 /// </summary>
 public sealed class World
@@ -33,6 +36,7 @@ public sealed class World
     private readonly List<Component> _startQueue = new();
     private readonly List<Node> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
+    private readonly ConcurrentQueue<Action> _posted = new();
     private Component[] _buffer = new Component[64];
     private Component[] _focusBuffer = new Component[16];
 
@@ -223,6 +227,35 @@ public sealed class World
         }
     }
 
+    /// <summary>
+    /// Queues a call for the main thread; safe from any thread (network, file-watch and timer callbacks).
+    /// It runs at the posted-calls point of the next frame (step 3), guarded like a hook.
+    /// </summary>
+    public void Post(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        _posted.Enqueue(action);
+    }
+
+    /// <summary>Calls posted and not run yet.</summary>
+    public int PendingPosts => _posted.Count;
+
+    private void RunPosted()
+    {
+        // Only what was there when the phase began: a call that posts again waits a frame, never loops.
+        for (int n = _posted.Count; n > 0 && _posted.TryDequeue(out var action); n--)
+        {
+            try
+            {
+                action();
+            }
+            catch (Exception ex)
+            {
+                ReportError(null, "posted call", ex);
+            }
+        }
+    }
+
     /// <summary>Tells every live component that the window gained or lost focus; repeats are ignored.</summary>
     public void SetFocus(bool hasFocus)
     {
@@ -272,6 +305,9 @@ public sealed class World
 
         Phase = FramePhase.Input;
         Input.BeginFrame();
+
+        Phase = FramePhase.Posted;
+        RunPosted();
 
         Phase = FramePhase.Start;
         RunStarts();

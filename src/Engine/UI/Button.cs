@@ -34,7 +34,20 @@ public sealed class Button : Component, IPointerClickHandler
         }
     }
 
-    public void OnPointerClick() => Clicked?.Invoke();
+    public void OnPointerClick() => Fire();
+
+    /// <summary>Each listener on its own guard: one that throws is reported and the others still run.</summary>
+    private void Fire()
+    {
+        if (Clicked is not { } clicked)
+        {
+            return;
+        }
+        foreach (var d in clicked.GetInvocationList())
+        {
+            World.SafeCall(this, (Action)d);
+        }
+    }
 
     /// <summary>Takes clicks now: live, interactable, and no transparency group above switches clicks off.</summary>
     public bool IsInteractable => Interactable && IsActiveAndEnabled && UiSystem.GroupsAllowClicks(Node);
@@ -46,7 +59,7 @@ public sealed class Button : Component, IPointerClickHandler
         {
             return false;
         }
-        Clicked?.Invoke();
+        Fire();
         return true;
     }
 

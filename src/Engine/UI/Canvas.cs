@@ -5,13 +5,15 @@ namespace Curbside.Engine;
 /// <summary>
 /// Root of a UI tree. Layout units are reference pixels of a 1080 x 1920 portrait screen; the scale factor
 /// blends fitting the width and the height (<see cref="MatchWidthOrHeight"/>: 0 width, 1 height).
-/// UI coordinates have their origin at the top-left, y down, like screen pixels.
+/// UI coordinates have their origin at the top-left, y down, like screen pixels. Canvases are drawn by
+/// <see cref="Layer"/>, then by <see cref="SortOrder"/> within a layer.
 /// </summary>
 public sealed class Canvas : Component
 {
     public Vector2 ReferenceResolution { get; set; } = new(1080, 1920);
     public float MatchWidthOrHeight { get; set; }
     public int SortOrder { get; set; }
+    public CanvasLayer Layer { get; set; } = CanvasLayer.Hud;
 
     protected internal override void OnEnabled() => World.Ui.AddCanvas(this);
 

@@ -14,6 +14,9 @@ public sealed class RectTransform : Component
     public Vector2 AnchoredPosition { get; set; }
     public Vector2 SizeDelta { get; set; } = new(100, 100);
 
+    /// <summary>Covers the whole canvas whatever the parent's rectangle or scale (backdrops, overlays).</summary>
+    public bool FillCanvas { get; set; }
+
     /// <summary>Stretch over the whole parent with the given margins.</summary>
     public RectTransform Stretch(float left = 0, float top = 0, float right = 0, float bottom = 0)
     {
@@ -45,6 +48,10 @@ public sealed class RectTransform : Component
         get
         {
             UiRect r = LayoutRect;
+            if (FillCanvas)
+            {
+                return r;
+            }
             for (var n = Node; n != null; n = n.Parent)
             {
                 var rt = n == Node ? this : n.GetComponent<RectTransform>();
@@ -67,6 +74,10 @@ public sealed class RectTransform : Component
     {
         get
         {
+            if (FillCanvas)
+            {
+                return Node.GetComponentInParent<Canvas>()?.Rect ?? default;
+            }
             UiRect parent = ParentLayoutRect();
             float ax0 = parent.X + parent.Width * AnchorMin.X;
             float ay0 = parent.Y + parent.Height * AnchorMin.Y;

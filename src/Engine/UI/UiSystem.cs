@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Curbside.Engine;
 
 /// <summary>
-/// The UI trees of a world: draw order (canvases by sort order, then depth first in sibling order) and
-/// hit testing (the last-drawn raycast target under the point wins, i.e. the topmost).
+/// The UI trees of a world: draw order (canvases by layer, then sort order, then depth first in sibling
+/// order) and hit testing (the last-drawn raycast target under the point wins, i.e. the topmost).
+/// Click handlers run guarded: one that throws is reported like any hook and the frame goes on.
 /// </summary>
 public sealed class UiSystem
 {
@@ -21,8 +22,8 @@ public sealed class UiSystem
     internal void RemoveCanvas(Canvas c) => _canvases.Remove(c);
 
     /// <summary>
-    /// Every active graphic in draw order (first drawn first): canvases by sort order (equal orders in the
-    /// order they were enabled), each depth first in sibling order. A canvas inside another canvas is
+    /// Every active graphic in draw order (first drawn first): canvases by layer and sort order (equal
+    /// ones in the order they were enabled), each depth first in sibling order. A canvas inside another canvas is
     /// drawn as part of its parent's tree. The list is reused by the next call.
     /// </summary>
     public IReadOnlyList<Graphic> DrawOrder()
@@ -56,7 +57,7 @@ public sealed class UiSystem
         {
             var x = _sorted[i];
             int j = i - 1;
-            while (j >= 0 && _sorted[j].SortOrder > x.SortOrder)
+            while (j >= 0 && Above(_sorted[j], x))
             {
                 _sorted[j + 1] = _sorted[j];
                 j--;
@@ -64,6 +65,9 @@ public sealed class UiSystem
             _sorted[j + 1] = x;
         }
     }
+
+    private static bool Above(Canvas a, Canvas b) =>
+        a.Layer != b.Layer ? a.Layer > b.Layer : a.SortOrder > b.SortOrder;
 
     private static bool IsNested(Canvas c)
     {
@@ -183,7 +187,10 @@ public sealed class UiSystem
                 var hit = HitTest(t.Position);
                 _pressedGraphic = hit;
                 _pressed = hit == null ? null : HandlerFor(hit);
-                _pressed?.OnPointerDown();
+                if (_pressed != null)
+                {
+                    Guard(_pressed, static h => h.OnPointerDown());
+                }
             }
             else if (t.Phase == TouchPhase.Ended && _pressed != null)
             {
@@ -191,13 +198,25 @@ public sealed class UiSystem
                 _pressed = null;
                 var hit = HitTest(t.Position);
                 bool inside = hit != null && HandlerFor(hit) == handler;
-                handler.OnPointerUp(inside);
+                Guard(handler, inside ? static h => h.OnPointerUp(true) : static h => h.OnPointerUp(false));
                 if (inside && handler is Component c && c.IsActiveAndEnabled)
                 {
-                    handler.OnPointerClick();
+                    Guard(handler, static h => h.OnPointerClick());
                 }
                 _pressedGraphic = null;
             }
+        }
+    }
+
+    private static void Guard(IPointerClickHandler handler, Action<IPointerClickHandler> call)
+    {
+        if (handler is Component c)
+        {
+            c.World.SafeCall(c, comp => call((IPointerClickHandler)comp));
+        }
+        else
+        {
+            call(handler);
         }
     }
 

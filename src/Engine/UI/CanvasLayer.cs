@@ -1,0 +1,14 @@
+namespace Curbside.Engine;
+
+/// <summary>
+/// Fixed drawing layers of the UI, lowest first: a canvas on a higher layer is drawn over and takes
+/// clicks before every canvas on a lower one, whatever their sort orders.
+/// </summary>
+public enum CanvasLayer
+{
+    Hud,
+    Popup,
+    Toast,
+    AdOverlay,
+    Loading,
+}
