@@ -24,7 +24,7 @@ public sealed class SoundManager : BaseComponent
     public bool muteSFX;
     public bool muteVibrate;
 
-    public static SoundManager? Instance { get; private set; }
+    public static SoundManager? Instance => SingleInstance<SoundManager>.Current;
 
     public bool MuteMusic => muteMusic;
     public bool MuteSFX => muteSFX;
@@ -32,12 +32,10 @@ public sealed class SoundManager : BaseComponent
     protected override void OnCreated()
     {
         base.OnCreated();
-        if (Instance != null && !Instance.IsDestroyed)
+        if (!ClaimSingleInstance(this))
         {
-            Destroy(Node);
             return;
         }
-        Instance = this;
         musicChannels = new List<AudioSource>();
         sfxChannels = new List<AudioSource>();
         for (int i = 0; i < musicChannelCount; i++)
@@ -59,14 +57,6 @@ public sealed class SoundManager : BaseComponent
         PlayMusic(SoundType.Main);
     }
 
-    protected override void OnDestroyed()
-    {
-        base.OnDestroyed();
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
 
     /// <summary>Starts the track looping on a free music channel, unless it is already playing.</summary>
     public void PlayMusic(SoundType type)

@@ -24,7 +24,7 @@ public sealed class BgCtrl : BaseComponent
 
     private readonly Dictionary<string, List<MeshRenderer>> _pieces = new();
 
-    public static BgCtrl? Instance { get; private set; }
+    public static BgCtrl? Instance => SingleInstance<BgCtrl>.Current;
 
     protected override void LoadComponents()
     {
@@ -60,17 +60,9 @@ public sealed class BgCtrl : BaseComponent
     protected override void OnCreated()
     {
         base.OnCreated();
-        Instance = this;
+        ClaimSingleInstance(this);
     }
 
-    protected override void OnDestroyed()
-    {
-        base.OnDestroyed();
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
 
     /// <summary>Shows the scenery set of a zero-based level number.</summary>
     public void LoadBg(int lv)

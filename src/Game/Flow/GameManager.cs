@@ -22,7 +22,7 @@ public sealed partial class GameManager : BaseComponent
     public bool canSubtractBoosterTurn;
 
     /// <summary>The running controller; set by the first one created, cleared when it is destroyed.</summary>
-    public static GameManager? Instance { get; private set; }
+    public static GameManager? Instance => SingleInstance<GameManager>.Current;
 
     public bool IsUsingHeli
     {
@@ -106,12 +106,10 @@ public sealed partial class GameManager : BaseComponent
     {
         base.OnCreated();
         World.TargetFrameRate = 60;
-        if (Instance != null && !Instance.IsDestroyed)
+        if (!ClaimSingleInstance(this))
         {
-            Destroy(Node);
             return;
         }
-        Instance = this;
         OnCreatedBoard();
     }
 
@@ -119,7 +117,7 @@ public sealed partial class GameManager : BaseComponent
     {
         base.OnStarted();
         // UIManager.ShowLoadingUI(UIName.Home) opens the loading screen here; it comes with the screens.
-        GameAction.OnRevive.Subscribe(OnRevive);
+        GameAction.OnRevive.ListenUntilDestroyed(this, OnRevive);
         if (startInLevel)
         {
             // Until the loading flow exists, the game goes straight into the saved level.
@@ -128,16 +126,6 @@ public sealed partial class GameManager : BaseComponent
         }
     }
 
-    protected override void OnDestroyed()
-    {
-        base.OnDestroyed();
-        if (Instance != this)
-        {
-            return;
-        }
-        GameAction.OnRevive.Unsubscribe(OnRevive);
-        Instance = null;
-    }
 
     /// <summary>The board's share of creation (the helicopter starts inactive); written with the board.</summary>
     partial void OnCreatedBoard();

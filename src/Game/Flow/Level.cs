@@ -52,25 +52,13 @@ public sealed class Level : BaseComponent
     protected override void OnEnabled()
     {
         base.OnEnabled();
-        GameAction.OnExit.Subscribe(CheckVictory);
-        GameAction.OnMoveCar.Subscribe(OnCheckGarage);
-        GameAction.OnCheckGarage.Subscribe(OnCheckGarage);
-        GameAction.OnCheckLastCar.Subscribe(OnCheckLastCar);
-        GameAction.OnShuffle.Subscribe(OnShuffle);
-        GameAction.OnSort.Subscribe(OnSort);
-        GameAction.OnRevive.Subscribe(OnSort);
-    }
-
-    protected override void OnDisabled()
-    {
-        base.OnDisabled();
-        GameAction.OnExit.Unsubscribe(CheckVictory);
-        GameAction.OnMoveCar.Unsubscribe(OnCheckGarage);
-        GameAction.OnCheckGarage.Unsubscribe(OnCheckGarage);
-        GameAction.OnCheckLastCar.Unsubscribe(OnCheckLastCar);
-        GameAction.OnShuffle.Unsubscribe(OnShuffle);
-        GameAction.OnSort.Unsubscribe(OnSort);
-        GameAction.OnRevive.Unsubscribe(OnSort);
+        GameAction.OnExit.ListenWhileEnabled(this, CheckVictory);
+        GameAction.OnMoveCar.ListenWhileEnabled(this, OnCheckGarage);
+        GameAction.OnCheckGarage.ListenWhileEnabled(this, OnCheckGarage);
+        GameAction.OnCheckLastCar.ListenWhileEnabled(this, OnCheckLastCar);
+        GameAction.OnShuffle.ListenWhileEnabled(this, OnShuffle);
+        GameAction.OnSort.ListenWhileEnabled(this, OnSort);
+        GameAction.OnRevive.ListenWhileEnabled(this, OnSort);
     }
 
     /// <summary>Builds the board of a level definition and starts lining the passengers up.</summary>

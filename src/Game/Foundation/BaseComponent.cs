@@ -9,6 +9,58 @@ namespace Curbside.Game.Foundation;
 /// </summary>
 public abstract class BaseComponent : Component
 {
+    private List<Action>? _undoOnDisable;
+    private List<Action>? _undoOnDestroy;
+
+    /// <summary>Runs <paramref name="undo"/> when this component is next disabled (once).</summary>
+    public void UndoOnDisable(Action undo) => (_undoOnDisable ??= new()).Add(undo);
+
+    /// <summary>Runs <paramref name="undo"/> when this component is destroyed.</summary>
+    public void UndoOnDestroy(Action undo) => (_undoOnDestroy ??= new()).Add(undo);
+
+    protected override void OnDisabled()
+    {
+        base.OnDisabled();
+        RunAndClear(_undoOnDisable);
+    }
+
+    protected override void OnDestroyed()
+    {
+        base.OnDestroyed();
+        RunAndClear(_undoOnDestroy);
+    }
+
+    private static void RunAndClear(List<Action>? undos)
+    {
+        if (undos == null)
+        {
+            return;
+        }
+        // Newest first, so a later claim is given back before an earlier one.
+        for (int i = undos.Count - 1; i >= 0; i--)
+        {
+            undos[i]();
+        }
+        undos.Clear();
+    }
+
+    /// <summary>
+    /// Takes the single-instance place of <typeparamref name="T"/> (see <see cref="SingleInstance{T}"/>),
+    /// given back when this component is destroyed. A duplicate in the same world removes its own node and
+    /// gets false: its creation hook should stop there.
+    /// </summary>
+    protected bool ClaimSingleInstance<T>(T self) where T : BaseComponent
+    {
+        if (!SingleInstance<T>.Claim(self))
+        {
+            World.Log.Info($"A second {typeof(T).Name} was created in '{Node.Name}'; it removes itself.");
+            Destroy(Node);
+            return false;
+        }
+        UndoOnDestroy(() => SingleInstance<T>.Release(self));
+        return true;
+    }
+
     protected override void OnReset()
     {
         base.OnReset();

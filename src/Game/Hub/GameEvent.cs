@@ -1,3 +1,5 @@
+using Curbside.Game.Foundation;
+
 namespace Curbside.Game.Hub;
 
 /// <summary>
@@ -13,6 +15,20 @@ public sealed class GameEvent
     public void Subscribe(Action handler) => _handlers += handler;
 
     public void Unsubscribe(Action handler) => _handlers -= handler;
+
+    /// <summary>Subscribes until <paramref name="owner"/> is next disabled; call it from the enable hook.</summary>
+    public void ListenWhileEnabled(BaseComponent owner, Action handler)
+    {
+        Subscribe(handler);
+        owner.UndoOnDisable(() => Unsubscribe(handler));
+    }
+
+    /// <summary>Subscribes until <paramref name="owner"/> is destroyed; call it from the create or start hook.</summary>
+    public void ListenUntilDestroyed(BaseComponent owner, Action handler)
+    {
+        Subscribe(handler);
+        owner.UndoOnDestroy(() => Unsubscribe(handler));
+    }
 
     public void Raise() => _handlers?.Invoke();
 

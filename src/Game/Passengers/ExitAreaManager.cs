@@ -22,7 +22,7 @@ public sealed class ExitAreaManager : BaseComponent
     private int countMoveToParking;
 
     /// <summary>The parking area of the newest level attempt.</summary>
-    public static ExitAreaManager? Instance { get; private set; }
+    public static ExitAreaManager? Instance => SingleInstance<ExitAreaManager>.Current;
 
     /// <summary>Vehicles standing at a normal spot, in order of arrival.</summary>
     public List<BaseCarCtrl> CarsInPark => carsInPark;
@@ -47,29 +47,16 @@ public sealed class ExitAreaManager : BaseComponent
     protected override void OnCreated()
     {
         base.OnCreated();
-        Instance = this;
+        ClaimSingleInstance(this);
     }
 
     protected override void OnStarted()
     {
         base.OnStarted();
         LoadHoldingPoints();
-        GameAction.OnUnlockHolding.Subscribe(OnUnlockHolding);
-        GameAction.OnMoveHeli.Subscribe(OnMoveHeli);
-        GameAction.OnRevive.Subscribe(OnRevive);
-    }
-
-    protected override void OnDestroyed()
-    {
-        base.OnDestroyed();
-        // Nothing happens for a parking area destroyed before it started: it never subscribed.
-        GameAction.OnUnlockHolding.Unsubscribe(OnUnlockHolding);
-        GameAction.OnMoveHeli.Unsubscribe(OnMoveHeli);
-        GameAction.OnRevive.Unsubscribe(OnRevive);
-        if (Instance == this)
-        {
-            Instance = null;
-        }
+        GameAction.OnUnlockHolding.ListenUntilDestroyed(this, OnUnlockHolding);
+        GameAction.OnMoveHeli.ListenUntilDestroyed(this, OnMoveHeli);
+        GameAction.OnRevive.ListenUntilDestroyed(this, OnRevive);
     }
 
     /// <summary>The first four children of the row are usable, every later one is locked.</summary>

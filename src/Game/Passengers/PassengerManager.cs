@@ -44,7 +44,7 @@ public sealed class PassengerManager : BaseComponent
     private readonly Stack<BoardingWalk> _spareBoardings = new();
 
     /// <summary>The line of the newest level attempt.</summary>
-    public static PassengerManager? Instance { get; private set; }
+    public static PassengerManager? Instance => SingleInstance<PassengerManager>.Current;
 
     /// <summary>The line, index 0 = head.</summary>
     public List<PassengerCtrl> PassengerList
@@ -81,18 +81,10 @@ public sealed class PassengerManager : BaseComponent
     {
         base.OnCreated();
         moveToCarCount = 0;
-        Instance = this;
+        ClaimSingleInstance(this);
         LoadSpawnPos();
     }
 
-    protected override void OnDestroyed()
-    {
-        base.OnDestroyed();
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
 
     /// <summary>The 24 places: 10 down the screen from the spawn point to the corner, then 14 to the left.</summary>
     public void LoadSpawnPos()

@@ -28,7 +28,7 @@ public sealed class SaveManager : BaseComponent
     private bool _dirty;
     private Routine? _flush;
 
-    public static SaveManager? Instance { get; private set; }
+    public static SaveManager? Instance => SingleInstance<SaveManager>.Current;
 
     /// <summary>Progress waits to be written at the end of this frame.</summary>
     public bool IsDirty => _dirty;
@@ -287,13 +287,11 @@ public sealed class SaveManager : BaseComponent
     protected override void OnCreated()
     {
         base.OnCreated();
-        if (Instance != null && !Instance.IsDestroyed)
+        // A duplicate never touches the store.
+        if (!ClaimSingleInstance(this))
         {
-            // A duplicate never touches the store.
-            Destroy(Node);
             return;
         }
-        Instance = this;
         Init();
         if (!dataSave.rate)
         {
@@ -310,14 +308,6 @@ public sealed class SaveManager : BaseComponent
         }
     }
 
-    protected override void OnDestroyed()
-    {
-        base.OnDestroyed();
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
 
     private void Init()
     {

@@ -20,13 +20,7 @@ public sealed class InputCtrl : BaseComponent
     protected override void OnEnabled()
     {
         base.OnEnabled();
-        GameAction.OnCanClick.Subscribe(OnCanClick);
-    }
-
-    protected override void OnDisabled()
-    {
-        base.OnDisabled();
-        GameAction.OnCanClick.Unsubscribe(OnCanClick);
+        GameAction.OnCanClick.ListenWhileEnabled(this, OnCanClick);
     }
 
     public void OnCanClick(bool value) => canClick = value;

@@ -79,30 +79,19 @@ public sealed class MaterialManager : BaseComponent
     // Shown for a colour id no list has, so a bad level paints grey instead of crashing.
     private static readonly Material MissingMaterial = new("missing", new Color(0.6f, 0.6f, 0.6f));
 
-    public static MaterialManager? Instance { get; private set; }
+    public static MaterialManager? Instance => SingleInstance<MaterialManager>.Current;
 
     protected override void OnCreated()
     {
         base.OnCreated();
-        // A manager left behind by an earlier world does not count.
-        if (Instance != null && !Instance.IsDestroyed && Instance.World == World)
+        if (!ClaimSingleInstance(this))
         {
-            Destroy(Node);
             return;
         }
-        Instance = this;
         LoadMaterials();
         ShuffleList();
     }
 
-    protected override void OnDestroyed()
-    {
-        base.OnDestroyed();
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
 
     private void LoadMaterials()
     {
