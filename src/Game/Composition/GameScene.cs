@@ -101,6 +101,7 @@ public sealed partial class GameScene
         Light = World.Instantiate(ManagersTemplate.Light()).GetComponent<Light>()!;
         SoundManager = World.Instantiate(ManagersTemplate.SoundManager()).GetComponent<SoundManager>()!;
         OnBuildVehicleParts();
+        BuildScreens();
         GameManager = World.Instantiate(ManagersTemplate.GameManager(gm =>
         {
             OnBuildLevelParts(gm);

@@ -35,6 +35,12 @@ public static class GameAction
     public static readonly GameEvent OnShowAdsInter = new();
     public static readonly GameEvent<bool> OnShowAdsNativeHome = new();
 
+    /// <summary>A screen button was clicked (its node name); for analytics.</summary>
+    public static readonly GameEvent<string> OnButtonClick = new();
+
+    /// <summary>Asks for a floating message in the middle of the screen; lets any folder show one.</summary>
+    public static readonly GameEvent<string> OnShowToast = new();
+
     /// <summary>Total subscriptions over all events; a torn-down world must leave this at zero.</summary>
     public static int TotalSubscriptions =>
         OnCanClick.Count + OnExit.Count + OnMoveCar.Count + OnCheckLastCar.Count + OnMoveHeli.Count
@@ -42,7 +48,7 @@ public static class GameAction
         + OnChangedCoin.Count + OnChangedBooster.Count + OnOpenPumkin.Count + OnLoggedIn.Count
         + OnShowLuckyBox.Count + OnGetReward.Count + OnClaimTreasure.Count + OnAddTreasureIndex.Count
         + OnTropicalPurchased.Count + OnSpacePurchased.Count + OnShowGPBlock.Count + OnShowAdsInter.Count
-        + OnShowAdsNativeHome.Count;
+        + OnShowAdsNativeHome.Count + OnButtonClick.Count + OnShowToast.Count;
 
     /// <summary>Empties every list. Only for a process that builds world after world (tests, the level runner).</summary>
     public static void ClearAll()
@@ -70,5 +76,7 @@ public static class GameAction
         OnShowGPBlock.Clear();
         OnShowAdsInter.Clear();
         OnShowAdsNativeHome.Clear();
+        OnButtonClick.Clear();
+        OnShowToast.Clear();
     }
 }

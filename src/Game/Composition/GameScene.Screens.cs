@@ -1,0 +1,12 @@
+using Curbside.Game.Screens;
+
+namespace Curbside.Game.Composition;
+
+// The screens: the screen manager with its canvases, made before the game flow so that it can show them.
+public sealed partial class GameScene
+{
+    public UIManager UIManager { get; private set; } = null!;
+
+    private void BuildScreens() =>
+        UIManager = World.Instantiate(UIManagerTemplate.Create()).GetComponent<UIManager>()!;
+}

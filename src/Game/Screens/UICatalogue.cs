@@ -1,0 +1,21 @@
+using Curbside.Engine;
+using Curbside.Game.Foundation;
+using Curbside.Game.Screens.Common;
+
+namespace Curbside.Game.Screens;
+
+/// <summary>Every screen the game can show: one line each, from its name to its template and layer.</summary>
+public static class UICatalogue
+{
+    public static List<UIModel> Create() =>
+    [
+    ];
+
+    private static UIModel Hud(UIName name, Template template) => new(name, template, UILayer.Hud);
+
+    private static UIModel Popup(UIName name, Template template) => new(name, template, UILayer.Popup);
+
+    private static UIModel AdOverlay(UIName name, Template template) => new(name, template, UILayer.AdOverlay);
+
+    private static UIModel Loading(UIName name, Template template) => new(name, template, UILayer.Loading);
+}
