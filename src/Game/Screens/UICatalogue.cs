@@ -1,6 +1,5 @@
 using Curbside.Engine;
 using Curbside.Game.Foundation;
-using Curbside.Game.Screens.Common;
 
 namespace Curbside.Game.Screens;
 
@@ -11,11 +10,11 @@ public static class UICatalogue
     [
     ];
 
-    private static UIModel Hud(UIName name, Template template) => new(name, template, UILayer.Hud);
+    private static UIModel Hud(UIName name, Template template) => new(name, template, CanvasLayer.Hud);
 
-    private static UIModel Popup(UIName name, Template template) => new(name, template, UILayer.Popup);
+    private static UIModel Popup(UIName name, Template template) => new(name, template, CanvasLayer.Popup);
 
-    private static UIModel AdOverlay(UIName name, Template template) => new(name, template, UILayer.AdOverlay);
+    private static UIModel AdOverlay(UIName name, Template template) => new(name, template, CanvasLayer.AdOverlay);
 
-    private static UIModel Loading(UIName name, Template template) => new(name, template, UILayer.Loading);
+    private static UIModel Loading(UIName name, Template template) => new(name, template, CanvasLayer.Loading);
 }

@@ -14,7 +14,7 @@ public sealed class UIManager : BaseComponent
 {
     public const string MainCanvasName = "MainCanvas";
 
-    /// <summary>The canvas nodes by layer, lowest first; the HUD's is "MainCanvas".</summary>
+    /// <summary>The canvas nodes by layer (<see cref="CanvasLayer"/> order), lowest first; the HUD's is "MainCanvas".</summary>
     public static readonly string[] LayerCanvasNames = ["MainCanvas", "PopupCanvas", "ToastCanvas", "AdCanvas", "LoadingCanvas"];
 
     /// <summary>Where new screens of the HUD layer go (the scene node "MainCanvas").</summary>
@@ -31,7 +31,7 @@ public sealed class UIManager : BaseComponent
 
     private readonly Node?[] _layerParents = new Node?[LayerCanvasNames.Length];
 
-    public static UIManager? Instance { get; private set; }
+    public static UIManager? Instance => SingleInstance<UIManager>.Current;
 
     protected override void LoadComponents()
     {
@@ -50,7 +50,7 @@ public sealed class UIManager : BaseComponent
     }
 
     /// <summary>The node under which screens of a layer are made.</summary>
-    public Node? LayerParent(UILayer layer)
+    public Node? LayerParent(CanvasLayer layer)
     {
         int i = (int)layer;
         return i == 0 ? uiParents : _layerParents[i] ?? uiParents;
@@ -59,22 +59,7 @@ public sealed class UIManager : BaseComponent
     protected override void OnCreated()
     {
         base.OnCreated();
-        if (Instance != null && !Instance.IsDestroyed && Instance.World == World)
-        {
-            World.Log.Info($"A second {nameof(UIManager)} was created in '{Node.Name}'; it removes itself.");
-            Destroy(Node);
-            return;
-        }
-        Instance = this;
-    }
-
-    protected override void OnDestroyed()
-    {
-        base.OnDestroyed();
-        if (Instance == this)
-        {
-            Instance = null;
-        }
+        ClaimSingleInstance(this);
     }
 
     /// <summary>Shows the screen, making it on first use, and brings it to the front of its layer; null when the catalogue has no template for it.</summary>

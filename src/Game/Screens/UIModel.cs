@@ -1,13 +1,12 @@
 using Curbside.Engine;
 using Curbside.Game.Foundation;
-using Curbside.Game.Screens.Common;
 
 namespace Curbside.Game.Screens;
 
 /// <summary>One catalogue entry: the template a screen is made from, its name and its canvas layer.</summary>
 public sealed class UIModel
 {
-    public UIModel(UIName uiName, Template template, UILayer layer)
+    public UIModel(UIName uiName, Template template, CanvasLayer layer)
     {
         this.uiName = uiName;
         this.template = template;
@@ -16,7 +15,7 @@ public sealed class UIModel
 
     public Template template;
     public UIName uiName;
-    public UILayer layer;
+    public CanvasLayer layer;
 
     public UIName UIName => uiName;
 }

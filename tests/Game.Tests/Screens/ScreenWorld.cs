@@ -84,11 +84,11 @@ public sealed class ScreenWorld : IDisposable
     /// <summary>Probe screens: a HUD, two closable popups, one popup without close button, a loading-layer screen.</summary>
     public static List<UIModel> ProbeCatalogue() =>
     [
-        new(UIName.Gameplay, Probe(UIName.Gameplay, popup: false), UILayer.Hud),
-        new(UIName.Shop, Probe(UIName.Shop), UILayer.Popup),
-        new(UIName.Setting, Probe(UIName.Setting), UILayer.Popup),
-        new(UIName.Victory, Probe(UIName.Victory, closable: false), UILayer.Popup),
-        new(UIName.Loading, Probe(UIName.Loading, popup: false), UILayer.Loading),
+        new(UIName.Gameplay, Probe(UIName.Gameplay, popup: false), CanvasLayer.Hud),
+        new(UIName.Shop, Probe(UIName.Shop), CanvasLayer.Popup),
+        new(UIName.Setting, Probe(UIName.Setting), CanvasLayer.Popup),
+        new(UIName.Victory, Probe(UIName.Victory, closable: false), CanvasLayer.Popup),
+        new(UIName.Loading, Probe(UIName.Loading, popup: false), CanvasLayer.Loading),
     ];
 
     public static Template Probe(UIName name, bool popup = true, bool closable = true, bool inactive = false) =>

@@ -70,7 +70,7 @@ public class UIManagerTests
     [Fact]
     public void A_screen_made_from_an_inactive_template_is_shown()
     {
-        using var s = new ScreenWorld([new(UIName.Shop, ScreenWorld.Probe(UIName.Shop, inactive: true), UILayer.Popup)]);
+        using var s = new ScreenWorld([new(UIName.Shop, ScreenWorld.Probe(UIName.Shop, inactive: true), CanvasLayer.Popup)]);
 
         s.Manager.ShowUI(UIName.Shop);
 

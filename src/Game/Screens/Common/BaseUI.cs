@@ -1,3 +1,4 @@
+using Curbside.Engine;
 using Curbside.Game.Foundation;
 
 namespace Curbside.Game.Screens.Common;
@@ -15,7 +16,7 @@ public abstract class BaseUI : BaseComponent
     public BaseButton? mainButton;
 
     /// <summary>The canvas layer the screen lives on; set by the screen manager when it creates the screen.</summary>
-    public UILayer layer;
+    public CanvasLayer layer;
 
     public abstract UIName GetName();
 
@@ -44,7 +45,7 @@ public abstract class BaseUI : BaseComponent
     public virtual bool OnEnterKey() => Press(mainButton);
 
     /// <summary>Whether keys stop here instead of reaching the screens below (every screen above the HUD).</summary>
-    public virtual bool HoldsKeys => layer != UILayer.Hud;
+    public virtual bool HoldsKeys => layer != CanvasLayer.Hud;
 
     /// <summary>Presses a button as a click would (sound, feedback, action); false when it cannot be pressed now.</summary>
     protected static bool Press(BaseButton? button) => button != null && button.Press();

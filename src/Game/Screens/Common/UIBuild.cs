@@ -96,10 +96,7 @@ public static class UIBuild
     public static Node PopupFrame(Node root, Vector2 panelSize, string title)
     {
         Screen(root);
-        var backdrop = Stretched(root, BackdropName);
-        var shade = backdrop.AddComponent<Image>();
-        shade.Color = UIPalette.Backdrop;
-        shade.RaycastTarget = true;
+        ModalBackdrop.Add(root, UIPalette.Backdrop).Node.Name = BackdropName;
         var panel = Panel(root, PanelName, Center, Vector2.Zero, panelSize, UIPalette.Panel, 56f, shadow: 24f, clicks: true);
         panel.OutlineColor = UIPalette.PanelEdge;
         panel.OutlineWidth = 6f;
@@ -117,12 +114,5 @@ public static class UIBuild
         b.Node.GetComponent<Image>()!.Sprite = "circle";
         Icon(b.Node, "Icon", "icon:close", Center, Vector2.Zero, 64f);
         return b;
-    }
-
-    private static Node Stretched(Node parent, string name)
-    {
-        var n = parent.World.CreateNode(name, parent);
-        n.AddComponent<RectTransform>().Stretch();
-        return n;
     }
 }
