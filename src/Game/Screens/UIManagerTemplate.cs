@@ -1,5 +1,6 @@
 using Curbside.Engine;
 using Curbside.Game.Screens.Common;
+using Curbside.Game.Screens.Toasts;
 
 namespace Curbside.Game.Screens;
 
@@ -16,6 +17,10 @@ public static class UIManagerTemplate
             var canvas = node.AddComponent<Canvas>();
             canvas.Layer = (CanvasLayer)i;
             node.AddComponent<CanvasFit>();
+            if ((CanvasLayer)i == CanvasLayer.Toast)
+            {
+                root.World.Instantiate(ToastTemplate.Spawner(), node);
+            }
         }
         var manager = root.AddComponent<UIManager>();
         manager.listUI = catalogue ?? UICatalogue.Create();
