@@ -16,6 +16,8 @@ public static class CommandLine
           --level N            start at level N instead of the saved one
           --seed S             seed of the random generator
           --config FILE        settings file for the local services
+          --script FILE        play the steps of a script file; exit 0 if every step held, else 1
+          --trace              print a line for each screen, toast, coin, booster and result change
           --font FILE          TrueType font for the text (default: DejaVu Sans from the system)
           --verbose            also print the log to the console
           --demo               show a small test scene instead of the game
@@ -29,10 +31,10 @@ public static class CommandLine
     public static ParseResult Parse(IReadOnlyList<string> args, Func<string, string?> environment)
     {
         string? dataDir = null;
-        bool headless = false, verbose = false, autoplay = false, help = false, demo = false, bench = false, redrawAll = false;
+        bool headless = false, verbose = false, autoplay = false, help = false, demo = false, bench = false, redrawAll = false, trace = false;
         int? frames = null, level = null;
         int seed = 0;
-        string? levels = null, screenshot = null, config = null, font = null, screenshotWhole = null;
+        string? levels = null, screenshot = null, config = null, font = null, screenshotWhole = null, script = null;
 
         for (int i = 0; i < args.Count; i++)
         {
@@ -101,6 +103,12 @@ public static class CommandLine
                 case "--redraw-all":
                     redrawAll = Flag();
                     break;
+                case "--trace":
+                    trace = Flag();
+                    break;
+                case "--script":
+                    script = Value();
+                    break;
                 case "--frames":
                     frames = PositiveInt(name, Value(), ref error);
                     break;
@@ -153,6 +161,7 @@ public static class CommandLine
             headless && bench ? "--bench-render needs a window; drop --headless" :
             levels != null && !(headless && autoplay) ? "--levels goes with --headless --autoplay" :
             demo && autoplay ? "--demo and --autoplay do not go together" :
+            script != null && (autoplay || demo || bench) ? "--script plays by itself; drop --autoplay, --demo and --bench-render" :
             null;
         if (conflict != null)
         {
@@ -176,6 +185,8 @@ public static class CommandLine
             Demo = demo,
             BenchRender = bench,
             RedrawAll = redrawAll,
+            ScriptFile = script,
+            Trace = trace,
         }, null);
     }
 

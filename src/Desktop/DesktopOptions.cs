@@ -19,6 +19,12 @@ public sealed record DesktopOptions
     /// <summary>Also write the last frame drawn whole here, to compare with the screenshot drawn as usual.</summary>
     public string? ScreenshotWhole { get; init; }
     public string? ConfigFile { get; init; }
+
+    /// <summary>A play script to run (see the README); null for none.</summary>
+    public string? ScriptFile { get; init; }
+
+    /// <summary>Print the game's trace lines to the console.</summary>
+    public bool Trace { get; init; }
     public string? FontFile { get; init; }
     public bool Help { get; init; }
 

@@ -1,6 +1,7 @@
 using Curbside.Engine;
 using Curbside.Engine.Raylib;
 using Curbside.Game.Composition;
+using Curbside.Game.Composition.Scripting;
 
 namespace Curbside.Desktop;
 
@@ -18,9 +19,14 @@ public static class Launcher
             errors.WriteLine($"Curbside: cannot use the data folder '{options.DataDir}': {ex.Message}");
             return 2;
         }
+        IReadOnlyList<ScriptStep>? script = null;
+        if (options.ScriptFile != null && !TryReadScript(options.ScriptFile, errors, out script))
+        {
+            return 2;
+        }
         using var log = new GameLog(Path.Combine(options.DataDir, "curbside.log"), options.Verbose);
         log.Info($"Curbside starting; data folder {options.DataDir}.");
-        var gameOptions = ToGameOptions(options);
+        var gameOptions = ToGameOptions(options) with { Script = script, TraceOutput = options.Trace ? output : null };
         try
         {
             if (options.BenchRender)
@@ -31,7 +37,7 @@ public static class Launcher
             {
                 return AutoplaySuite.RunAll(gameOptions, output);
             }
-            return options.Headless ? RunHeadless(options, gameOptions, log) : RunWindow(options, gameOptions, log);
+            return options.Headless ? RunHeadless(options, gameOptions, log, errors) : RunWindow(options, gameOptions, log, errors);
         }
         catch (Exception ex)
         {
@@ -54,8 +60,46 @@ public static class Launcher
         StartInLevel = true,
     };
 
+    private static bool TryReadScript(string path, TextWriter errors, out IReadOnlyList<ScriptStep>? steps)
+    {
+        steps = null;
+        try
+        {
+            steps = ScriptParser.Parse(File.ReadAllText(path));
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            errors.WriteLine($"Curbside: cannot read the script '{path}': {ex.Message}");
+        }
+        catch (ScriptFormatException ex)
+        {
+            errors.WriteLine($"Curbside: script '{path}', {ex.Message}");
+        }
+        return false;
+    }
+
+    /// <summary>A script's end: 0 when every step held, else 1 with the step that did not on the console.</summary>
+    private static int ScriptExit(ScriptRunner runner, TextWriter errors)
+    {
+        if (!runner.Finished)
+        {
+            errors.WriteLine("Curbside: the script did not finish (the window was closed first).");
+            return 1;
+        }
+        if (runner.Failure != null)
+        {
+            errors.WriteLine($"Curbside: script failed at {runner.Failure}");
+            return 1;
+        }
+        return 0;
+    }
+
+    /// <summary>Ends the process at once, as a kill would: no save, no clean-up.</summary>
+    private static void Crash() => System.Diagnostics.Process.GetCurrentProcess().Kill();
+
     /// <summary>What the loop needs of a scene at the end.</summary>
-    private sealed record SceneHandle(Action Save, Action Shutdown);
+    private sealed record SceneHandle(Action Save, Action Shutdown, ScriptRunner? Script = null);
 
     private static SceneHandle BuildScene(World world, DesktopOptions options, GameOptions gameOptions)
     {
@@ -65,23 +109,39 @@ public static class Launcher
             return new SceneHandle(() => { }, () => { });
         }
         var scene = GameScene.Build(world, gameOptions);
-        return new SceneHandle(scene.Save, scene.Shutdown);
+        if (scene.Script != null)
+        {
+            scene.Script.crash = Crash;
+        }
+        return new SceneHandle(scene.Save, scene.Shutdown, scene.Script);
     }
 
-    private static int RunHeadless(DesktopOptions options, GameOptions gameOptions, GameLog log)
+    private static int RunHeadless(DesktopOptions options, GameOptions gameOptions, GameLog log, TextWriter errors)
     {
         var world = new World(new ManualClock(), options.Seed, log);
         var scene = BuildScene(world, options, gameOptions);
         var host = new HeadlessHost(world);
-        int frames = options.Frames ?? 60;
-        host.RunFrames(frames);
+        int frames = 0;
+        if (scene.Script is { } script)
+        {
+            // Every step has its own limit, so the script always ends.
+            for (; !script.Finished && (options.Frames is not int cap || frames < cap); frames++)
+            {
+                host.Step();
+            }
+        }
+        else
+        {
+            frames = options.Frames ?? 60;
+            host.RunFrames(frames);
+        }
         scene.Save();
         scene.Shutdown();
         log.Info($"Ran {frames} frames headless.");
-        return 0;
+        return scene.Script != null ? ScriptExit(scene.Script, errors) : 0;
     }
 
-    private static int RunWindow(DesktopOptions options, GameOptions gameOptions, GameLog log)
+    private static int RunWindow(DesktopOptions options, GameOptions gameOptions, GameLog log, TextWriter errors)
     {
         var world = new World(new SystemClock(), options.Seed, log);
         using var window = RaylibHost.Open(world, new WindowSettings
@@ -96,10 +156,16 @@ public static class Launcher
             RedrawAll = options.RedrawAll,
         });
         var scene = BuildScene(world, options, gameOptions);
-        return window.Run(() =>
+        if (scene.Script is { } script)
+        {
+            script.shot = window.RequestScreenshot;
+            window.StopRequested = () => script.Finished;
+        }
+        int exit = window.Run(() =>
         {
             scene.Save();
             scene.Shutdown();
         });
+        return scene.Script != null && exit == 0 ? ScriptExit(scene.Script, errors) : exit;
     }
 }

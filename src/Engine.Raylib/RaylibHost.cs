@@ -110,7 +110,7 @@ public sealed partial class RaylibHost : IDisposable
         int exit = 0;
         bool first = true;
         var watch = new Stopwatch();
-        while (!Rl.WindowShouldClose())
+        while (!Rl.WindowShouldClose() && StopRequested?.Invoke() != true)
         {
             watch.Restart();
             float dt = first || _settings.FixedStep ? 1f / _settings.TargetFps : Math.Clamp(Rl.GetFrameTime(), 0f, 0.1f);
@@ -121,6 +121,7 @@ public sealed partial class RaylibHost : IDisposable
 
             bool last = _settings.Frames is int n && FramesDrawn + 1 >= n;
             Draw();
+            TakeRequestedShot();
             if (last && _settings.ScreenshotPath != null && !Screenshot(_settings.ScreenshotPath))
             {
                 exit = 1;

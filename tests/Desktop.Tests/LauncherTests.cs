@@ -45,4 +45,24 @@ public sealed class LauncherTests : IDisposable
         var g = Launcher.ToGameOptions(o);
         Assert.Equal(("/d", 9, true, true, true, "3-4", 2, "c"), (g.DataDir, g.Seed, g.Verbose, g.Headless, g.Autoplay, g.Levels, g.Level, g.ConfigFile));
     }
+
+    [Theory]
+    [InlineData("wait 5\nplay win\nexpect coins 0\n", 0, "")]
+    [InlineData("wait 5\nexpect coins 7\n", 1, "script failed at line 2: expect coins 7: coins is 0, not 7")]
+    [InlineData("wait 5\nwait for it\n", 2, "line 2: wait for it: 'wait' takes 1 word(s), got 2")]
+    public void A_headless_script_exits_0_when_every_step_held_else_names_the_step(string script, int exit, string message)
+    {
+        Directory.CreateDirectory(_dir);
+        string file = Path.Combine(_dir, "play.txt");
+        File.WriteAllText(file, script);
+        var output = new StringWriter();
+        var errors = new StringWriter();
+
+        int code = Launcher.Run(new DesktopOptions { DataDir = _dir, Headless = true, ScriptFile = file, Trace = true }, output, errors);
+
+        Assert.True(code == exit, $"exit {code}: {errors}");
+        Assert.Contains(message, errors.ToString());
+        // A script that cannot be read plays nothing; one that runs shows the trace.
+        Assert.Equal(exit != 2, output.ToString().Contains("frame 1: level 1 built"));
+    }
 }

@@ -25,6 +25,12 @@ public sealed record GameOptions
     /// </summary>
     public bool StartInLevel { get; init; }
 
+    /// <summary>Steps of a play script to run; null for none.</summary>
+    public IReadOnlyList<Scripting.ScriptStep>? Script { get; init; }
+
+    /// <summary>Where trace lines go (screens, toasts, coins, boosters, results); null for none.</summary>
+    public TextWriter? TraceOutput { get; init; }
+
     /// <summary>Optional configuration file for the local services.</summary>
     public string? ConfigFile { get; init; }
 }

@@ -116,5 +116,6 @@ public sealed partial class GameScene
         {
             World.CreateNode("AutoPlayer").AddComponent<AutoPlayer>();
         }
+        BuildScripting();
     }
 }

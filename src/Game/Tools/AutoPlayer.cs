@@ -22,6 +22,9 @@ public sealed class AutoPlayer : BaseComponent
     /// <summary>Frames a tapped vehicle may take to start driving off.</summary>
     public const int TapFrames = 6;
 
+    /// <summary>Play to win (the default) or to lose.</summary>
+    public BotGoal goal;
+
     private Level? _level;
     private IReadOnlyList<int> _plan = Array.Empty<int>();
     private PuzzleModel? _model;
@@ -113,6 +116,11 @@ public sealed class AutoPlayer : BaseComponent
         if (gm.levelListSo == null)
         {
             Failure = "no level list";
+            return;
+        }
+        if (goal == BotGoal.Lose)
+        {
+            Failure = "playing to lose is not supported by this bot yet";
             return;
         }
         var so = gm.levelListSo.GetLevelById(gm.levelId);

@@ -1,0 +1,119 @@
+using Curbside.Engine;
+using Curbside.Game.Flow;
+using Curbside.Game.Foundation;
+using Curbside.Game.Hub;
+using Curbside.Game.Persistence;
+using Curbside.Game.Screens;
+
+namespace Curbside.Game.Composition.Scripting;
+
+/// <summary>
+/// One line per thing a player would notice, with the frame number: a screen shown or hidden, a toast,
+/// a change of coins or booster turns, the attempt's result. Screens and results are compared frame to
+/// frame, so the trace needs no hook in the code it watches.
+/// </summary>
+public sealed class GameTrace : BaseComponent
+{
+    private readonly HashSet<UIName> _shown = new();
+    private readonly List<UIName> _scratch = new();
+    private GameResult _result;
+    private Level? _level;
+    private int _coins = -1;
+
+    /// <summary>Where the lines go; null keeps only <see cref="RecentToasts"/>.</summary>
+    public TextWriter? output;
+
+    /// <summary>Toasts shown since a script step last asked (the script's "expect toast").</summary>
+    public List<string> RecentToasts { get; } = new();
+
+    protected override void OnStarted()
+    {
+        base.OnStarted();
+        GameAction.OnShowToast.ListenUntilDestroyed(this, OnToast);
+        GameAction.OnChangedCoin.ListenUntilDestroyed(this, _ => Coins());
+        GameAction.OnChangedBooster.ListenUntilDestroyed(this, OnBooster);
+        _coins = SaveManager.Instance != null ? SaveManager.Coin : -1;
+    }
+
+    /// <summary>Writes one trace line for this frame.</summary>
+    public void Line(string text) => output?.WriteLine($"frame {World.Time.FrameCount}: {text}");
+
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        Screens();
+        Result();
+    }
+
+    private void OnToast(string text)
+    {
+        RecentToasts.Add(text);
+        Line($"toast \"{text}\"");
+    }
+
+    private void Coins()
+    {
+        int now = SaveManager.Coin;
+        if (now != _coins)
+        {
+            Line($"coins {_coins} -> {now}");
+            _coins = now;
+        }
+    }
+
+    private void OnBooster(BoosterType type) => Line($"booster {type} turns {SaveManager.GetBoosterTurn(type)}");
+
+    private void Screens()
+    {
+        var ui = UIManager.Instance;
+        if (ui == null)
+        {
+            return;
+        }
+        foreach (var screen in ui.listUIOnScene)
+        {
+            var name = screen.GetName();
+            bool active = screen.Node.ActiveInHierarchy;
+            if (active && _shown.Add(name))
+            {
+                Line($"screen shown {name}");
+            }
+        }
+        _scratch.Clear();
+        foreach (var name in _shown)
+        {
+            if (!ui.IsUIActiveInHierarchy(name))
+            {
+                _scratch.Add(name);
+            }
+        }
+        foreach (var name in _scratch)
+        {
+            _shown.Remove(name);
+            Line($"screen hidden {name}");
+        }
+    }
+
+    private void Result()
+    {
+        var gm = GameManager.Instance;
+        if (gm == null)
+        {
+            return;
+        }
+        if (gm.level != _level)
+        {
+            _level = gm.level;
+            if (_level != null)
+            {
+                Line($"level {gm.levelId + 1} built");
+            }
+            _result = gm.gameResult;
+        }
+        if (gm.gameResult != _result)
+        {
+            _result = gm.gameResult;
+            Line($"result {_result}");
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace Curbside.Game.Tools;
+
+/// <summary>What the bot plays for.</summary>
+public enum BotGoal
+{
+    Win,
+    Lose,
+}
