@@ -44,6 +44,7 @@ public sealed partial class GameManager
             return;
         }
         level.GenerateMap(levelListSo.GetLevelById(levelId));
+        LogAttemptStarted();
     }
 
     /// <summary>Removes the current attempt.</summary>
@@ -51,6 +52,7 @@ public sealed partial class GameManager
     {
         if (level != null)
         {
+            LogAttemptLeft();
             // Switched off at once, not only at the end of the frame: the old board's routines and listeners
             // must not act on the attempt that may be built right after this in the same frame.
             level.Node.SetActive(false);

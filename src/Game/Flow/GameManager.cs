@@ -61,9 +61,11 @@ public sealed partial class GameManager : BaseComponent
         switch (newState)
         {
             case GameResult.Victory:
+                LogAttemptEnded("victory");
                 Invoke(1f, OnVictory);
                 break;
             case GameResult.Defeat:
+                LogAttemptEnded("defeat");
                 SoundManager.Instance?.PlayVibrate();
                 // UIManager.ShowUI(UIName.Revive) opens the revive screen here; it comes with the screens.
                 break;
@@ -110,6 +112,7 @@ public sealed partial class GameManager : BaseComponent
         {
             return;
         }
+        UndoOnDestroy(LogAttemptLeft);
         OnCreatedBoard();
     }
 
@@ -125,7 +128,6 @@ public sealed partial class GameManager : BaseComponent
             SetUIAfterLoadLevel();
         }
     }
-
 
     /// <summary>The board's share of creation (the helicopter starts inactive); written with the board.</summary>
     partial void OnCreatedBoard();

@@ -63,8 +63,6 @@ public static class LevelDocument
                 throw new LevelFormatException(source, $"entry {i}: key \"r\" (rotation) is missing");
             }
         }
-        log?.Info($"{source}: {doc.VD.Count} board entries, {doc.pc.Count} passengers");
-
         var level = new LevelSO { name = Path.GetFileNameWithoutExtension(source) };
         var entryWarnings = new List<string>();
         for (int i = 0; i < doc.VD.Count; i++)

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Curbside.Game.Vehicles;
 
 namespace Curbside.Game.Passengers;
@@ -55,16 +56,25 @@ internal sealed class BoardingWalk : IEnumerator
             _seat = car.FreeSeatCount;
             car.FreeSeatCount = _seat + 1;
             _line.moveToCarCount++;
-            _stage = Stage.ToHead;
-            _leg = new WalkLeg(passenger, passenger.Node.Position, _line.spawnPos[0], null);
+            var from = passenger.Node.Position;
+            var head = _line.spawnPos[0];
+            if (Vector3.DistanceSquared(from, head) < PassengerCtrl.SameSpotSqr)
+            {
+                // The usual case: the head boards where it stands, so there is no walk to the head place.
+                passenger.Node.Position = head;
+                ReachedHead(passenger, car);
+            }
+            else
+            {
+                _stage = Stage.ToHead;
+                _leg = new WalkLeg(passenger, from, head, null);
+            }
         }
         while (!_leg.Step())
         {
             if (_stage == Stage.ToHead)
             {
-                _line.level?.SetText();
-                _stage = Stage.ToSeat;
-                _leg = new WalkLeg(passenger, _line.spawnPos[0], car.GetSeatPos(_seat), null);
+                ReachedHead(passenger, car);
                 continue;
             }
             _line.OnMoveToCarCompleted(passenger, car);
@@ -74,6 +84,13 @@ internal sealed class BoardingWalk : IEnumerator
     }
 
     public void Reset() => throw new NotSupportedException();
+
+    private void ReachedHead(PassengerCtrl passenger, BaseCarCtrl car)
+    {
+        _line.level?.SetText();
+        _stage = Stage.ToSeat;
+        _leg = new WalkLeg(passenger, _line.spawnPos[0], car.GetSeatPos(_seat), null);
+    }
 
     private bool End()
     {

@@ -115,7 +115,7 @@ internal sealed class LineWalk : IEnumerator
                 _line.OnReCheckPassengerPos(passenger, _id);
                 if (_id == 0)
                 {
-                    _line.CheckMovingToCar();
+                    _line.OnHeadPlaceReached(passenger);
                 }
                 _line.OnChangePassengerRotation(passenger, _id);
                 return false;

@@ -266,6 +266,24 @@ public sealed class PassengerManager : BaseComponent
         passenger.Node.LocalEulerAngles = id < Corner ? RowEuler : ColumnEuler;
     }
 
+    // The head whose step-up to the head place has already brought its decision.
+    private PassengerCtrl? _headDecided;
+
+    /// <summary>
+    /// A walk to the head place ended. Only the current head's first arrival decides: a walk left over from
+    /// an earlier head, or a second walk of this one, would otherwise pick the passenger behind it while it
+    /// is still stepping up.
+    /// </summary>
+    public void OnHeadPlaceReached(PassengerCtrl passenger)
+    {
+        if (passengerList.Count == 0 || passengerList[0] != passenger || _headDecided == passenger)
+        {
+            return;
+        }
+        _headDecided = passenger;
+        CheckMovingToCar();
+    }
+
     /// <summary>One boarding decision for the head of the line.</summary>
     public void CheckMovingToCar()
     {
@@ -315,10 +333,20 @@ public sealed class PassengerManager : BaseComponent
             passengerList.Add(passenger);
             StartWalk(passenger, LastPlace, SpawnLocalPosition, true);
         }
-        for (int i = 0; i < passengerList.Count; i++)
+        StepUpAll();
+    }
+
+    /// <summary>Every passenger of the line walks to the place of its index; one already standing there stays.</summary>
+    private void StepUpAll()
+    {
+        // Without a spawn point there are no places to walk to (warned when the line was laid out).
+        for (int i = 0; i < passengerList.Count && i < spawnPos.Count; i++)
         {
             var p = passengerList[i];
-            StartWalk(p, i, p.Node.Position, false);
+            if (Vector3.DistanceSquared(p.Node.Position, spawnPos[i]) >= PassengerCtrl.SameSpotSqr)
+            {
+                StartWalk(p, i, p.Node.Position, false);
+            }
         }
     }
 
@@ -389,11 +417,7 @@ public sealed class PassengerManager : BaseComponent
             StartRoutine(IESpawnVipPassengers(n));
             return;
         }
-        for (int i = 0; i < passengerList.Count; i++)
-        {
-            var p = passengerList[i];
-            StartWalk(p, i, p.Node.Position, false);
-        }
+        StepUpAll();
         StartRoutine(IESpawnVipPassengers(n, car));
     }
 
@@ -415,11 +439,7 @@ public sealed class PassengerManager : BaseComponent
     /// <summary>Closes the line up and refills up to <paramref name="n"/> places from the pending colours.</summary>
     public IEnumerator IESpawnVipPassengers(int n)
     {
-        for (int i = 0; i < passengerList.Count; i++)
-        {
-            var p = passengerList[i];
-            StartWalk(p, i, p.Node.Position, false);
-        }
+        StepUpAll();
         for (int k = 0; k < n; k++)
         {
             if (level == null || !level.CheckCanSpawnNewPassenger())

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Curbside.Engine;
 using Curbside.Game.Foundation;
 using static Curbside.Game.Tests.Board.BoardLevels;
 
@@ -89,6 +91,51 @@ public sealed class BoardingTests
         Assert.Equal(Repeat(Nobody, 4), board.LineColours());
     }
 
+    /// <summary>
+    /// Passengers of one colour at the head fill a parked vehicle: each decision waits for the next head to
+    /// step up, so no two of them leave the line in the same frame and every one leaves from the head place.
+    /// </summary>
+    [Theory]
+    [InlineData(SeatNum.Four, 4)]
+    [InlineData(SeatNum.Six, 6)]
+    [InlineData(SeatNum.Ten, 10)]
+    public void Boarders_leave_the_line_one_step_up_apart_from_the_head_place(SeatNum kind, int seats)
+    {
+        using var board = new BoardWorld(Of([Vehicle(kind, 3, 4f, 8f)], Repeat(3, seats).Concat(Repeat(Nobody, 6))));
+        board.RunUntilLineReady();
+        var car = board.Cars[0];
+        board.Tap(car);
+        var line = board.Line.PassengerList;
+        var head = board.Line.spawnPos[0];
+        // One frame's walk: a boarder may have taken its first step by the end of the frame it was picked.
+        float stride = ConstantInt.PassengerSpeed * board.Host.FrameTime + 1e-3f;
+        var inLine = line.ToList();
+        var picks = new List<(int Frame, string Name, float FromHead)>();
+        int frame = 0;
+        board.Host.RunUntil(() =>
+        {
+            frame++;
+            foreach (var p in inLine.Where(p => !line.Contains(p)))
+            {
+                picks.Add((frame, p.Name, Vector3.Distance(head, p.Node.Position)));
+            }
+            inLine = line.ToList();
+            return board.Exits.Count == 1;
+        }, 30f, "the vehicle fills and leaves");
+
+        Assert.Equal(seats, BoardWorld.Seated(car));
+        Assert.Equal(seats, picks.Count);
+        // Boarding where one stands is no fault.
+        Assert.DoesNotContain(board.World.Log.Recent, l => l.Level == LogLevel.Warning);
+        Assert.All(picks, p => Assert.True(p.FromHead <= stride, $"{p.Name} left the line {p.FromHead:0.00} from the head place"));
+        // The next head needs a whole step-up (a place apart) before it is picked.
+        int stepUp = (int)(ConstantInt.PassengerDistance / stride);
+        for (int i = 1; i < picks.Count; i++)
+        {
+            Assert.True(picks[i].Frame - picks[i - 1].Frame >= stepUp, $"{picks[i].Name} picked {picks[i].Frame - picks[i - 1].Frame} frames after {picks[i - 1].Name}");
+        }
+    }
+
     [Fact]
     public void Pending_colours_refill_the_tail_in_order_and_the_active_list_mirrors_the_line()
     {
@@ -147,5 +194,6 @@ public sealed class BoardingTests
         board.Host.RunUntil(() => board.Exits.Count == 1, 10f, "the VIP van leaves full");
         Assert.Equal(6, BoardWorld.Seated(van));
         Assert.DoesNotContain(van, board.Parking.CarsInPark);
+        Assert.DoesNotContain(board.World.Log.Recent, l => l.Level == LogLevel.Warning);
     }
 }

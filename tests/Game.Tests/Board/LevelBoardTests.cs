@@ -175,6 +175,46 @@ public sealed class LevelBoardTests
         Assert.Equal(0, GameAction.OnExit.Count);
     }
 
+    /// <summary>The log tells each attempt's level, how it ended and after how long, and warns of none of it.</summary>
+    [Theory]
+    [InlineData("victory")]
+    [InlineData("defeat")]
+    [InlineData("quit")]
+    [InlineData("quit on close")]
+    public void Each_attempt_logs_its_start_its_end_and_its_length(string end)
+    {
+        using var game = new GameFixture();
+        var manager = game.Scene.GameManager;
+        manager.levelListSo = new LevelListSO { levelList = { Of(CarRow(1), Repeat(1, 4)), Of(CarRow(2), Repeat(2, 4)) } };
+        game.Host.RunFrames(1);
+        SaveManager.Level = 1;
+        manager.LoadLevel();
+        game.Host.RunSeconds(2.5f);
+        switch (end)
+        {
+            case "victory":
+                manager.ChangeGameResult(GameResult.Victory);
+                // Leaving a finished attempt is no second ending.
+                manager.DestroyLevel();
+                break;
+            case "defeat":
+                manager.ChangeGameResult(GameResult.Defeat);
+                manager.DestroyLevel();
+                break;
+            case "quit":
+                manager.LoadLevel();
+                break;
+            default:
+                game.Scene.Shutdown();
+                break;
+        }
+
+        var lines = game.Log.Recent.Select(l => l.Text).Where(t => t.StartsWith("Level 2:", StringComparison.Ordinal)).ToList();
+        string ending = end.StartsWith("quit", StringComparison.Ordinal) ? "quit" : end;
+        Assert.Equal(["Level 2: attempt started.", $"Level 2: {ending} after 2.5 s.", .. end == "quit" ? ["Level 2: attempt started."] : Array.Empty<string>()], lines);
+        Assert.DoesNotContain(game.Log.Recent, l => l.Level != LogLevel.Info);
+    }
+
     [Fact]
     public void A_whole_level_is_won_by_taps_in_the_game_scene()
     {

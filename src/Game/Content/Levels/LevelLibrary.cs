@@ -73,7 +73,9 @@ public static partial class LevelLibrary
         {
             log?.Error("no shipped level could be read; a built-in level is played");
             list.levelList.Add(Fallback());
+            return list;
         }
+        log?.Info($"{list.levelList.Count} shipped levels read.");
         return list;
     }
 
