@@ -4,8 +4,9 @@ namespace Curbside.Game.Content;
 
 /// <summary>
 /// The eight paint colours, by their authored colour number (1, 2, 4, 5, 6, 8, 9, 10; 3 and 7 were retired).
-/// Hues follow a palette made for colour-blind eyes, and the lightness steps apart too, so two colours
-/// never look alike on a phone in the sun.
+/// Chosen so that every pair stays clearly apart for normal eyes and for each of the three kinds of full
+/// colour blindness (red-weak, green-weak and blue-weak vision): hue, lightness and saturation share the work,
+/// so blue is bright and violet dark, and green and orange part by lightness where red and green merge.
 /// </summary>
 public static class ColorPalette
 {
@@ -29,14 +30,14 @@ public static class ColorPalette
     /// <summary>Body and passenger colour of a colour number.</summary>
     public static Color BodyOf(int number) => Color.FromHex(number switch
     {
-        1 => "#0072B2",
-        2 => "#D7263D",
-        4 => "#F0E442",
-        5 => "#FF85C0",
-        6 => "#8C5BD6",
-        8 => "#009E73",
-        9 => "#F5891F",
-        10 => "#3B3B3B",
+        1 => "#1173FF",
+        2 => "#AF1F16",
+        4 => "#FFF52A",
+        5 => "#F7ABD6",
+        6 => "#67268F",
+        8 => "#03C284",
+        9 => "#FB6C02",
+        10 => "#34363D",
         _ => throw new ArgumentOutOfRangeException(nameof(number), number, "No such colour number."),
     });
 
