@@ -172,6 +172,11 @@ public sealed partial class RaylibHost : IDisposable
         SyncScreen();
         var input = _world.Input;
         input.ReportPointer(0, Rl.IsMouseButtonDown(MouseButton.Left), Rl.GetMousePosition());
+        input.ReportWheel(Rl.GetMouseWheelMove());
+        if (!Rl.IsCursorOnScreen())
+        {
+            input.ReportPointerLeft();
+        }
         KeyboardKey key;
         while ((key = (KeyboardKey)Rl.GetKeyPressed()) != KeyboardKey.Null)
         {

@@ -18,7 +18,11 @@ public sealed class UiRenderer
         {
             _layouts.Clear();
         }
-        var order = world.Ui.DrawOrder();
+        var ui = world.Ui;
+        var order = ui.DrawOrder();
+        var hovered = ui.Hovered;
+        Node? lit = hovered != null && !hovered.IsHeld ? hovered.Node : null;
+        UiRect? clip = null;
         for (int i = 0; i < order.Count; i++)
         {
             var g = order[i];
@@ -32,23 +36,54 @@ public sealed class UiRenderer
             {
                 continue;
             }
+            var wanted = ui.ClipOf(i);
+            // Rows scrolled out of their view cost nothing.
+            if (wanted is { } w && !Overlaps(w, rect))
+            {
+                continue;
+            }
+            if (wanted != clip)
+            {
+                if (clip != null)
+                {
+                    p.PopClip();
+                }
+                if (wanted is { } c)
+                {
+                    p.PushClip(c);
+                }
+                clip = wanted;
+            }
             float k = g.Node.GetComponentInParent<Canvas>()?.ScaleFactor ?? 1f;
             if (g is Image img)
             {
-                DrawImage(img, rect, k, alpha, p);
+                DrawImage(img, rect, k, alpha, p, lit == img.Node);
             }
             else if (g is Text text && text.Value.Length > 0)
             {
                 DrawText(text, rect, k, alpha, p);
             }
         }
+        if (clip != null)
+        {
+            p.PopClip();
+        }
     }
+
+    private static bool Overlaps(UiRect a, UiRect b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
+
+    /// <summary>How far a button under the mouse is lifted towards white.</summary>
+    public const float HoverLight = 0.18f;
 
     private static Color Fade(Color c, float alpha) => c with { A = c.A * alpha };
 
-    public void DrawImage(Image img, UiRect rect, float k, float alpha, IPainter p)
+    public void DrawImage(Image img, UiRect rect, float k, float alpha, IPainter p, bool lit = false)
     {
         Color color = Fade(img.Color.WithAlpha(1f), alpha);
+        if (lit)
+        {
+            color = Color.Lerp(color, Color.White, HoverLight) with { A = color.A };
+        }
         string? sprite = img.Sprite;
         float fill = Math.Clamp(img.FillAmount, 0f, 1f);
         if (img.FillMethod != FillMethod.None && fill <= 0f)

@@ -217,19 +217,43 @@ public class UiTests
         Assert.False(_world.Input.IsPointerOverUI(fingerId: 1));
     }
 
-    [Fact]
-    public void The_canvas_scales_its_reference_resolution_to_the_screen()
+    [Theory]
+    [InlineData(540, 960, CanvasScaleRule.Fit, 0f, 0.5f, 1080, 1920)]
+    [InlineData(1920, 1080, CanvasScaleRule.Fit, 0f, 0.5625f, 3413.33f, 1920)]
+    [InlineData(1080, 2400, CanvasScaleRule.Fit, 0f, 1f, 1080, 2400)]
+    [InlineData(1080, 2400, CanvasScaleRule.Match, 0f, 1f, 1080, 2400)]
+    [InlineData(1080, 2400, CanvasScaleRule.Match, 1f, 1.25f, 864, 1920)]
+    public void The_canvas_scales_its_reference_resolution_to_the_screen(int w, int h, CanvasScaleRule rule, float match, float scale, float canvasW, float canvasH)
     {
         var canvas = _canvas.GetComponent<Canvas>()!;
-        Approx.Equal(0.5f, canvas.ScaleFactor);
-        Assert.Equal(new UiRect(0, 0, 1080, 1920), canvas.Rect);
+        _world.Screen.Width = w;
+        _world.Screen.Height = h;
+        canvas.ScaleRule = rule;
+        canvas.MatchWidthOrHeight = match;
 
-        _world.Screen.Width = 1080;
-        _world.Screen.Height = 2400;
-        canvas.MatchWidthOrHeight = 0f;
-        Approx.Equal(1f, canvas.ScaleFactor);
-        canvas.MatchWidthOrHeight = 1f;
-        Approx.Equal(1.25f, canvas.ScaleFactor);
+        Approx.Equal(scale, canvas.ScaleFactor);
+        Approx.Equal(canvasW, canvas.Rect.Width, 0.05f);
+        Approx.Equal(canvasH, canvas.Rect.Height, 0.05f);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1920, 1080)]
+    [InlineData(700, 700)]
+    public void Edge_anchored_boxes_sit_at_the_window_edges_in_any_window_shape(int w, int h)
+    {
+        var corner = _world.CreateNode("corner", _canvas);
+        var rt = corner.AddComponent<RectTransform>().Place(new Vector2(1, 1), Vector2.Zero, new Vector2(100, 100));
+        var bar = _world.CreateNode("bar", _canvas);
+        var brt = bar.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0), Vector2.Zero, new Vector2(1080, 100));
+        _world.Screen.Width = w;
+        _world.Screen.Height = h;
+
+        Approx.Equal(w, rt.ScreenRect.Right, 0.01f);
+        Approx.Equal(h, rt.ScreenRect.Bottom, 0.01f);
+        // A layout made for the reference width always fits across.
+        Assert.True(brt.ScreenRect.X >= -0.01f && brt.ScreenRect.Right <= w + 0.01f, $"{brt.ScreenRect}");
+        Approx.Equal(0f, brt.ScreenRect.Y, 0.01f);
     }
 
     [Fact]
@@ -355,5 +379,28 @@ public class UiTests
         Assert.Equal(["confirm"], clicks);
         Assert.Equal(2, outside);
         Assert.False(hudButton.IsHeld);
+    }
+
+    [Fact]
+    public void A_button_lights_up_only_while_the_mouse_is_over_it_and_it_would_take_the_click()
+    {
+        var (ok, _) = MakeButton("ok", _canvas, 100, 100);
+        var (off, _) = MakeButton("off", _canvas, 500, 100);
+        off.Interactable = false;
+
+        var seen = new List<string>();
+        foreach (var (x, y) in new[] { (200f, 200f), (600f, 200f), (900f, 900f), (150f, 150f) })
+        {
+            _world.Input.ReportPointer(0, false, Screen(x, y));
+            _host.Step();
+            seen.Add($"{_world.Ui.Hovered?.Node.Name ?? "-"}:{ok.IsHovered}");
+        }
+        _world.Input.ReportPointerLeft();
+        _host.Step();
+
+        Assert.Equal(["ok:True", "-:False", "-:False", "ok:True"], seen);
+        Assert.Null(_world.Ui.Hovered);
+        Assert.False(ok.IsHovered);
+        Assert.False(off.IsHovered);
     }
 }

@@ -16,6 +16,9 @@ public abstract class Component
 
     public Node Node => _node ?? throw new InvalidOperationException("Component is not attached.");
     public World World => Node.World;
+
+    /// <summary>The node, or null before the component is added to one.</summary>
+    internal Node? NodeOrNull => _node;
     public bool IsDestroyed { get; private set; }
     internal bool Created { get; private set; }
     internal bool Started { get; set; }

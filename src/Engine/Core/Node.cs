@@ -131,6 +131,7 @@ public sealed class Node
         var list = _parent?._children ?? World.RootList;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        World.Ui.Touch();
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -181,6 +182,7 @@ public sealed class Node
             World.AddRoot(this);
         }
         MarkWorldDirty();
+        World.Ui.Touch();
         if (keepWorld)
         {
             Rotation = worldRot;
@@ -286,7 +288,13 @@ public sealed class Node
         get => _localScale;
         set
         {
+            if (_localScale == value)
+            {
+                return;
+            }
             _localScale = value;
+            // UI rectangles scale with their nodes (press feedback, pop-ins).
+            World.Ui.Touch();
             MarkWorldDirty();
         }
     }

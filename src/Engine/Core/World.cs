@@ -51,7 +51,7 @@ public sealed class World
         Physics = new PhysicsWorld(this);
         Input = new InputState(this);
         Screen = new ScreenInfo();
-        Ui = new UiSystem();
+        Ui = new UiSystem(this);
     }
 
     public IClock Clock { get; }

@@ -18,6 +18,7 @@ public sealed class InputState
     private readonly List<int> _scratch = new();
     private readonly List<int> _autoRelease = new();
     private string _typedReported = "";
+    private float _wheelReported;
 
     internal InputState(World world) => _world = world;
 
@@ -32,6 +33,24 @@ public sealed class InputState
     /// <summary>Where the mouse is, even when no button is down (for hover looks).</summary>
     public Vector2 PointerPosition { get; private set; }
 
+    /// <summary>Whether a pointer has reported a position over the window (false for touch-only input and after it left).</summary>
+    public bool HasPointer { get; private set; }
+
+    /// <summary>Mouse wheel notches this frame; positive turns away from the player (scrolls towards the top).</summary>
+    public float WheelDelta { get; private set; }
+
+    /// <summary>A backend reports wheel turns since the last frame (they add up until the next frame).</summary>
+    public void ReportWheel(float notches)
+    {
+        if (float.IsFinite(notches))
+        {
+            _wheelReported += notches;
+        }
+    }
+
+    /// <summary>The mouse left the window: nothing is under it any more.</summary>
+    public void ReportPointerLeft() => HasPointer = false;
+
     /// <summary>A backend reports a pointer each frame: down or up, at a screen point.</summary>
     public void ReportPointer(int finger, bool down, Vector2 position)
     {
@@ -39,6 +58,7 @@ public sealed class InputState
         if (finger == 0)
         {
             PointerPosition = position;
+            HasPointer = true;
         }
     }
 
@@ -76,6 +96,8 @@ public sealed class InputState
         _keysReported.Clear();
         TypedText = _typedReported;
         _typedReported = "";
+        WheelDelta = _wheelReported;
+        _wheelReported = 0;
 
         // A queued tap becomes a press now and a release reported for the next frame.
         if (_taps.Count > 0)
@@ -132,6 +154,6 @@ public sealed class InputState
         }
         _autoRelease.Clear();
         _touches.Sort(static (a, b) => a.FingerId.CompareTo(b.FingerId));
-        _world.Ui.ProcessInput(_touches);
+        _world.Ui.ProcessInput(_touches, this);
     }
 }

@@ -14,6 +14,9 @@ public sealed class Button : Component, IPointerClickHandler
 
     public bool IsHeld => _held;
 
+    /// <summary>The mouse is over the button and it would take a click: drawn lit up.</summary>
+    public bool IsHovered { get; internal set; }
+
     public void OnPointerDown()
     {
         if (_held)
@@ -65,6 +68,7 @@ public sealed class Button : Component, IPointerClickHandler
 
     protected internal override void OnDisabled()
     {
+        IsHovered = false;
         if (_held)
         {
             _held = false;

@@ -12,6 +12,10 @@ public abstract class Graphic : Component, IFadable
         set => Color = Color.WithAlpha(value);
     }
 
+    protected internal override void OnEnabled() => World.Ui.Touch();
+
+    protected internal override void OnDisabled() => World.Ui.Touch();
+
     public RectTransform Rect => Node.GetComponent<RectTransform>() ?? Node.AddComponent<RectTransform>();
 
     /// <summary>Own alpha times the alpha of every transparency group above.</summary>
