@@ -8,11 +8,13 @@ using Curbside.Game.Vehicles;
 namespace Curbside.Game.Tools;
 
 /// <summary>
-/// The bot. For each level attempt it asks the solver for a winning tap order (on a probe board of the
-/// attempt's level definition) and plays it like a player: it waits until nothing moves and taps are
-/// accepted, then taps the next vehicle at its point on the screen through the camera, which the tap
-/// input turns into the vehicle's own exit check. It stops at the first tap the game does not take as
-/// planned and says why in <see cref="Failure"/>.
+/// The bot. For each level attempt, once nothing moves and taps are accepted, it asks the solver for a
+/// winning (or losing) tap order from the board as it stands (a probe board of the attempt's level
+/// definition answers the exit checks; colours, garages, parked vehicles and the line are read from the
+/// live board, so it can finish an attempt that was shuffled, sorted or revived) and plays it like a
+/// player: it waits until nothing moves, then taps the next vehicle at its point on the screen through
+/// the camera, which the tap input turns into the vehicle's own exit check. It stops at the first tap the
+/// game does not take as planned and says why in <see cref="Failure"/>.
 /// </summary>
 public sealed class AutoPlayer : BaseComponent
 {
@@ -29,6 +31,7 @@ public sealed class AutoPlayer : BaseComponent
     private IReadOnlyList<int> _plan = Array.Empty<int>();
     private PuzzleModel? _model;
     private int _next;
+    private bool _needPlan;
     private int _still;
     private float _signature = float.NaN;
     private BaseCarCtrl? _tapped;
@@ -71,11 +74,12 @@ public sealed class AutoPlayer : BaseComponent
             _still = 0;
             if (_model == null || _next > 0)
             {
-                PlanFor(gm);
+                _model = null;
+                _needPlan = true;
             }
             return;
         }
-        if (gm.gameResult != GameResult.InGame || _model == null)
+        if (gm.gameResult != GameResult.InGame || (_model == null && !_needPlan))
         {
             return;
         }
@@ -84,7 +88,7 @@ public sealed class AutoPlayer : BaseComponent
             WatchTap();
             return;
         }
-        if (_next >= _plan.Count || !Still())
+        if ((!_needPlan && _next >= _plan.Count) || !Still())
         {
             return;
         }
@@ -92,6 +96,15 @@ public sealed class AutoPlayer : BaseComponent
         if (_input == null || !_input.canClick)
         {
             return;
+        }
+        if (_needPlan)
+        {
+            _needPlan = false;
+            PlanFor(gm, _level);
+            if (_model == null || _next >= _plan.Count)
+            {
+                return;
+            }
         }
         var car = LiveVehicle(_plan[_next]);
         if (car == null)
@@ -109,7 +122,7 @@ public sealed class AutoPlayer : BaseComponent
         _tappedFrames = 0;
     }
 
-    private void PlanFor(GameManager gm)
+    private void PlanFor(GameManager gm, Level level)
     {
         _model = null;
         _next = 0;
@@ -118,20 +131,27 @@ public sealed class AutoPlayer : BaseComponent
             Failure = "no level list";
             return;
         }
-        if (goal == BotGoal.Lose)
-        {
-            Failure = "playing to lose is not supported by this bot yet";
-            return;
-        }
         var so = gm.levelListSo.GetLevelById(gm.levelId);
         using var probe = BoardProbe.Build(so);
-        var result = new LevelSolver(probe.Rules()).Solve();
-        if (result.Outcome != SolveOutcome.Winnable)
+        PuzzleRules rules;
+        PuzzleState state;
+        try
         {
-            Failure = $"the solver finds no winning order ({result.Outcome}, {result.StatesExplored} states)";
+            (rules, state) = LiveBoard.Read(level, probe);
+        }
+        catch (InvalidOperationException ex)
+        {
+            Failure = $"the board cannot be read: {ex.Message}";
             return;
         }
-        UsePlan(result.Order, probe.Model);
+        var result = new LevelSolver(rules).Solve(state, goal);
+        if (result.Outcome != SolveOutcome.Winnable)
+        {
+            string what = goal == BotGoal.Win ? "winning" : "losing";
+            Failure = $"the solver finds no {what} order from here ({result.Outcome}, {result.StatesExplored} states)";
+            return;
+        }
+        UsePlan(result.Order, rules.Model);
     }
 
     private void WatchTap()

@@ -1,10 +1,10 @@
 namespace Curbside.Game.Tools;
 
 /// <summary>
-/// Depth-first search over settled states for a winning tap order without boosters. States already
-/// explored are remembered, so an exhausted search is a proof that no order wins. Taps are tried in
-/// a helpful order (those that seat the most passengers and leave the fewest vehicles parked first),
-/// which finds an answer quickly on levels that have one.
+/// Depth-first search over settled states for a winning tap order without boosters (or, asked to, a
+/// losing one). States already explored are remembered, so an exhausted search is a proof that no order
+/// wins. Taps are tried in a helpful order (to win: those that seat the most passengers and leave the
+/// fewest vehicles parked first; to lose, the reverse), which finds an answer quickly where there is one.
 /// </summary>
 public sealed class LevelSolver
 {
@@ -14,6 +14,7 @@ public sealed class LevelSolver
     private readonly int _stateLimit;
     private readonly HashSet<(UInt128, int, ulong)> _seen = new();
     private readonly List<int> _path = new();
+    private PlayOutcome _target = PlayOutcome.Won;
 
     public LevelSolver(PuzzleRules rules, int stateLimit = DefaultStateLimit)
     {
@@ -21,13 +22,19 @@ public sealed class LevelSolver
         _stateLimit = stateLimit;
     }
 
-    public SolveResult Solve()
+    public SolveResult Solve() => Solve(_rules.Initial);
+
+    /// <summary>
+    /// An order from <paramref name="start"/> that ends in <paramref name="goal"/>: "Winnable" with the order
+    /// when one exists ("Unwinnable" when none does, "Unknown" past the state limit).
+    /// </summary>
+    public SolveResult Solve(PuzzleState start, BotGoal goal = BotGoal.Win)
     {
         _seen.Clear();
         _path.Clear();
-        var start = _rules.Initial;
+        _target = goal == BotGoal.Win ? PlayOutcome.Won : PlayOutcome.Lost;
         var outcome = _rules.Outcome(start);
-        if (outcome == PlayOutcome.Won)
+        if (outcome == _target)
         {
             return new SolveResult(SolveOutcome.Winnable, Array.Empty<int>(), 1);
         }
@@ -65,18 +72,22 @@ public sealed class LevelSolver
             }
             var next = _rules.Tap(s, v);
             var outcome = _rules.Outcome(next);
-            if (outcome == PlayOutcome.Won)
+            if (outcome == _target)
             {
                 _path.Add(v);
                 return true;
             }
-            if (outcome is PlayOutcome.Lost or PlayOutcome.Stuck)
+            if (outcome != PlayOutcome.Playing)
             {
                 _seen.Add(next.Key);
                 continue;
             }
             int seated = next.Head - s.Head;
             int score = seated * 16 - next.ParkedCount * 8;
+            if (_target != PlayOutcome.Won)
+            {
+                score = -score;
+            }
             children.Add((v, next, score));
         }
         children.Sort((a, b) => b.Score.CompareTo(a.Score));

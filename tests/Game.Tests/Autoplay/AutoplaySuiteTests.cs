@@ -75,7 +75,7 @@ public class AutoplaySuiteTests
             using var game = AutoplayGame.Start(1, new GameOptions { DataDir = dir, Seed = 1 }, level: level);
             var result = game.PlayToEnd(1, 60f);
             Assert.False(result.Won);
-            Assert.StartsWith("level 1: FAILED (the solver finds no winning order (Unwinnable", result.ToString());
+            Assert.StartsWith("level 1: FAILED (the solver finds no winning order from here (Unwinnable", result.ToString());
         }
         finally
         {
