@@ -24,7 +24,7 @@ public static class Launcher
         {
             return 2;
         }
-        using var log = new GameLog(Path.Combine(options.DataDir, "curbside.log"), options.Verbose);
+        using var log = new GameLog(Path.Combine(options.DataDir, "curbside.log"), options.Verbose) { Alerts = errors };
         log.Info($"Curbside starting; data folder {options.DataDir}.");
         var gameOptions = ToGameOptions(options) with { Script = script, TraceOutput = options.Trace ? output : null };
         try
@@ -99,14 +99,14 @@ public static class Launcher
     private static void Crash() => System.Diagnostics.Process.GetCurrentProcess().Kill();
 
     /// <summary>What the loop needs of a scene at the end.</summary>
-    private sealed record SceneHandle(Action Save, Action Shutdown, ScriptRunner? Script = null);
+    private sealed record SceneHandle(Func<bool> Save, Action Shutdown, ScriptRunner? Script = null);
 
     private static SceneHandle BuildScene(World world, DesktopOptions options, GameOptions gameOptions)
     {
         if (options.Demo)
         {
             DemoScene.Build(world);
-            return new SceneHandle(() => { }, () => { });
+            return new SceneHandle(() => true, () => { });
         }
         var scene = GameScene.Build(world, gameOptions);
         if (scene.Script != null)
@@ -135,10 +135,12 @@ public static class Launcher
             frames = options.Frames ?? 60;
             host.RunFrames(frames);
         }
-        scene.Save();
+        bool saved = scene.Save();
         scene.Shutdown();
         log.Info($"Ran {frames} frames headless.");
-        return scene.Script != null ? ScriptExit(scene.Script, errors) : 0;
+        int code = scene.Script != null ? ScriptExit(scene.Script, errors) : 0;
+        // A run whose progress could not be saved must not pass for a good one.
+        return saved ? code : Math.Max(code, 1);
     }
 
     private static int RunWindow(DesktopOptions options, GameOptions gameOptions, GameLog log, TextWriter errors)

@@ -48,14 +48,11 @@ public sealed partial class GameScene
         return scene;
     }
 
-    /// <summary>Writes the save now (the game quits, or progress that must not be lost).</summary>
-    public void Save()
+    /// <summary>Writes the save now (the game quits, or progress that must not be lost); false when it could not be written.</summary>
+    public bool Save()
     {
         var manager = SaveManager.Instance;
-        if (manager != null && manager.World == World)
-        {
-            manager.SaveData(manager.dataSave);
-        }
+        return manager == null || manager.World != World || manager.SaveData(manager.dataSave);
     }
 
     /// <summary>Tears the scene down: saves, destroys every node and leaves the static hubs empty.</summary>

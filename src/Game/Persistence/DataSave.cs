@@ -24,8 +24,9 @@ public sealed class DataSave
     [JsonPropertyOrder(5)]
     public int coin;
 
-    /// <summary>Levels passed; also the zero-based number of the level to play next.</summary>
+    /// <summary>Levels passed; also the zero-based number of the level to play next. A record without it is no save.</summary>
     [JsonPropertyOrder(6)]
+    [JsonRequired]
     public int level;
 
     [JsonPropertyOrder(7)]

@@ -27,11 +27,15 @@ public sealed class SaveManager : BaseComponent
 
     private bool _dirty;
     private Routine? _flush;
+    private string? _storeFailure;
 
     public static SaveManager? Instance => SingleInstance<SaveManager>.Current;
 
     /// <summary>Progress waits to be written at the end of this frame.</summary>
     public bool IsDirty => _dirty;
+
+    /// <summary>Why the last write failed; null once a write has succeeded (or none has been tried).</summary>
+    public string? SaveError { get; private set; }
 
     private static DataSave Data =>
         (Instance ?? throw new InvalidOperationException("There is no SaveManager in the scene.")).dataSave;
@@ -48,7 +52,7 @@ public sealed class SaveManager : BaseComponent
 
     public static void ChangedCoin(int bonus)
     {
-        Data.coin += bonus;
+        Data.coin = SaveLimits.Add(Data.coin, bonus, SaveLimits.MaxCoin);
         GameAction.OnChangedCoin.Raise(bonus);
         SaveSoon();
     }
@@ -68,15 +72,15 @@ public sealed class SaveManager : BaseComponent
         switch (type)
         {
             case BoosterType.Shuffle:
-                boosters.shuffleTurn += bonus;
+                boosters.shuffleTurn = SaveLimits.Add(boosters.shuffleTurn, bonus, SaveLimits.MaxBoosterTurns);
                 SaveSoon();
                 break;
             case BoosterType.Sort:
-                boosters.sortTurn += bonus;
+                boosters.sortTurn = SaveLimits.Add(boosters.sortTurn, bonus, SaveLimits.MaxBoosterTurns);
                 SaveSoon();
                 break;
             case BoosterType.VipSpace:
-                boosters.vipSpaceTurn += bonus;
+                boosters.vipSpaceTurn = SaveLimits.Add(boosters.vipSpaceTurn, bonus, SaveLimits.MaxBoosterTurns);
                 SaveSoon();
                 break;
             default:
@@ -156,7 +160,7 @@ public sealed class SaveManager : BaseComponent
     public static int Level
     {
         get => Data.level;
-        set => Data.level = value;
+        set => Data.level = Math.Clamp(value, 0, SaveLimits.MaxLevel);
     }
 
     public static double LuckyBoxTimeBefore
@@ -216,7 +220,7 @@ public sealed class SaveManager : BaseComponent
     public static void PassLevel()
     {
         var data = Data;
-        data.level += 1;
+        data.level = SaveLimits.Add(data.level, 1, SaveLimits.MaxLevel);
         if (data.level >= ConstantInt.UnlockRateLv && data.level % 2 == 0)
         {
             data.autoShowData.showRate = true;
@@ -255,23 +259,46 @@ public sealed class SaveManager : BaseComponent
     /// <summary>Marks the record dirty; it is written at the end of this frame, once however often this is called.</summary>
     public static void SaveSoon() => Instance?.MarkDirty();
 
-    /// <summary>Serialises the record into the store and writes the store's file. A failed write is logged; the file on disk stays as it was.</summary>
-    public void SaveData(DataSave record)
+    /// <summary>
+    /// Serialises the record into the store and writes the store's file; false when that failed. A failure
+    /// is logged and told on the console, since a full disk may keep it out of the log; the file on disk
+    /// stays as it was.
+    /// </summary>
+    public bool SaveData(DataSave record)
     {
         if (store == null)
         {
-            return;
+            return true;
         }
-        try
+        string? error = _storeFailure;
+        if (error == null)
         {
-            store.SetString(SAVE_GAME, SaveJson.Serialize(record));
-            store.SaveToDisk();
-            _dirty = false;
+            try
+            {
+                store.SetString(SAVE_GAME, SaveJson.Serialize(record));
+                store.SaveToDisk();
+                _dirty = false;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                error = ex.Message;
+            }
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        if (error == null)
         {
-            World.Log.Error($"The game could not be saved: {ex.Message}");
+            if (SaveError != null)
+            {
+                World.Log.Info("The game is saved again.");
+            }
+            SaveError = null;
+            return true;
         }
+        if (error != SaveError)
+        {
+            World.Log.Alert($"The game could not be saved: {error}");
+        }
+        SaveError = error;
+        return false;
     }
 
     /// <summary>Authoring command: writes the record in memory to the store and its file.</summary>
@@ -318,12 +345,15 @@ public sealed class SaveManager : BaseComponent
         }
         try
         {
-            store.Initialize(FILE_SAVE);
+            // A copy whose record cannot be played from counts as damaged: the store keeps it aside and
+            // reads the next copy, so a new player never replaces a good backup.
+            store.Initialize(FILE_SAVE, get => SaveJson.Problem(get(SAVE_GAME)));
         }
         catch (Exception ex)
         {
             // Whatever went wrong, nothing on disk gets overwritten by this run.
-            World.Log.Error($"The save store could not be opened ({ex.Message}); progress of this run is kept in memory only.");
+            _storeFailure = $"the save store could not be opened ({ex.Message}); progress of this run is kept in memory only";
+            World.Log.Error($"The {_storeFailure}.");
             store = new MemoryKeyValueStore();
         }
         LoadData();
@@ -332,16 +362,23 @@ public sealed class SaveManager : BaseComponent
     private void LoadData()
     {
         DataSave? loaded = null;
+        string json = store!.GetString(SAVE_GAME);
         try
         {
-            loaded = SaveJson.Deserialize(store!.GetString(SAVE_GAME));
+            loaded = SaveJson.Deserialize(json);
         }
-        catch (JsonException ex)
+        catch (JsonException)
         {
-            World.Log.Warning($"The saved record does not parse ({ex.Message}); starting from a new player's values.");
-            store!.KeepAside("the saved record does not parse");
+            // Only a store without the record check gets here.
+            World.Log.Warning($"The saved record cannot be used ({SaveJson.Problem(json)}); starting from a new player's values.");
         }
         dataSave = loaded ?? new DataSave();
+        var warnings = new List<string>();
+        SaveLimits.Clamp(dataSave, warnings);
+        foreach (string warning in warnings)
+        {
+            World.Log.Warning($"Save: {warning}.");
+        }
     }
 
     private void MarkDirty()

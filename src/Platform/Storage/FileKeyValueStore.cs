@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
@@ -11,14 +12,23 @@ namespace Curbside.Platform.Storage;
 /// [{"key":"...","value":"&lt;Base64 of the value's UTF-8&gt;"}, ...]
 /// sha256 &lt;hex of the second line's UTF-8 bytes&gt;
 /// </code>
-/// A write goes to "&lt;file&gt;.tmp", is flushed to the disk and then renamed over the file, keeping the file
-/// it replaces as "&lt;file&gt;.bak"; a crash at any point leaves a complete file or the previous one.
-/// A file that is damaged or cannot be read is renamed to "&lt;file&gt;.damaged-&lt;UTC time&gt;", never
-/// overwritten, and the store starts from the backup, else a complete temporary file, else empty.
+/// A write goes to a new "&lt;file&gt;.tmp", is flushed to the disk, the file it replaces becomes
+/// "&lt;file&gt;.bak", the temporary file is renamed over the file and the folder is flushed: a kill at any
+/// step leaves the previous good copy or the new one. Nothing that holds the only good copy is written over.
+/// <para>
+/// At start the file, its backup and a complete temporary file are read in that order and the first good
+/// one is used. A copy that is damaged, unusable by the caller's check, too large, or not a regular file at
+/// all (a directory, a link, a pipe) is renamed to "&lt;name&gt;.damaged-&lt;UTC time&gt;" with a warning,
+/// never overwritten; one that cannot be moved aside stops this run from writing over it.
+/// </para>
 /// </summary>
 public sealed class FileKeyValueStore : IKeyValueStore
 {
     public const string Header = "curbside-store 1";
+
+    /// <summary>No save comes near this; anything larger is not one (a device, a stray file).</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
     private const string ChecksumPrefix = "sha256 ";
 
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
@@ -26,18 +36,22 @@ public sealed class FileKeyValueStore : IKeyValueStore
     private readonly KeyValueRecords _records = new();
     private readonly Action<string> _warn;
     private readonly Func<DateTime> _utcNow;
+    private readonly IStoreFiles _files;
     private string? _fileName;
-    private string? _loadedPath;
-    private bool _readOnly;
+    private RecordsCheck? _check;
+    private string? _readOnlyReason;
+    private bool _backupBlocked;
 
     /// <param name="dataFolder">Folder of the file; created on the first write.</param>
     /// <param name="warn">Where problems with the files are reported (moved aside, backup used).</param>
     /// <param name="utcNow">Clock for the names of files moved aside.</param>
-    public FileKeyValueStore(string dataFolder, Action<string>? warn = null, Func<DateTime>? utcNow = null)
+    /// <param name="files">The file operations; the local disk unless a test stands in for it.</param>
+    public FileKeyValueStore(string dataFolder, Action<string>? warn = null, Func<DateTime>? utcNow = null, IStoreFiles? files = null)
     {
         DataFolder = Path.GetFullPath(dataFolder);
         _warn = warn ?? (_ => { });
         _utcNow = utcNow ?? (() => DateTime.UtcNow);
+        _files = files ?? LocalStoreFiles.Instance;
     }
 
     public string DataFolder { get; }
@@ -45,42 +59,80 @@ public sealed class FileKeyValueStore : IKeyValueStore
     /// <summary>Where the records came from when the store was initialised.</summary>
     public StoreLoadSource LoadedFrom { get; private set; }
 
-    /// <summary>The files moved aside while initialising, full paths.</summary>
+    /// <summary>The files moved aside by this store, full paths.</summary>
     public List<string> MovedAside { get; } = new();
 
     public string FilePath => Path.Combine(DataFolder, _fileName ?? throw new InvalidOperationException("The store is not initialised."));
 
-    public void Initialize(string fileName)
+    private string BackupPath => FilePath + ".bak";
+
+    private string TemporaryPath => FilePath + ".tmp";
+
+    public void Initialize(string fileName) => Initialize(fileName, null);
+
+    public void Initialize(string fileName, RecordsCheck? check)
     {
         _fileName = CheckFileName(fileName);
+        _check = check;
         _records.Clear();
         MovedAside.Clear();
-        _readOnly = false;
-        _loadedPath = null;
+        _readOnlyReason = null;
+        _backupBlocked = false;
         LoadedFrom = StoreLoadSource.Empty;
 
-        string main = FilePath;
-        if (TryLoad(main, moveAsideWhenBad: true))
+        // Every copy is looked at, also those after the one used: a damaged backup beside a good file is
+        // kept aside now rather than replaced by the next write without a word.
+        foreach (var (path, source) in new[] { (FilePath, StoreLoadSource.File), (BackupPath, StoreLoadSource.Backup), (TemporaryPath, StoreLoadSource.Temporary) })
         {
-            LoadedFrom = StoreLoadSource.File;
-            return;
+            var copy = Examine(path);
+            if (copy.Kind == CopyKind.Missing)
+            {
+                continue;
+            }
+            if (copy.Kind == CopyKind.Good)
+            {
+                if (LoadedFrom == StoreLoadSource.Empty)
+                {
+                    foreach (var r in copy.Records!)
+                    {
+                        _records.Set(r.Key, r.Value);
+                    }
+                    LoadedFrom = source;
+                }
+                continue;
+            }
+            if (source == StoreLoadSource.Temporary && copy.Kind == CopyKind.Damaged)
+            {
+                // A write cut off before it was complete; the next write replaces it.
+                _warn($"{Name(path)} is not a complete write and is ignored ({copy.Problem}).");
+                continue;
+            }
+            if (!TrySetAside(path, copy.Problem!))
+            {
+                if (source == StoreLoadSource.Backup)
+                {
+                    // The file can still be written; only this backup must stay as it is.
+                    _backupBlocked = true;
+                }
+                else
+                {
+                    _readOnlyReason ??= $"{copy.Problem}, and it could not be moved aside; the game does not write over it.";
+                }
+            }
         }
-        if (TryLoad(main + ".bak", moveAsideWhenBad: true))
+
+        switch (LoadedFrom)
         {
-            LoadedFrom = StoreLoadSource.Backup;
-            _warn($"'{fileName}' was missing or damaged; started from its backup.");
-            return;
-        }
-        // A temporary file that passes its checksum is a complete write cut off before the rename.
-        if (TryLoad(main + ".tmp", moveAsideWhenBad: false))
-        {
-            LoadedFrom = StoreLoadSource.Temporary;
-            _warn($"'{fileName}' was missing; started from a complete write that had not been renamed.");
-            return;
-        }
-        if (MovedAside.Count > 0)
-        {
-            _warn($"'{fileName}' and its backup could not be used; started empty.");
+            case StoreLoadSource.Backup:
+                _warn($"{fileName} was missing or could not be used; started from its backup.");
+                break;
+            case StoreLoadSource.Temporary:
+                _warn($"{fileName} was missing or could not be used; started from a complete write that had not been renamed.");
+                Promote();
+                break;
+            case StoreLoadSource.Empty when MovedAside.Count > 0 || _readOnlyReason != null:
+                _warn($"No copy of {fileName} could be used; started empty.");
+                break;
         }
     }
 
@@ -94,39 +146,97 @@ public sealed class FileKeyValueStore : IKeyValueStore
         {
             return;
         }
-        string main = FilePath;
-        if (_readOnly)
+        if (_readOnlyReason != null)
         {
-            throw new IOException($"'{_fileName}' could not be read or moved aside, so it is not overwritten.");
+            throw new IOException(_readOnlyReason);
         }
         try
         {
-            Write(main, Encode(_records.Items));
+            Write(Encode(_records.Items));
         }
         catch (UnauthorizedAccessException ex)
         {
-            throw new IOException($"'{_fileName}' could not be written: {ex.Message}", ex);
+            throw new IOException($"{_fileName} could not be written: {ex.Message}", ex);
         }
-        _loadedPath = main;
     }
 
-    private void Write(string main, byte[] bytes)
+    private void Write(byte[] bytes)
     {
-        Directory.CreateDirectory(DataFolder);
-        string tmp = main + ".tmp";
-        using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        string main = FilePath;
+        string tmp = TemporaryPath;
+        _files.CreateDirectory(DataFolder);
+
+        // The temporary name never holds the only good copy (a complete one was renamed at start), so
+        // whatever stands there goes; a new file is then made, so a link left there is never followed.
+        ClearWay(tmp);
+        _files.WriteNew(tmp, bytes);
+
+        var current = _files.Inspect(main);
+        if (current.Kind == StoreEntryKind.Directory)
         {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
+            SetAsideOrFail(main, $"{Name(main)} is a directory");
         }
-        if (File.Exists(main))
+        else if (current.Kind == StoreEntryKind.File)
         {
-            // The rename is atomic; the replaced file stays as the backup.
-            File.Replace(tmp, main, main + ".bak", ignoreMetadataErrors: true);
+            // Only a copy that reads back whole becomes the backup: the backup is never made worse.
+            var copy = Examine(main);
+            if (copy.Kind == CopyKind.Good)
+            {
+                KeepAsBackup(main);
+            }
+            else
+            {
+                SetAsideOrFail(main, $"{Name(main)} changed on the disk while the game ran ({copy.Problem})");
+            }
         }
-        else
+        _files.Replace(tmp, main);
+        _files.SyncDirectory(DataFolder);
+    }
+
+    private void KeepAsBackup(string main)
+    {
+        string bak = BackupPath;
+        if (_backupBlocked || (_files.Inspect(bak).Kind == StoreEntryKind.Directory && !TrySetAside(bak, $"{Name(bak)} is a directory")))
         {
-            File.Move(tmp, main);
+            // The new file still replaces the old in one step; only the extra copy is missing.
+            _warn($"{Name(bak)} is in the way, so no backup is kept by this save.");
+            return;
+        }
+        _files.Replace(main, bak);
+    }
+
+    private void ClearWay(string path)
+    {
+        switch (_files.Inspect(path).Kind)
+        {
+            case StoreEntryKind.File:
+            case StoreEntryKind.Link:
+                _files.Delete(path);
+                break;
+            case StoreEntryKind.Directory:
+                SetAsideOrFail(path, $"{Name(path)} is a directory");
+                break;
+        }
+    }
+
+    /// <summary>After a start from the temporary file it becomes the file, so that no write truncates it.</summary>
+    private void Promote()
+    {
+        string main = FilePath;
+        if (_readOnlyReason != null || _files.Inspect(main).Kind != StoreEntryKind.Missing)
+        {
+            _readOnlyReason ??= $"{Name(TemporaryPath)} is the only good copy and {Name(main)} is in its way; nothing is written over it.";
+            return;
+        }
+        try
+        {
+            _files.Replace(TemporaryPath, main);
+            _files.SyncDirectory(DataFolder);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _readOnlyReason = $"{Name(TemporaryPath)} is the only good copy and could not be renamed to {Name(main)} ({ex.Message}); nothing is written over it.";
+            _warn(_readOnlyReason);
         }
     }
 
@@ -136,23 +246,11 @@ public sealed class FileKeyValueStore : IKeyValueStore
         // The backup goes too, or the next start would bring the cleared save back.
         foreach (var path in new[] { main, main + ".bak", main + ".tmp" })
         {
-            if (File.Exists(path))
+            if (_files.Inspect(path).Kind is StoreEntryKind.File or StoreEntryKind.Link)
             {
-                File.Delete(path);
+                _files.Delete(path);
             }
         }
-    }
-
-    public void KeepAside(string reason)
-    {
-        if (_loadedPath == null || !File.Exists(_loadedPath))
-        {
-            return;
-        }
-        string aside = AsideName(FilePath);
-        File.Copy(_loadedPath, aside);
-        MovedAside.Add(aside);
-        _warn($"A copy of '{Path.GetFileName(_loadedPath)}' was kept as '{Path.GetFileName(aside)}': {reason}");
     }
 
     /// <summary>The file's bytes for these records; public so tests and tools can write a file by hand.</summary>
@@ -174,25 +272,25 @@ public sealed class FileKeyValueStore : IKeyValueStore
         }
         catch (DecoderFallbackException ex)
         {
-            throw new InvalidDataException("The file is not UTF-8 text.", ex);
+            throw new InvalidDataException("the file is not UTF-8 text", ex);
         }
         string[] lines = text.Split('\n');
         if (lines.Length != 4 || lines[3].Length != 0)
         {
-            throw new InvalidDataException("The file does not have its three lines.");
+            throw new InvalidDataException("the file does not have its three lines");
         }
         if (lines[0] != Header)
         {
-            throw new InvalidDataException($"Unknown header '{Truncate(lines[0])}'.");
+            throw new InvalidDataException($"unknown header '{Truncate(lines[0])}'");
         }
         if (!lines[2].StartsWith(ChecksumPrefix, StringComparison.Ordinal))
         {
-            throw new InvalidDataException("The checksum line is missing.");
+            throw new InvalidDataException("the checksum line is missing");
         }
         string expected = Convert.ToHexStringLower(SHA256.HashData(StrictUtf8.GetBytes(lines[1])));
         if (!string.Equals(lines[2][ChecksumPrefix.Length..], expected, StringComparison.Ordinal))
         {
-            throw new InvalidDataException("The checksum does not match the records.");
+            throw new InvalidDataException("the checksum does not match the records");
         }
         List<FileRecord>? list;
         try
@@ -201,18 +299,18 @@ public sealed class FileKeyValueStore : IKeyValueStore
         }
         catch (JsonException ex)
         {
-            throw new InvalidDataException("The records are not a JSON list.", ex);
+            throw new InvalidDataException("the records are not a JSON list", ex);
         }
         if (list == null)
         {
-            throw new InvalidDataException("The records are not a JSON list.");
+            throw new InvalidDataException("the records are not a JSON list");
         }
         var result = new List<KeyValuePair<string, string>>();
         foreach (var r in list)
         {
-            if (string.IsNullOrEmpty(r.Key) || r.Value == null)
+            if (r == null || string.IsNullOrEmpty(r.Key) || r.Value == null)
             {
-                throw new InvalidDataException("A record has no key or no value.");
+                throw new InvalidDataException("a record has no key or no value");
             }
             try
             {
@@ -220,71 +318,121 @@ public sealed class FileKeyValueStore : IKeyValueStore
             }
             catch (Exception ex) when (ex is FormatException or DecoderFallbackException)
             {
-                throw new InvalidDataException($"The value of '{r.Key}' is not Base64 of UTF-8 text.", ex);
+                throw new InvalidDataException($"the value of '{Truncate(r.Key)}' is not Base64 of UTF-8 text", ex);
             }
         }
         return result;
     }
 
-    private bool TryLoad(string path, bool moveAsideWhenBad)
+    private enum CopyKind
     {
-        if (!File.Exists(path))
+        Missing,
+        Good,
+
+        /// <summary>Not a whole file of this store (or not a file at all).</summary>
+        Damaged,
+
+        /// <summary>A whole file whose records the caller's check refuses.</summary>
+        Unusable,
+    }
+
+    private readonly record struct Copy(CopyKind Kind, List<KeyValuePair<string, string>>? Records = null, string? Problem = null);
+
+    private Copy Examine(string path)
+    {
+        var entry = _files.Inspect(path);
+        string name = Name(path);
+        switch (entry.Kind)
         {
-            return false;
+            case StoreEntryKind.Missing:
+                return new Copy(CopyKind.Missing);
+            case StoreEntryKind.Directory:
+                return new Copy(CopyKind.Damaged, Problem: $"{name} is a directory");
+            case StoreEntryKind.Link:
+                return new Copy(CopyKind.Damaged, Problem: $"{name} is a link, not a regular file");
         }
-        string problem;
+        // A pipe or a device reads as length 0 here; neither is opened, as reading one could block or never end.
+        if (entry.Length == 0)
+        {
+            return new Copy(CopyKind.Damaged, Problem: $"{name} is empty, or not a regular file");
+        }
+        if (entry.Length > MaxFileBytes)
+        {
+            return new Copy(CopyKind.Damaged, Problem: $"{name} is {entry.Length} bytes, larger than any save");
+        }
+        List<KeyValuePair<string, string>> records;
         try
         {
-            var records = Decode(File.ReadAllBytes(path));
-            _records.Clear();
-            foreach (var r in records)
+            byte[] bytes = _files.Read(path, MaxFileBytes);
+            if (bytes.Length > MaxFileBytes)
             {
-                SetString(r.Key, r.Value);
+                return new Copy(CopyKind.Damaged, Problem: $"{name} is larger than any save");
             }
-            _loadedPath = path;
-            return true;
+            records = Decode(bytes);
         }
         catch (InvalidDataException ex)
         {
-            problem = ex.Message;
+            return new Copy(CopyKind.Damaged, Problem: $"{name} is damaged: {ex.Message}");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            problem = "it cannot be read: " + ex.Message;
+            return new Copy(CopyKind.Damaged, Problem: $"{name} cannot be read: {ex.Message}");
         }
-        if (!moveAsideWhenBad)
+        string? problem = _check?.Invoke(key => FirstValue(records, key));
+        return problem == null
+            ? new Copy(CopyKind.Good, records)
+            : new Copy(CopyKind.Unusable, Problem: $"{name} holds no usable save: {problem}");
+    }
+
+    private static string FirstValue(List<KeyValuePair<string, string>> records, string key)
+    {
+        foreach (var r in records)
         {
-            _warn($"'{Path.GetFileName(path)}' is not a complete write and is ignored ({problem}).");
-            return false;
+            if (r.Key == key)
+            {
+                return r.Value;
+            }
         }
+        return "";
+    }
+
+    private void SetAsideOrFail(string path, string problem)
+    {
+        if (!TrySetAside(path, problem))
+        {
+            throw new IOException($"{problem} and could not be moved aside; the game could not be saved.");
+        }
+    }
+
+    private bool TrySetAside(string path, string problem)
+    {
+        string aside = AsideName(path);
         try
         {
-            string aside = AsideName(path);
-            File.Move(path, aside);
-            MovedAside.Add(aside);
-            _warn($"'{Path.GetFileName(path)}' is damaged ({problem}); kept as '{Path.GetFileName(aside)}'.");
+            _files.MoveAside(path, aside);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            // Never write over a file we could neither read nor keep aside.
-            _readOnly = true;
-            _warn($"'{Path.GetFileName(path)}' is damaged ({problem}) and could not be moved aside ({ex.Message}); this run will not write it.");
+            _warn($"{problem}; it could not be moved aside ({ex.Message}).");
+            return false;
         }
-        return false;
+        MovedAside.Add(aside);
+        _warn($"{problem}; kept as {Name(aside)}.");
+        return true;
     }
 
     private string AsideName(string path)
     {
-        string main = FilePath;
-        string stamp = _utcNow().ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        string kind = path.EndsWith(".bak", StringComparison.Ordinal) ? ".bak" : "";
-        string candidate = $"{main}{kind}.damaged-{stamp}";
-        for (int n = 2; File.Exists(candidate); n++)
+        string stamp = _utcNow().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string candidate = $"{path}.damaged-{stamp}";
+        for (int n = 2; _files.Inspect(candidate).Kind != StoreEntryKind.Missing; n++)
         {
-            candidate = $"{main}{kind}.damaged-{stamp}-{n}";
+            candidate = $"{path}.damaged-{stamp}-{n}";
         }
         return candidate;
     }
+
+    private static string Name(string path) => Path.GetFileName(path);
 
     private static string CheckFileName(string fileName)
     {

@@ -4,7 +4,13 @@ namespace Curbside.Platform.Storage;
 public interface IKeyValueStore
 {
     /// <summary>Opens the store on this file of the data folder: reads it if it exists, else starts empty.</summary>
-    void Initialize(string fileName);
+    void Initialize(string fileName) => Initialize(fileName, null);
+
+    /// <summary>
+    /// Opens the store; a copy whose records <paramref name="check"/> refuses is treated like a damaged
+    /// file (kept aside, never written over) and the next good copy is read instead.
+    /// </summary>
+    void Initialize(string fileName, RecordsCheck? check);
 
     /// <summary>The value of the key; empty when the key is absent or empty.</summary>
     string GetString(string key);
@@ -17,7 +23,4 @@ public interface IKeyValueStore
 
     /// <summary>Deletes the file (and the copies kept beside it) if it exists.</summary>
     void Clear(string fileName);
-
-    /// <summary>Keeps a copy of the file as read at start-up aside, e.g. when its content could not be used.</summary>
-    void KeepAside(string reason);
 }

@@ -9,6 +9,8 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
 
     public void Initialize(string fileName) { }
 
+    public void Initialize(string fileName, RecordsCheck? check) { }
+
     public string GetString(string key) => _records.Get(key);
 
     public void SetString(string key, string value) => _records.Set(key, value);
@@ -22,6 +24,4 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     }
 
     public void Clear(string fileName) { }
-
-    public void KeepAside(string reason) { }
 }

@@ -15,9 +15,9 @@ public sealed class FileKeyValueStoreTests : IDisposable
 
     private string MainPath => Path.Combine(_dir, FileName);
 
-    private FileKeyValueStore Open()
+    private FileKeyValueStore Open(IStoreFiles? files = null)
     {
-        var store = new FileKeyValueStore(_dir, _warnings.Add, () => new DateTime(2026, 3, 4, 5, 6, 7, DateTimeKind.Utc));
+        var store = new FileKeyValueStore(_dir, _warnings.Add, () => new DateTime(2026, 3, 4, 5, 6, 7, DateTimeKind.Utc), files);
         store.Initialize(FileName);
         return store;
     }
@@ -94,47 +94,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
         Assert.False(File.Exists(MainPath + ".tmp"));
     }
 
-    public static TheoryData<string> Damages => new()
-    {
-        "truncated",
-        "flipped byte",
-        "garbage",
-        "empty",
-        "unknown header",
-        "bad base64",
-        "not utf8",
-    };
-
-    private void Damage(string path, string how)
-    {
-        byte[] good = File.ReadAllBytes(path);
-        byte[] bad = how switch
-        {
-            "truncated" => good[..(good.Length / 2)],
-            "flipped byte" => Flip(good, good.Length / 2),
-            "garbage" => Encoding.UTF8.GetBytes("this is not a save"),
-            "empty" => Array.Empty<byte>(),
-            "unknown header" => Encoding.UTF8.GetBytes(Encoding.UTF8.GetString(good).Replace(FileKeyValueStore.Header, "curbside-store 9")),
-            "bad base64" => ReChecksummed("[{\"key\":\"save_game\",\"value\":\"%%%\"}]"),
-            "not utf8" => new byte[] { 0xC3, 0x28, 0xFF, 0xFE },
-            _ => throw new ArgumentException(how),
-        };
-        File.WriteAllBytes(path, bad);
-    }
-
-    private static byte[] Flip(byte[] bytes, int at)
-    {
-        var copy = (byte[])bytes.Clone();
-        copy[at] ^= 0x01;
-        return copy;
-    }
-
-    // A file whose checksum is right but whose records are not: only the record check can catch it.
-    private static byte[] ReChecksummed(string body)
-    {
-        string sum = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes(body)));
-        return Encoding.UTF8.GetBytes($"{FileKeyValueStore.Header}\n{body}\nsha256 {sum}\n");
-    }
+    public static TheoryData<string> Damages => new(DamagedFiles.Containers.Concat(DamagedFiles.NotFiles));
 
     [Theory]
     [MemberData(nameof(Damages))]
@@ -142,8 +102,8 @@ public sealed class FileKeyValueStoreTests : IDisposable
     {
         WriteValue("one");
         WriteValue("two");
-        Damage(MainPath, how);
-        byte[] damaged = File.ReadAllBytes(MainPath);
+        DamagedFiles.Make(MainPath, how);
+        var damaged = DamagedFiles.Fingerprint(MainPath);
 
         var store = Open();
 
@@ -151,15 +111,50 @@ public sealed class FileKeyValueStoreTests : IDisposable
         Assert.Equal("one", store.GetString("save_game"));
         string aside = Assert.Single(store.MovedAside);
         Assert.Equal(MainPath + ".damaged-20260304-050607", aside);
-        Assert.Equal(damaged, File.ReadAllBytes(aside));
-        Assert.False(File.Exists(MainPath));
-        Assert.Contains(_warnings, w => w.Contains("damaged"));
+        Assert.Equal(damaged, DamagedFiles.Fingerprint(aside));
+        Assert.Equal(StoreEntryKind.Missing, LocalStoreFiles.Instance.Inspect(MainPath).Kind);
+        Assert.Contains(_warnings, w => w.StartsWith("Save.bin ") && w.Contains("kept as Save.bin.damaged-"));
 
         // The next write makes a new file and leaves the damaged copy alone.
         store.SetString("save_game", "three");
         store.SaveToDisk();
-        Assert.Equal(damaged, File.ReadAllBytes(aside));
+        Assert.Equal(damaged, DamagedFiles.Fingerprint(aside));
         Assert.Equal("three", Open().GetString("save_game"));
+    }
+
+    [Theory]
+    [InlineData("directory", "Save.bin is a directory")]
+    [InlineData("fifo", "Save.bin is empty, or not a regular file")]
+    [InlineData("link to /dev/zero", "Save.bin is a link, not a regular file")]
+    [InlineData("too large", "Save.bin is 1048577 bytes, larger than any save")]
+    [InlineData("flipped byte", "Save.bin is damaged: the checksum does not match the records")]
+    public void The_warning_says_what_is_wrong_with_the_file(string how, string says)
+    {
+        WriteValue("one");
+        DamagedFiles.Make(MainPath, how);
+
+        Open();
+
+        Assert.Contains(_warnings, w => w.StartsWith(says, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void A_damaged_backup_beside_a_good_file_is_kept_aside_before_the_next_write_replaces_it(string how)
+    {
+        WriteValue("one");
+        WriteValue("two");
+        DamagedFiles.Make(MainPath + ".bak", how);
+        var damaged = DamagedFiles.Fingerprint(MainPath + ".bak");
+
+        var store = Open();
+        store.SetString("save_game", "three");
+        store.SaveToDisk();
+
+        Assert.Equal(StoreLoadSource.File, store.LoadedFrom);
+        Assert.True(DamagedFiles.KeptAside(_dir, damaged));
+        Assert.Contains(_warnings, w => w.StartsWith("Save.bin.bak "));
+        Assert.Equal("two", FileKeyValueStore.Decode(File.ReadAllBytes(MainPath + ".bak"))[0].Value);
     }
 
     [Fact]
@@ -167,8 +162,8 @@ public sealed class FileKeyValueStoreTests : IDisposable
     {
         WriteValue("one");
         WriteValue("two");
-        Damage(MainPath, "truncated");
-        Damage(MainPath + ".bak", "garbage");
+        DamagedFiles.Make(MainPath, "truncated");
+        DamagedFiles.Make(MainPath + ".bak", "garbage");
 
         var store = Open();
 
@@ -177,16 +172,17 @@ public sealed class FileKeyValueStoreTests : IDisposable
         Assert.Equal(2, store.MovedAside.Count);
         Assert.All(store.MovedAside, p => Assert.True(File.Exists(p)));
         Assert.Contains(_warnings, w => w.Contains("started empty"));
+        Assert.True(store.MovedAside.Count == 2 && File.Exists(MainPath + ".damaged-20260304-050607") && File.Exists(MainPath + ".bak.damaged-20260304-050607"));
     }
 
     [Fact]
     public void A_second_damaged_file_in_the_same_second_gets_its_own_name()
     {
         WriteValue("one");
-        Damage(MainPath, "garbage");
+        DamagedFiles.Make(MainPath, "garbage");
         var first = Open().MovedAside.Single();
         WriteValue("two");
-        Damage(MainPath, "garbage");
+        DamagedFiles.Make(MainPath, "garbage");
 
         var second = Open().MovedAside.Single();
 
@@ -223,23 +219,77 @@ public sealed class FileKeyValueStoreTests : IDisposable
 
         Assert.Equal(StoreLoadSource.Temporary, store.LoadedFrom);
         Assert.Equal("first", store.GetString("save_game"));
+        // It is the only good copy: it becomes the file at once, so the next write cannot truncate it.
+        Assert.Equal("first", FileKeyValueStore.Decode(File.ReadAllBytes(MainPath))[0].Value);
+        Assert.False(File.Exists(MainPath + ".tmp"));
     }
 
     [Fact]
-    public void A_failed_write_throws_and_leaves_the_last_good_file_as_it_was()
+    public void A_write_on_a_full_disk_throws_and_leaves_the_file_and_its_backup_as_they_were()
     {
         WriteValue("one");
-        byte[] before = File.ReadAllBytes(MainPath);
+        WriteValue("two");
+        byte[] main = File.ReadAllBytes(MainPath);
+        byte[] bak = File.ReadAllBytes(MainPath + ".bak");
+        var disk = new ScriptedStoreFiles { FullDisk = true };
+        var store = Open(disk);
+        store.SetString("save_game", "three");
+
+        var ex = Assert.ThrowsAny<IOException>(store.SaveToDisk);
+
+        Assert.Contains("No space left", ex.Message);
+        Assert.Equal(main, File.ReadAllBytes(MainPath));
+        Assert.Equal(bak, File.ReadAllBytes(MainPath + ".bak"));
+        Assert.Equal("two", Open().GetString("save_game"));
+    }
+
+    [Theory]
+    [InlineData(".tmp")]
+    [InlineData(".bak")]
+    [InlineData("")]
+    public void A_directory_that_appears_in_the_way_of_a_write_is_moved_aside_and_the_save_goes_on(string suffix)
+    {
+        WriteValue("one");
+        WriteValue("two");
         var store = Open();
+        DamagedFiles.Make(MainPath + suffix, "directory");
+        store.SetString("save_game", "three");
+
+        store.SaveToDisk();
+
+        Assert.Equal("three", Open().GetString("save_game"));
+        string aside = Assert.Single(Directory.GetDirectories(_dir, "Save.bin*.damaged-*"));
+        Assert.True(File.Exists(Path.Combine(aside, "inside.txt")));
+        Assert.Contains(_warnings, w => w.StartsWith($"Save.bin{suffix} is a directory"));
+    }
+
+    [Fact]
+    public void Each_save_writes_a_new_temporary_file_renames_it_and_then_syncs_the_folder()
+    {
+        WriteValue("one");
+        var disk = new ScriptedStoreFiles();
+        var store = Open(disk);
+        disk.Calls.Clear();
         store.SetString("save_game", "two");
-        // Something in the way of the temporary file: the write cannot even start.
-        Directory.CreateDirectory(MainPath + ".tmp");
 
-        Assert.ThrowsAny<IOException>(store.SaveToDisk);
+        store.SaveToDisk();
 
-        Assert.Equal(before, File.ReadAllBytes(MainPath));
-        Directory.Delete(MainPath + ".tmp");
-        Assert.Equal("one", Open().GetString("save_game"));
+        var steps = disk.Calls.Where(c => !c.StartsWith("inspect") && !c.StartsWith("read")).ToList();
+        Assert.Equal(["mkdir", "write Save.bin.tmp", "rename Save.bin Save.bin.bak", "rename Save.bin.tmp Save.bin", "sync folder"], steps);
+    }
+
+    [Fact]
+    public void A_link_left_at_the_temporary_name_is_not_followed()
+    {
+        WriteValue("one");
+        string elsewhere = Path.Combine(_dir, "elsewhere.txt");
+        File.WriteAllText(elsewhere, "not yours");
+        File.CreateSymbolicLink(MainPath + ".tmp", elsewhere);
+
+        WriteValue("two");
+
+        Assert.Equal("not yours", File.ReadAllText(elsewhere));
+        Assert.Equal("two", Open().GetString("save_game"));
     }
 
     [Fact]
@@ -271,15 +321,37 @@ public sealed class FileKeyValueStoreTests : IDisposable
         Assert.Throws<ArgumentException>(() => store.Clear(fileName));
     }
 
+    private static string? OnlyAbove(Func<string, string> get, int least) =>
+        int.TryParse(get("save_game"), out int n) && n >= least ? null : $"'{get("save_game")}' is below {least}";
+
     [Fact]
-    public void Keeping_aside_copies_the_file_that_was_read()
+    public void A_copy_whose_records_the_check_refuses_is_kept_aside_and_the_next_good_copy_is_used()
     {
-        WriteValue("one");
-        var store = Open();
+        WriteValue("5");
+        WriteValue("1");
+        byte[] refused = File.ReadAllBytes(MainPath);
 
-        store.KeepAside("unreadable record");
+        var store = new FileKeyValueStore(_dir, _warnings.Add, () => new DateTime(2026, 3, 4, 5, 6, 7, DateTimeKind.Utc));
+        store.Initialize(FileName, get => OnlyAbove(get, 3));
 
-        string aside = Assert.Single(store.MovedAside);
-        Assert.Equal(File.ReadAllBytes(MainPath), File.ReadAllBytes(aside));
+        Assert.Equal(StoreLoadSource.Backup, store.LoadedFrom);
+        Assert.Equal("5", store.GetString("save_game"));
+        Assert.Equal(refused, File.ReadAllBytes(Assert.Single(store.MovedAside)));
+        Assert.Contains(_warnings, w => w.Contains("holds no usable save: '1' is below 3"));
+    }
+
+    [Fact]
+    public void When_the_check_refuses_every_copy_the_store_starts_empty_and_keeps_them_all()
+    {
+        WriteValue("1");
+        WriteValue("2");
+        File.Copy(MainPath, MainPath + ".tmp");
+
+        var store = new FileKeyValueStore(_dir, _warnings.Add);
+        store.Initialize(FileName, get => OnlyAbove(get, 3));
+
+        Assert.Equal(StoreLoadSource.Empty, store.LoadedFrom);
+        Assert.Equal(3, store.MovedAside.Count);
+        Assert.DoesNotContain(Directory.GetFiles(_dir), p => !p.Contains(".damaged-"));
     }
 }

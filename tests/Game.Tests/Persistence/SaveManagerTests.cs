@@ -162,8 +162,8 @@ public sealed class SaveManagerTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{\"coin\":3,\"boosterData\":null,\"dailyRewardData\":{\"canLogin\":false,\"list\":null},\"homePackData\":null,\"TimeData\":null}")]
-    [InlineData("{\"coin\":3,\"autoShowData\":null,\"luckyBoxData\":null,\"treasureData\":null,\"dailyRewardData\":null}")]
+    [InlineData("{\"level\":1,\"coin\":3,\"boosterData\":null,\"dailyRewardData\":{\"canLogin\":false,\"list\":null},\"homePackData\":null,\"TimeData\":null}")]
+    [InlineData("{\"level\":1,\"coin\":3,\"autoShowData\":null,\"luckyBoxData\":null,\"treasureData\":null,\"dailyRewardData\":null}")]
     public void Missing_or_null_parts_of_a_saved_record_are_filled_with_new_player_values(string json)
     {
         var data = SaveJson.Deserialize(json)!;
@@ -179,24 +179,69 @@ public sealed class SaveManagerTests : IDisposable
         Assert.True(data.showTutorial);
     }
 
-    [Fact]
-    public void A_record_that_does_not_parse_starts_a_new_player_and_the_file_is_kept_aside()
+    [Theory]
+    [InlineData("wrong types")]
+    [InlineData("coin 1e12")]
+    [InlineData("nested 5000 deep")]
+    [InlineData("null")]
+    [InlineData("{}")]
+    [InlineData("no level")]
+    [InlineData("no save_game key")]
+    public void An_unusable_record_is_kept_aside_and_two_clean_runs_go_on_from_the_good_backup(string how)
     {
         _game.Dispose();
         var dir = Path.Combine(Path.GetTempPath(), "curbside-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         string path = Path.Combine(dir, SaveManager.FILE_SAVE);
-        byte[] bytes = FileKeyValueStore.Encode(new[] { new KeyValuePair<string, string>(SaveManager.SAVE_GAME, "{\"coin\": \"many\"") });
-        File.WriteAllBytes(path, bytes);
+        File.WriteAllBytes(path + ".bak", DamagedFiles.Good(level: 12, coin: 345));
+        DamagedFiles.Make(path, how);
+        byte[] unusable = File.ReadAllBytes(path);
+        try
+        {
+            using (var game = new GameFixture(dir))
+            {
+                Assert.Equal((12, 345), (SaveManager.Level, SaveManager.Coin));
+                Assert.Contains(game.Log.Recent, l => l.Level == LogLevel.Warning && l.Text.StartsWith("Save.bin holds no usable save"));
+                // A clean run saves twice (a focus loss, then the quit); neither may touch the good copy's progress.
+                game.World.SetFocus(false);
+                game.Reopen();
+                Assert.Equal((12, 345), (SaveManager.Level, SaveManager.Coin));
+            }
+            Assert.Equal(unusable, File.ReadAllBytes(Assert.Single(Directory.GetFiles(dir, "Save.bin.damaged-*"))));
+            foreach (var copy in new[] { path, path + ".bak" })
+            {
+                var records = FileKeyValueStore.Decode(File.ReadAllBytes(copy));
+                Assert.Equal(12, DamagedFiles.LevelOf(records.Single(r => r.Key == SaveManager.SAVE_GAME).Value));
+            }
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 
+    [Theory]
+    [InlineData("{\"level\":-5,\"coin\":-1}", 0, 0, 2)]
+    [InlineData("{\"level\":-2147483648,\"coin\":7}", 0, 7, 1)]
+    [InlineData("{\"level\":2147483647,\"coin\":2147483647}", SaveLimits.MaxLevel, SaveLimits.MaxCoin, 2)]
+    [InlineData("{\"level\":41,\"coin\":900}", 41, 900, 0)]
+    public void Saved_values_out_of_range_are_brought_back_into_it_with_a_warning(string record, int level, int coin, int warnings)
+    {
+        _game.Dispose();
+        var dir = Path.Combine(Path.GetTempPath(), "curbside-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        File.WriteAllBytes(Path.Combine(dir, SaveManager.FILE_SAVE), DamagedFiles.Container(record));
         try
         {
             using var game = new GameFixture(dir);
 
-            Assert.Equal(0, SaveManager.Coin);
-            Assert.Contains(game.Log.Recent, l => l.Level == LogLevel.Warning && l.Text.Contains("does not parse"));
-            var aside = Directory.GetFiles(dir, "Save.bin.damaged-*");
-            Assert.Equal(bytes, File.ReadAllBytes(Assert.Single(aside)));
+            Assert.Equal((level, coin), (SaveManager.Level, SaveManager.Coin));
+            Assert.Equal(warnings, game.Log.Recent.Count(l => l.Level == LogLevel.Warning && l.Text.StartsWith("Save: saved ")));
+            // Counting on from the end of a range stays in it rather than wrapping round.
+            SaveManager.PassLevel();
+            SaveManager.ChangedCoin(int.MaxValue);
+            Assert.InRange(SaveManager.Level, 1, SaveLimits.MaxLevel);
+            Assert.Equal(SaveLimits.MaxCoin, SaveManager.Coin);
         }
         finally
         {
@@ -247,18 +292,30 @@ public sealed class SaveManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_write_is_logged_and_the_game_goes_on()
+    public void A_failed_write_is_logged_told_on_the_console_and_reported_and_the_game_goes_on()
     {
+        var console = new StringWriter();
+        _game.Log.Alerts = console;
         SaveManager.ChangedCoin(10);
         _game.Host.Step();
-        Directory.CreateDirectory(_game.SavePath + ".tmp");
+        // The data folder is gone and a file stands in its place: no write can succeed.
+        Directory.Delete(_game.DataDir, recursive: true);
+        File.WriteAllText(_game.DataDir, "");
 
         SaveManager.ChangedCoin(5);
         _game.Host.Step();
+        bool saved = _game.Scene.Save();
 
-        Assert.Contains(_game.Log.Recent, l => l.Level == LogLevel.Error && l.Text.Contains("could not be saved"));
+        Assert.False(saved);
+        Assert.Contains(_game.Log.Recent, l => l.Level == LogLevel.Error && l.Text.StartsWith("The game could not be saved"));
+        Assert.NotNull(_game.Scene.SaveManager.SaveError);
         Assert.True(_game.Scene.SaveManager.IsDirty);
-        Directory.Delete(_game.SavePath + ".tmp");
+        // Told once, not at every attempt.
+        Assert.Single(console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("Curbside: The game could not be saved"));
+        File.Delete(_game.DataDir);
+        Directory.CreateDirectory(_game.DataDir);
+        Assert.True(_game.Scene.Save());
+        Assert.Null(_game.Scene.SaveManager.SaveError);
         _game.Reopen();
         Assert.Equal(15, SaveManager.Coin);
     }

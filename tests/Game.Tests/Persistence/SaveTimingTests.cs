@@ -15,10 +15,10 @@ public sealed class SaveTimingTests : IDisposable
         public int Initializations { get; private set; }
         public int Writes => _inner.Writes;
 
-        public void Initialize(string fileName)
+        public void Initialize(string fileName, RecordsCheck? check)
         {
             Initializations++;
-            _inner.Initialize(fileName);
+            _inner.Initialize(fileName, check);
         }
 
         public string GetString(string key) => _inner.GetString(key);
@@ -28,8 +28,6 @@ public sealed class SaveTimingTests : IDisposable
         public void SaveToDisk() => _inner.SaveToDisk();
 
         public void Clear(string fileName) => _inner.Clear(fileName);
-
-        public void KeepAside(string reason) => _inner.KeepAside(reason);
     }
 
     private readonly World _world = new();
