@@ -57,4 +57,31 @@ public sealed class GameLogTests : IDisposable
 
         Assert.Equal(["line 7", "line 8", "line 9"], log.Recent.Select(l => l.Text));
     }
+
+    [Fact]
+    public void A_full_disk_drops_lines_but_never_throws_not_even_when_the_log_is_closed()
+    {
+        // Every write to this device fails as on a full disk.
+        var log = new GameLog("/dev/full", toConsole: false) { Alerts = new StringWriter() };
+
+        log.Info("first");
+        log.Error("second");
+        log.Dispose();
+        log.Warning("after closing");
+
+        Assert.Equal(2, log.DroppedLines);
+        Assert.Equal("after closing", log.Recent[^1].Text);
+    }
+
+    [Fact]
+    public void An_alert_reaches_the_console_even_when_the_file_cannot_take_it_and_the_log_is_not_verbose()
+    {
+        var console = new StringWriter();
+        using var log = new GameLog("/dev/full", toConsole: false) { Alerts = console };
+
+        log.Alert("The game could not be saved: No space left on device");
+
+        Assert.Equal("Curbside: The game could not be saved: No space left on device" + Environment.NewLine, console.ToString());
+        Assert.Equal((LogLevel.Error, "The game could not be saved: No space left on device"), log.Recent[^1]);
+    }
 }
