@@ -1,8 +1,10 @@
 using Curbside.Engine;
 using Curbside.Game.Audio;
 using Curbside.Game.Foundation;
+using Curbside.Game.Hub;
 using Curbside.Game.Levels;
 using Curbside.Game.Persistence;
+using Curbside.Game.Screens;
 using Curbside.Game.Vehicles;
 
 namespace Curbside.Game.Flow;
@@ -61,15 +63,22 @@ public sealed partial class GameManager
         }
         // heliBooster.OnDestroyLv() sends the helicopter home here once it exists.
         gameResult = GameResult.InGame;
-        // The tutorial screen, if active, is hidden here; it comes with the screens.
+        UIManager.Instance?.HideUI(UIName.Tutorial);
     }
 
     /// <summary>Shows the gameplay screen for the attempt just built.</summary>
     public void SetUIAfterLoadLevel()
     {
-        // UIManager.ShowUI(UIName.Gameplay) and its OnSetBooster(), then UIManager.HideUI(UIName.Heli): they come with the screens.
+        var screens = UIManager.Instance;
+        screens?.ShowUI(UIName.Gameplay);
+        GameAction.OnLevelShown.Raise();
+        screens?.HideUI(UIName.Heli);
         // SetHeliActive() (the helicopter active exactly when levelId > 0) comes with the helicopter.
         SoundManager.Instance?.PlayVibrate();
-        // If SaveManager.ShowTutorial: UIManager.ShowUI(UIName.Tutorial), then the flag is cleared; both come with the tutorial screen.
+        if (SaveManager.ShowTutorial)
+        {
+            screens?.ShowUI(UIName.Tutorial);
+            SaveManager.ShowTutorial = false;
+        }
     }
 }

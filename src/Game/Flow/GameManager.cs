@@ -4,6 +4,7 @@ using Curbside.Game.Audio;
 using Curbside.Game.Foundation;
 using Curbside.Game.Hub;
 using Curbside.Game.Persistence;
+using Curbside.Game.Screens;
 using Curbside.Game.Vehicles;
 
 namespace Curbside.Game.Flow;
@@ -137,7 +138,7 @@ public sealed partial class GameManager : BaseComponent
         // UIManager.ShowUI(UIName.Victory) opens the victory screen here; it comes with the screens.
         SoundManager.Instance?.PlaySFX(SoundType.Win);
         SaveManager.PassLevel();
-        // The tutorial screen, if active, is hidden here; it comes with the screens.
+        UIManager.Instance?.HideUI(UIName.Tutorial);
     }
 
     private void OnRevive() => gameResult = GameResult.InGame;

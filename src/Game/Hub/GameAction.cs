@@ -38,6 +38,9 @@ public static class GameAction
     /// <summary>A screen button was clicked (its node name); for analytics.</summary>
     public static readonly GameEvent<string> OnButtonClick = new();
 
+    /// <summary>A level has been built and its HUD is shown (the HUD refreshes its labels and booster buttons).</summary>
+    public static readonly GameEvent OnLevelShown = new();
+
     /// <summary>Asks for a floating message in the middle of the screen; lets any folder show one.</summary>
     public static readonly GameEvent<string> OnShowToast = new();
 
@@ -48,7 +51,8 @@ public static class GameAction
         + OnChangedCoin.Count + OnChangedBooster.Count + OnOpenPumkin.Count + OnLoggedIn.Count
         + OnShowLuckyBox.Count + OnGetReward.Count + OnClaimTreasure.Count + OnAddTreasureIndex.Count
         + OnTropicalPurchased.Count + OnSpacePurchased.Count + OnShowGPBlock.Count + OnShowAdsInter.Count
-        + OnShowAdsNativeHome.Count + OnButtonClick.Count + OnShowToast.Count;
+        + OnShowAdsNativeHome.Count + OnButtonClick.Count + OnShowToast.Count
+        + OnLevelShown.Count;
 
     /// <summary>Empties every list. Only for a process that builds world after world (tests, the level runner).</summary>
     public static void ClearAll()
@@ -78,5 +82,6 @@ public static class GameAction
         OnShowAdsNativeHome.Clear();
         OnButtonClick.Clear();
         OnShowToast.Clear();
+        OnLevelShown.Clear();
     }
 }

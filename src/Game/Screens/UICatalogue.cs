@@ -1,5 +1,8 @@
 using Curbside.Engine;
 using Curbside.Game.Foundation;
+using Curbside.Game.Screens.BuyBooster;
+using Curbside.Game.Screens.Gameplay;
+using Curbside.Game.Screens.Tutorial;
 
 namespace Curbside.Game.Screens;
 
@@ -8,6 +11,9 @@ public static class UICatalogue
 {
     public static List<UIModel> Create() =>
     [
+        Hud(UIName.Gameplay, GamePlayTemplate.Create()),
+        Popup(UIName.BuyBooster, BuyBoosterTemplate.Create()),
+        Hud(UIName.Tutorial, TutorialTemplate.Create()),
     ];
 
     private static UIModel Hud(UIName name, Template template) => new(name, template, CanvasLayer.Hud);

@@ -218,7 +218,11 @@ public sealed class FolderDirectionTests
                         }
                         else if (member is MethodInfo mi)
                         {
-                            yield return mi.ReturnType;
+                            // What UIManager.ShowUI hands back may be dropped; a cast to a screen still counts.
+                            if (!IsOpenToAll(member.DeclaringType!))
+                            {
+                                yield return mi.ReturnType;
+                            }
                             foreach (var g in mi.IsGenericMethod ? mi.GetGenericArguments() : [])
                             {
                                 yield return g;

@@ -29,41 +29,10 @@ public sealed class ScreenWorld : IDisposable
     /// <summary>Clicks the centre of the first showing node of that name, as a finger would.</summary>
     public void Tap(string nodeName)
     {
-        var node = FindShowing(nodeName) ?? throw new InvalidOperationException($"No showing node '{nodeName}'.");
-        Host.TapUi(node);
+        Host.TapUi(UiFind.ShowingOrThrow(World, nodeName));
     }
 
-    public Node? FindShowing(string name)
-    {
-        foreach (var root in World.Roots)
-        {
-            if (Find(root, name) is { } n)
-            {
-                return n;
-            }
-        }
-        return null;
-    }
-
-    private static Node? Find(Node n, string name)
-    {
-        if (!n.ActiveInHierarchy)
-        {
-            return null;
-        }
-        if (n.Name == name)
-        {
-            return n;
-        }
-        foreach (var c in n.Children)
-        {
-            if (Find(c, name) is { } hit)
-            {
-                return hit;
-            }
-        }
-        return null;
-    }
+    public Node? FindShowing(string name) => UiFind.Showing(World, name);
 
     public void Key(string key)
     {

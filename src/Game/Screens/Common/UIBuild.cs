@@ -26,6 +26,22 @@ public static class UIBuild
         return root;
     }
 
+    /// <summary>
+    /// A column the reference width wide, centred, over the full height: on a window wider than 9:16 the
+    /// HUD stays beside the board instead of running off to the window's edges.
+    /// </summary>
+    public static Node Column(Node parent, string name = "Column")
+    {
+        var n = parent.World.CreateNode(name, parent);
+        var rt = n.AddComponent<RectTransform>();
+        rt.AnchorMin = new Vector2(0.5f, 0f);
+        rt.AnchorMax = new Vector2(0.5f, 1f);
+        rt.SizeDelta = new Vector2(ReferenceWidth, 0f);
+        return n;
+    }
+
+    public const float ReferenceWidth = 1080f;
+
     public static Node Rect(Node parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
     {
         var n = parent.World.CreateNode(name, parent);
@@ -106,6 +122,9 @@ public static class UIBuild
         Label(head.Node, TitleName, title, Center, Vector2.Zero, new Vector2(panelSize.X * 0.72f, 110), 66f, Color.White, outline: true);
         return panel.Node;
     }
+
+    /// <summary>The title label of a popup frame.</summary>
+    public static Text? FindTitle(Node panel) => panel.FindDescendant(TitleName)?.GetComponent<Text>();
 
     /// <summary>The round close button at the panel's top-right corner.</summary>
     public static T CloseButton<T>(Node panel) where T : BaseButton, new()

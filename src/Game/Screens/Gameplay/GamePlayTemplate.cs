@@ -1,0 +1,68 @@
+using System.Numerics;
+using Curbside.Engine;
+using Curbside.Game.Screens.Common;
+
+namespace Curbside.Game.Screens.Gameplay;
+
+/// <summary>
+/// The HUD: the level in a pill at the top with the pause button at the right, the three booster buttons
+/// along the bottom, each with its badge, and the blocking panel over all of it (off until a popup opens).
+/// </summary>
+public static class GamePlayTemplate
+{
+    public const string Name = "GamePlayUI";
+    public const string BlockPanelName = "BlockPanel";
+
+    public static readonly Vector2 BoosterSize = new(200, 200);
+    public const float BoosterGap = 270f;
+
+    public static Template Create() => new DelegateTemplate(Name, root =>
+    {
+        UIBuild.Screen(root);
+        var screen = root.AddComponent<GamePlayUI>();
+        var column = UIBuild.Column(root);
+
+        var pill = UIBuild.Panel(column, "LevelPill", UIBuild.Top, new Vector2(0, 40), new Vector2(420, 110), UIPalette.Shade, 55f);
+        var level = UIBuild.Label(pill.Node, "LvTmp", "Level 1", UIBuild.Center, Vector2.Zero, new Vector2(380, 96), 64f, Color.White, outline: true);
+        screen.lvTmp = level.Node.AddComponent<LvTmp>();
+
+        var pause = UIBuild.Button<GPPauseBtn>(column, UIBuild.TopRight, new Vector2(-40, 35), new Vector2(120, 120), UIPalette.Blue, Color.White, 36f);
+        UIBuild.Icon(pause.Node, "Icon", "icon:pause", UIBuild.Center, Vector2.Zero, 72f);
+        screen.pauseBtn = pause;
+
+        screen.shuffleBtn = Booster<ShuffleBtn>(column, -BoosterGap, UIPalette.Orange, "icon:shuffle", "Shuffle");
+        screen.sortBtn = Booster<SortBtn>(column, 0f, UIPalette.Purple, "icon:sort", "Sort");
+        screen.vipSpaceBtn = Booster<VipSpaceBtn>(column, BoosterGap, UIPalette.Blue, "icon:helicopter", "VIP");
+
+        var block = root.World.CreateNode(BlockPanelName, root);
+        block.AddComponent<RectTransform>().FillCanvas = true;
+        var catcher = block.AddComponent<Image>();
+        catcher.Color = Color.Clear;
+        catcher.RaycastTarget = true;
+        block.SetActive(false);
+        screen.blockPanel = block;
+    });
+
+    private static Node Booster<T>(Node parent, float x, Color color, string icon, string caption) where T : BaseBoosterBtn, new()
+    {
+        var b = UIBuild.Button<T>(parent, UIBuild.Bottom, new Vector2(x, -50), BoosterSize, color, Color.White, 52f);
+        UIBuild.Icon(b.Node, "Icon", icon, UIBuild.Center, new Vector2(0, -18), 118f);
+        UIBuild.Label(b.Node, "Caption", caption, UIBuild.Bottom, new Vector2(0, -8), new Vector2(180, 56), 40f, Color.White, outline: true);
+
+        var badge = UIBuild.Panel(b.Node, "Badge", UIBuild.TopRight, new Vector2(22, -22), new Vector2(78, 78), UIPalette.Red, 39f, shadow: 6f);
+        badge.Sprite = "circle";
+        badge.OutlineColor = Color.White;
+        badge.OutlineWidth = 5f;
+        var turns = UIBuild.Label(badge.Node, "TurnTmp", "1", UIBuild.Center, Vector2.Zero, new Vector2(64, 64), 46f, Color.White);
+        b.panel = badge.Node;
+        b.turnTmp = turns;
+
+        var plus = UIBuild.Panel(b.Node, "BuyMark", UIBuild.TopRight, new Vector2(22, -22), new Vector2(78, 78), UIPalette.Green, 39f, shadow: 6f);
+        plus.Sprite = "circle";
+        plus.OutlineColor = Color.White;
+        plus.OutlineWidth = 5f;
+        UIBuild.Label(plus.Node, "Plus", "+", UIBuild.Center, new Vector2(0, -3), new Vector2(64, 64), 60f, Color.White);
+        b.buyMark = plus.Node;
+        return b.Node;
+    }
+}

@@ -1,0 +1,157 @@
+using Curbside.Game.Foundation;
+using Curbside.Game.Hub;
+using Curbside.Game.Persistence;
+using Curbside.Game.Screens.BuyBooster;
+using Curbside.Game.Screens.Gameplay;
+
+namespace Curbside.Game.Tests.Screens;
+
+public class GameplayHudTests
+{
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    [InlineData(4, true)]
+    public void The_HUD_shows_the_level_and_the_boosters_from_the_second_level_on(int levelIndex, bool boosters)
+    {
+        using var g = new HudGame(levelIndex);
+
+        Assert.True(g.IsOpen(UIName.Gameplay));
+        Assert.Equal($"Level {levelIndex + 1}", g.Hud.lvTmp!.tmp!.Value);
+        Assert.Equal(boosters, g.Showing(nameof(ShuffleBtn)));
+        Assert.Equal(boosters, g.Showing(nameof(SortBtn)));
+        Assert.Equal(boosters, g.Showing(nameof(VipSpaceBtn)));
+    }
+
+    [Fact]
+    public void Building_again_refreshes_the_level_label_and_frees_the_board()
+    {
+        using var g = new HudGame(1);
+        GameAction.OnShowGPBlock.Raise(true);
+        g.Host.RunFrames(2);
+        SaveManager.Level = 2;
+
+        g.Build();
+
+        Assert.Equal("Level 3", g.Hud.lvTmp!.tmp!.Value);
+        Assert.False(g.Hud.IsBlocking);
+    }
+
+    [Fact]
+    public void A_badge_shows_the_turns_left_and_follows_the_stock()
+    {
+        using var g = new HudGame(1);
+        var sort = g.Hud.sortBtn!.GetComponent<SortBtn>()!;
+        HudGame.SetStock(BoosterType.Sort, 0);
+        Assert.False(sort.panel!.ActiveSelf);
+        Assert.True(sort.buyMark!.ActiveSelf);
+
+        HudGame.SetStock(BoosterType.Sort, 3);
+
+        Assert.True(sort.panel.ActiveSelf);
+        Assert.Equal("3", sort.turnTmp!.Value);
+        Assert.False(sort.buyMark.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(BoosterType.Shuffle)]
+    [InlineData(BoosterType.Sort)]
+    public void A_booster_with_stock_starts_and_a_second_click_while_it_runs_does_nothing(BoosterType type)
+    {
+        using var g = new HudGame(1);
+        HudGame.SetStock(type, 2);
+        int raised = 0;
+        var ev = type == BoosterType.Shuffle ? GameAction.OnShuffle : GameAction.OnSort;
+        ev.Subscribe(() => raised++);
+        string button = type == BoosterType.Shuffle ? nameof(ShuffleBtn) : nameof(SortBtn);
+
+        g.Tap(button);
+        g.Tap(button);
+
+        Assert.Equal(1, raised);
+        Assert.True(g.Flow.isUsingABooster);
+        Assert.True(g.Flow.canSubtractBoosterTurn);
+        Assert.False(g.IsOpen(UIName.BuyBooster));
+    }
+
+    [Fact]
+    public void A_booster_without_stock_opens_the_buy_popup_and_blocks_the_board()
+    {
+        using var g = new HudGame(1);
+        HudGame.SetStock(BoosterType.VipSpace, 0);
+
+        g.Tap(nameof(VipSpaceBtn));
+
+        var popup = g.Screens.Find<BuyBoosterUI>(UIName.BuyBooster)!;
+        Assert.True(g.IsOpen(UIName.BuyBooster));
+        Assert.Equal(BoosterType.VipSpace, popup.Type);
+        Assert.Equal("VIP Space", popup.boosterName!.Value);
+        Assert.True(g.Hud.IsBlocking);
+        Assert.False(g.Flow.isUsingABooster);
+    }
+
+    [Fact]
+    public void Sort_is_refused_with_a_toast_while_a_passenger_walks_to_a_vehicle_but_Shuffle_is_not()
+    {
+        using var g = new HudGame(1);
+        HudGame.SetStock(BoosterType.Sort, 1);
+        HudGame.SetStock(BoosterType.Shuffle, 1);
+        g.Flow.level!.passengerManager!.moveToCarCount = 1;
+
+        g.Tap(nameof(SortBtn));
+
+        Assert.Equal([BoosterGate.WaitAMoment], g.Toasts);
+        Assert.False(g.Flow.isUsingABooster);
+        Assert.Equal(1, SaveManager.GetBoosterTurn(BoosterType.Sort));
+        g.Tap(nameof(ShuffleBtn));
+        Assert.True(g.Flow.isUsingABooster);
+    }
+
+    [Fact]
+    public void Booster_buttons_do_nothing_once_the_attempt_is_lost()
+    {
+        using var g = new HudGame(1);
+        HudGame.SetStock(BoosterType.Shuffle, 1);
+        g.Flow.ChangeGameResult(GameResult.Defeat);
+
+        g.Hud.shuffleBtn!.GetComponent<ShuffleBtn>()!.Press();
+
+        Assert.False(g.Flow.isUsingABooster);
+        Assert.False(g.IsOpen(UIName.BuyBooster));
+    }
+
+    [Fact]
+    public void The_blocking_panel_hides_a_moment_after_the_popup_closes_and_a_newer_show_cancels_that()
+    {
+        using var g = new HudGame(1);
+        GameAction.OnShowGPBlock.Raise(true);
+        g.Host.RunFrames(1);
+        Assert.True(g.Hud.IsBlocking);
+
+        GameAction.OnShowGPBlock.Raise(false);
+        g.Host.RunSeconds(ConstantInt.DelayHideUI / 2);
+        Assert.True(g.Hud.IsBlocking);
+        GameAction.OnShowGPBlock.Raise(true);
+        g.Host.RunSeconds(ConstantInt.DelayHideUI);
+        Assert.True(g.Hud.IsBlocking);
+
+        GameAction.OnShowGPBlock.Raise(false);
+        g.Host.RunSeconds(ConstantInt.DelayHideUI + 0.05f);
+        Assert.False(g.Hud.IsBlocking);
+    }
+
+    [Fact]
+    public void The_blocking_panel_takes_taps_meant_for_the_board_and_the_buttons()
+    {
+        using var g = new HudGame(1);
+        HudGame.SetStock(BoosterType.Shuffle, 1);
+        GameAction.OnShowGPBlock.Raise(true);
+        g.Host.RunFrames(1);
+
+        g.Tap(nameof(ShuffleBtn));
+
+        Assert.False(g.Flow.isUsingABooster);
+        var boardPoint = new System.Numerics.Vector2(g.World.Screen.Width / 2f, g.World.Screen.Height / 2f);
+        Assert.Equal(GamePlayTemplate.BlockPanelName, g.World.Ui.HitTest(boardPoint)!.Node.Name);
+    }
+}
