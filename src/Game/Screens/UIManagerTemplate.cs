@@ -1,5 +1,4 @@
 using Curbside.Engine;
-using Curbside.Game.Screens.Common;
 using Curbside.Game.Screens.Toasts;
 
 namespace Curbside.Game.Screens;
@@ -16,7 +15,6 @@ public static class UIManagerTemplate
             var node = root.World.CreateNode(UIManager.LayerCanvasNames[i], root);
             var canvas = node.AddComponent<Canvas>();
             canvas.Layer = (CanvasLayer)i;
-            node.AddComponent<CanvasFit>();
             if ((CanvasLayer)i == CanvasLayer.Toast)
             {
                 root.World.Instantiate(ToastTemplate.Spawner(), node);
