@@ -1,5 +1,6 @@
 using System.Numerics;
 using Curbside.Engine;
+using Curbside.Game.Foundation;
 
 namespace Curbside.Desktop;
 
@@ -24,8 +25,8 @@ public static class BenchScene
         lightNode.LocalRotation = MathUtil.Euler(52, 155, 0);
         lightNode.AddComponent<Light>().Intensity = 0.8f;
 
-        DemoScene.Box(world, "Ground", Mesh.Plane, new Vector3(0, 0, 4), new Vector3(60, 1, 80), new Material("grass", Color.FromHex("#7CC46A")) { Texture = "grass", TextureScale = 0.6f }, shadow: false);
-        DemoScene.Box(world, "Lot", Mesh.Box, new Vector3(0, -0.05f, 4), new Vector3(22, 0.2f, 34), new Material("asphalt", Color.FromHex("#5B6170")) { Texture = "asphalt" }, shadow: false);
+        DemoScene.Box(world, "Ground", Mesh.Plane, new Vector3(0, 0, 4), new Vector3(60, 1, 80), new Material("grass", Color.FromHex("#7CC46A")) { Texture = Textures.Grass, TextureScale = 0.6f }, shadow: false);
+        DemoScene.Box(world, "Lot", Mesh.Box, new Vector3(0, -0.05f, 4), new Vector3(22, 0.2f, 34), new Material("asphalt", Color.FromHex("#5B6170")) { Texture = Textures.Asphalt }, shadow: false);
         int n = 0;
         for (int row = 0; row < Rows; row++)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Curbside.Engine;
+using Curbside.Game.Foundation;
 
 namespace Curbside.Desktop;
 
@@ -33,18 +34,18 @@ public static class DemoScene
         light.Intensity = 0.8f;
         light.Ambient = new Color(0.5f, 0.52f, 0.58f);
 
-        Box(world, "Ground", Mesh.Plane, new Vector3(0, 0, 2), new Vector3(30, 1, 40), new Material("grass", Color.FromHex("#7CC46A")) { Texture = "grass", TextureScale = 0.6f }, shadow: false);
-        Box(world, "Lot", Mesh.Box, new Vector3(0, -0.05f, 1), new Vector3(9, 0.2f, 14), new Material("asphalt", Color.FromHex("#5B6170")) { Texture = "asphalt", TextureScale = 1f }, shadow: false);
-        Box(world, "Road", Mesh.Box, new Vector3(0, -0.04f, -7.5f), new Vector3(30, 0.2f, 3), new Material("road", Color.FromHex("#474C59")) { Texture = "asphalt" }, shadow: false);
+        Box(world, "Ground", Mesh.Plane, new Vector3(0, 0, 2), new Vector3(30, 1, 40), new Material("grass", Color.FromHex("#7CC46A")) { Texture = Textures.Grass, TextureScale = 0.6f }, shadow: false);
+        Box(world, "Lot", Mesh.Box, new Vector3(0, -0.05f, 1), new Vector3(9, 0.2f, 14), new Material("asphalt", Color.FromHex("#5B6170")) { Texture = Textures.Asphalt, TextureScale = 1f }, shadow: false);
+        Box(world, "Road", Mesh.Box, new Vector3(0, -0.04f, -7.5f), new Vector3(30, 0.2f, 3), new Material("road", Color.FromHex("#474C59")) { Texture = Textures.Asphalt }, shadow: false);
         var stripe = new Material("stripe", Color.FromHex("#F4F4F0")) { Glossiness = 0.1f };
         for (int i = -6; i <= 6; i++)
         {
             Box(world, "Dash", Mesh.Box, new Vector3(i * 2.4f, 0.07f, -7.5f), new Vector3(1.2f, 0.02f, 0.18f), stripe, shadow: false);
         }
-        Box(world, "Kerb", Mesh.Box, new Vector3(0, 0.1f, -5.8f), new Vector3(9.4f, 0.3f, 0.4f), new Material("kerb", Color.FromHex("#E84B4B")) { Texture = "stripes", TextureScale = 1.4f });
-        Box(world, "Wall", Mesh.Box, new Vector3(0, 0.6f, 8.3f), new Vector3(9.6f, 1.2f, 0.5f), new Material("wall", Color.FromHex("#C9744E")) { Texture = "bricks", TextureScale = 2f });
-        Box(world, "Pond", Mesh.Plane, new Vector3(-6.8f, 0.02f, 4), new Vector3(3, 1, 5), new Material("water", Color.FromHex("#3F9BE0")) { Texture = "water", Glossiness = 0.9f }, shadow: false);
-        Box(world, "Deck", Mesh.Box, new Vector3(6.8f, 0.1f, 4), new Vector3(3, 0.2f, 5), new Material("wood", Color.FromHex("#C08A55")) { Texture = "wood", TextureScale = 1.2f }, shadow: false);
+        Box(world, "Kerb", Mesh.Box, new Vector3(0, 0.1f, -5.8f), new Vector3(9.4f, 0.3f, 0.4f), new Material("kerb", Color.FromHex("#E84B4B")) { Texture = Textures.Stripes, TextureScale = 1.4f });
+        Box(world, "Wall", Mesh.Box, new Vector3(0, 0.6f, 8.3f), new Vector3(9.6f, 1.2f, 0.5f), new Material("wall", Color.FromHex("#C9744E")) { Texture = Textures.Bricks, TextureScale = 2f });
+        Box(world, "Pond", Mesh.Plane, new Vector3(-6.8f, 0.02f, 4), new Vector3(3, 1, 5), new Material("water", Color.FromHex("#3F9BE0")) { Texture = Textures.Water, Glossiness = 0.9f }, shadow: false);
+        Box(world, "Deck", Mesh.Box, new Vector3(6.8f, 0.1f, 4), new Vector3(3, 0.2f, 5), new Material("wood", Color.FromHex("#C08A55")) { Texture = Textures.Wood, TextureScale = 1.2f }, shadow: false);
 
         int n = 0;
         for (int row = 0; row < 3; row++)
@@ -56,7 +57,7 @@ public static class DemoScene
             }
         }
 
-        var garage = Box(world, "Garage", Mesh.RoundedBox(0.12f), new Vector3(-3.2f, 0.75f, 6.4f), new Vector3(2f, 1.5f, 1.6f), new Material("garage", Color.FromHex("#9AA3B5")) { Texture = "concrete", TextureScale = 2 });
+        var garage = Box(world, "Garage", Mesh.RoundedBox(0.12f), new Vector3(-3.2f, 0.75f, 6.4f), new Vector3(2f, 1.5f, 1.6f), new Material("garage", Color.FromHex("#9AA3B5")) { Texture = Textures.Concrete, TextureScale = 2 });
         var labelNode = world.CreateNode("Count", garage);
         labelNode.LocalPosition = new Vector3(0, 0.9f, 0);
         var label = labelNode.AddComponent<TextLabel3D>();

@@ -1,103 +1,95 @@
+using System.Globalization;
 using System.Numerics;
 using Curbside.Engine;
+using Curbside.Engine.Raylib;
+using Curbside.Game.Foundation;
 
 namespace Curbside.Desktop;
 
-/// <summary>The demo's UI: a top bar with coins and the level, booster buttons, fill bars and a button.</summary>
+/// <summary>
+/// The demo's UI, made from the engine's widgets: a top bar with coins and the level, a bar and a clock,
+/// a scrolling list of rows laid out by groups, every icon in a grid, booster buttons with badges and
+/// a Play button.
+/// </summary>
 public static class DemoUi
 {
+    private static readonly Color Ink = Color.FromHex("#2C3550");
+
     public static void Build(World world)
     {
         var root = world.CreateNode("Canvas");
-        root.AddComponent<Canvas>().MatchWidthOrHeight = 0.5f;
+        root.AddComponent<Canvas>();
 
-        var bar = Panel(root, "TopBar", new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(1000, 140), Color.FromHex("#FFFFFF").WithAlpha(0.92f), 40, 18);
-        var coins = Panel(bar, "Coins", new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(300, 96), Color.FromHex("#2C3550"), 48, 0);
-        Icon(coins, "icon:coin", new Vector2(0, 0.5f), new Vector2(6, 0), 84, Color.White);
-        Label(coins, "1,250", new Vector2(100, 0), new Vector2(180, 80), 54, Color.White, TextAlign.Left);
-        Label(bar, "Level 7", new Vector2(0, 0), new Vector2(300, 100), 64, Color.FromHex("#2C3550"), TextAlign.Center);
-        var gear = Panel(bar, "Settings", new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(100, 100), Color.FromHex("#3DA5F5"), 30, 8);
-        gear.AddComponent<Button>();
-        Icon(gear, "icon:gear", new Vector2(0.5f, 0.5f), Vector2.Zero, 72, Color.White);
+        var bar = Widgets.Panel(root, "TopBar", new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(1000, 140), Color.White.WithAlpha(0.92f), 40, 18).Node;
+        var coins = Widgets.Panel(bar, "Coins", new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(300, 96), Ink, 48).Node;
+        Widgets.Icon(coins, "CoinIcon", Icons.Coin, new Vector2(0, 0.5f), new Vector2(6, 0), 84);
+        Widgets.Label(coins, "Amount", "1,250", new Vector2(0, 0.5f), new Vector2(100, 0), new Vector2(180, 80), 54, Color.White, TextAlign.Left);
+        Widgets.Label(bar, "Level", "Level 7", Widgets.Center, Vector2.Zero, new Vector2(300, 100), 64, Ink);
+        Widgets.Button(bar, "Settings", new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(100, 100), Color.FromHex("#3DA5F5"), 30, Icons.Settings);
 
-        var progress = Panel(root, "Progress", new Vector2(0.5f, 0), new Vector2(0, 210), new Vector2(700, 44), Color.FromHex("#2C3550").WithAlpha(0.6f), 22, 0);
-        var fill = Panel(progress, "Fill", new Vector2(0, 0.5f), new Vector2(6, 0), new Vector2(688, 32), Color.FromHex("#5BE37D"), 16, 0);
-        var fillImage = fill.GetComponent<Image>()!;
-        fillImage.FillMethod = FillMethod.Horizontal;
-        fillImage.FillAmount = 0.62f;
-        Label(progress, "62%", Vector2.Zero, new Vector2(200, 40), 34, Color.White, TextAlign.Center, outline: true);
+        var progress = Widgets.Bar(root, "Progress", new Vector2(0.5f, 0), new Vector2(0, 210), new Vector2(700, 44), Ink.WithAlpha(0.6f), Color.FromHex("#5BE37D"));
+        progress.Caption = Widgets.Label(progress.Node, "Percent", "", Widgets.Center, Vector2.Zero, new Vector2(200, 40), 34, Color.White, outline: new Color(0, 0, 0, 0.35f));
+        progress.Format = v => (v * 100f).ToString("0", CultureInfo.InvariantCulture) + "%";
+        progress.Value = 0.62f;
 
-        string[] boosters = ["icon:shuffle", "icon:sort", "icon:helicopter"];
-        string[] colours = ["#FF8A2B", "#A45CE8", "#2F8CF0"];
-        for (int i = 0; i < boosters.Length; i++)
+        var clock = Widgets.Clock(root, "Timer", new Vector2(1, 0), new Vector2(-40, 280), 130, Ink.WithAlpha(0.55f), Color.FromHex("#FFC93C"), 0.7f);
+        Widgets.Icon(clock.Node, "Star", Icons.Star, Widgets.Center, Vector2.Zero, 70);
+
+        BuildList(root);
+        BuildIconGrid(root);
+
+        (IconId Icon, string Colour, int Count)[] boosters = [(Icons.Shuffle, "#FF8A2B", 1), (Icons.Sort, "#A45CE8", 2), (Icons.Helicopter, "#2F8CF0", 0)];
+        var row = Widgets.Box(root, "Boosters", new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(760, 200));
+        var rowGroup = row.Node.AddComponent<HorizontalLayoutGroup>();
+        rowGroup.Spacing = 50;
+        rowGroup.ChildAlignment = TextAlign.Center;
+        foreach (var (icon, colour, count) in boosters)
         {
-            var b = Panel(root, "Booster", new Vector2(0.5f, 1), new Vector2((i - 1) * 250, -70), new Vector2(200, 200), Color.FromHex(colours[i]), 44, 16);
-            b.GetComponent<Image>()!.OutlineColor = Color.White;
-            b.GetComponent<Image>()!.OutlineWidth = 8;
-            b.AddComponent<Button>();
-            Icon(b, boosters[i], new Vector2(0.5f, 0.5f), new Vector2(0, -8), 120, Color.White);
-            var badge = Panel(b, "Badge", new Vector2(1, 0), new Vector2(20, -20), new Vector2(76, 76), Color.FromHex("#F2474F"), 0, 6);
-            badge.GetComponent<Image>()!.Sprite = "circle";
-            Label(badge, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), Vector2.Zero, new Vector2(76, 76), 46, Color.White, TextAlign.Center);
+            var b = Widgets.Button(row.Node, "Booster", Widgets.Center, Vector2.Zero, new Vector2(200, 200), Color.FromHex(colour), 44, icon, edge: Color.White);
+            Widgets.Badge(b.Node, count, Color.FromHex("#F2474F"), zeroIcon: Icons.Plus);
         }
 
-        var timer = Panel(root, "Timer", new Vector2(1, 0), new Vector2(-40, 280), new Vector2(130, 130), Color.FromHex("#2C3550").WithAlpha(0.55f), 0, 0);
-        timer.GetComponent<Image>()!.Sprite = "circle";
-        var arc = Panel(timer, "Arc", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110, 110), Color.FromHex("#FFC93C"), 0, 0);
-        var arcImage = arc.GetComponent<Image>()!;
-        arcImage.Sprite = "circle";
-        arcImage.FillMethod = FillMethod.Radial360;
-        arcImage.FillAmount = 0.7f;
-        Icon(timer, "icon:star", new Vector2(0.5f, 0.5f), Vector2.Zero, 70, Color.White);
+        var play = Widgets.Button(root, "Play", new Vector2(0.5f, 1), new Vector2(0, -500), new Vector2(420, 120), Color.FromHex("#3CC56A"), 60,
+            caption: "Play!", edge: Color.FromHex("#2A9A50"), fontSize: 70);
+        play.Clicked += () => world.Log.Info("Demo: Play pressed.");
+    }
 
-        string[] row = ["icon:play", "icon:pause", "icon:home", "icon:heart", "icon:gift", "icon:cart", "icon:lock", "icon:video", "icon:close", "icon:check", "icon:sound", "icon:music", "icon:vibrate", "icon:arrow"];
-        var tray = Panel(root, "Tray", new Vector2(0.5f, 1), new Vector2(0, -310), new Vector2(1000, 150), Color.FromHex("#2C3550").WithAlpha(0.8f), 36, 12);
-        for (int i = 0; i < row.Length; i++)
+    /// <summary>A shop-like list that scrolls by drag and wheel and clips its rows to its frame.</summary>
+    private static void BuildList(Node root)
+    {
+        var frame = Widgets.Panel(root, "ListFrame", Vector2.Zero, new Vector2(60, 560), new Vector2(720, 500), Ink.WithAlpha(0.75f), 36, 12).Node;
+        var inner = Widgets.Box(frame, "Inner", Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        inner.Stretch(16, 16, 16, 16);
+        var view = ScrollView.Create(inner.Node, "List");
+        var column = view.Content!.Node.AddComponent<VerticalLayoutGroup>();
+        column.Spacing = 12;
+        column.StretchAcross = true;
+        column.FitContent = true;
+        for (int i = 0; i < 10; i++)
         {
-            Icon(tray, row[i], new Vector2(0, 0.5f), new Vector2(22 + i * 69, 0), 62, Color.White);
+            var item = Widgets.Panel(view.Content.Node, "Row", Widgets.Center, Vector2.Zero, new Vector2(100, 110), Color.White.WithAlpha(0.95f), 24).Node;
+            var line = item.AddComponent<HorizontalLayoutGroup>();
+            line.Padding = new UiPadding(14, 0, 14, 0);
+            line.Spacing = 18;
+            line.ChildAlignment = TextAlign.Left;
+            Widgets.Icon(item, "Icon", i % 2 == 0 ? Icons.Coin : Icons.Gift, Widgets.Center, Vector2.Zero, 84);
+            string amount = ((i + 1) * 500).ToString("N0", CultureInfo.InvariantCulture);
+            Widgets.Label(item, "Name", $"{amount} coins", Widgets.Center, Vector2.Zero, new Vector2(330, 80), 48, Ink, TextAlign.Left);
+            Widgets.Button(item, "Buy", Widgets.Center, Vector2.Zero, new Vector2(200, 84), Color.FromHex("#3CC56A"), 42, caption: "Buy", fontSize: 46);
         }
-
-        var play = Panel(root, "Play", new Vector2(0.5f, 1), new Vector2(0, -500), new Vector2(420, 120), Color.FromHex("#3CC56A"), 60, 14);
-        play.GetComponent<Image>()!.OutlineColor = Color.FromHex("#2A9A50");
-        play.GetComponent<Image>()!.OutlineWidth = 6;
-        play.AddComponent<Button>().Clicked += () => world.Log.Info("Demo: Play pressed.");
-        Label(play, "Play!", Vector2.Zero, new Vector2(400, 110), 70, Color.White, TextAlign.Center, outline: true);
     }
 
-    private static Node Panel(Node parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, Color color, float radius, float shadow)
+    private static void BuildIconGrid(Node root)
     {
-        var n = parent.World.CreateNode(name, parent);
-        n.AddComponent<RectTransform>().Place(anchor, pos, size);
-        var img = n.AddComponent<Image>();
-        img.Color = color;
-        img.CornerRadius = radius;
-        img.Shadow = shadow;
-        return n;
-    }
-
-    private static void Icon(Node parent, string sprite, Vector2 anchor, Vector2 pos, float size, Color color)
-    {
-        var n = parent.World.CreateNode(sprite, parent);
-        n.AddComponent<RectTransform>().Place(anchor, pos, new Vector2(size, size));
-        var img = n.AddComponent<Image>();
-        img.Sprite = sprite;
-        img.Color = color;
-        img.RaycastTarget = false;
-    }
-
-    private static void Label(Node parent, string text, Vector2 pos, Vector2 size, float fontSize, Color color, TextAlign align, bool outline = false)
-    {
-        var n = parent.World.CreateNode("Text", parent);
-        n.AddComponent<RectTransform>().Place(new Vector2(align == TextAlign.Left ? 0 : 0.5f, 0.5f), pos, size);
-        var t = n.AddComponent<Text>();
-        t.Value = text;
-        t.FontSize = fontSize;
-        t.Color = color;
-        t.Align = align;
-        if (outline)
+        var tray = Widgets.Panel(root, "Tray", new Vector2(0.5f, 1), new Vector2(0, -290), new Vector2(1000, 170), Ink.WithAlpha(0.8f), 36, 12).Node;
+        var grid = tray.AddComponent<GridLayoutGroup>();
+        grid.CellSize = new Vector2(62, 62);
+        grid.Spacing = new Vector2(14, 14);
+        grid.Padding = UiPadding.All(12);
+        grid.ChildAlignment = TextAlign.Center;
+        foreach (var name in IconPainter.Names)
         {
-            t.OutlineColor = new Color(0, 0, 0, 0.35f);
-            t.OutlineWidth = 3;
+            Widgets.Icon(tray, name, new IconId(name), Widgets.Center, Vector2.Zero, 62);
         }
     }
 }

@@ -4,7 +4,8 @@ namespace Curbside.Engine.Raylib;
 
 /// <summary>
 /// Icons drawn in code into the largest square that fits the rectangle. Coin, star, heart and gift
-/// have their own colours; the rest are white glyphs. The image colour tints either.
+/// have their own colours; the rest are white glyphs. The image colour tints either. The game names
+/// them with <see cref="IconId"/> constants; <see cref="Has"/> tells whether a name has a painter.
 /// </summary>
 public static class IconPainter
 {
@@ -14,7 +15,14 @@ public static class IconPainter
     [
         "coin", "shuffle", "sort", "helicopter", "video", "lock", "gear", "close", "play", "pause",
         "home", "star", "heart", "gift", "cart", "sound", "music", "vibrate", "check", "arrow",
+        "retry", "plus", "back", "soundOff", "musicOff",
     ];
+
+    private static readonly HashSet<string> Known = new(Names, StringComparer.Ordinal);
+
+    public static bool Has(IconId icon) => icon.Name != null && Known.Contains(icon.Name);
+
+    public static bool Draw(IconId icon, UiRect rect, Color tint, IPainter p) => icon.Name != null && Draw(icon.Name, rect, tint, p);
 
     private static readonly Color Gold = new(1f, 0.78f, 0.16f);
     private static readonly Color DeepGold = new(0.9f, 0.56f, 0.06f);
@@ -130,17 +138,12 @@ public static class IconPainter
                 pen.Circle(0.74f, 0.82f, 0.08f, w);
                 return true;
             case "sound":
-                pen.Box(0.08f, 0.37f, 0.3f, 0.63f, 0.03f, w);
-                pen.Quad(0.26f, 0.37f, 0.52f, 0.16f, 0.52f, 0.84f, 0.26f, 0.63f, w);
+                Speaker(pen, w);
                 pen.Ring(0.52f, 0.5f, 0.15f, 0.21f, 40f, 140f, w);
                 pen.Ring(0.52f, 0.5f, 0.29f, 0.35f, 40f, 140f, w);
                 return true;
             case "music":
-                pen.Circle(0.31f, 0.76f, 0.13f, w);
-                pen.Circle(0.73f, 0.66f, 0.13f, w);
-                pen.Line(0.41f, 0.76f, 0.41f, 0.22f, 0.07f, w);
-                pen.Line(0.83f, 0.66f, 0.83f, 0.12f, 0.07f, w);
-                pen.Quad(0.375f, 0.18f, 0.865f, 0.08f, 0.865f, 0.24f, 0.375f, 0.34f, w);
+                Note(pen, w);
                 return true;
             case "vibrate":
                 pen.Box(0.33f, 0.12f, 0.67f, 0.88f, 0.07f, w);
@@ -163,9 +166,33 @@ public static class IconPainter
                 pen.Tri(0.52f, 0.18f, 0.92f, 0.5f, 0.52f, 0.82f, w);
                 return true;
             case "video":
-                pen.Box(0.08f, 0.28f, 0.66f, 0.72f, 0.08f, w);
-                pen.Tri(0.62f, 0.5f, 0.92f, 0.28f, 0.92f, 0.72f, w);
-                pen.Circle(0.24f, 0.4f, 0.05f, shade);
+                // A play sign in a screen frame.
+                pen.Box(0.08f, 0.2f, 0.92f, 0.3f, 0.05f, w);
+                pen.Box(0.08f, 0.7f, 0.92f, 0.8f, 0.05f, w);
+                pen.Box(0.08f, 0.2f, 0.18f, 0.8f, 0.05f, w);
+                pen.Box(0.82f, 0.2f, 0.92f, 0.8f, 0.05f, w);
+                pen.Tri(0.41f, 0.36f, 0.41f, 0.64f, 0.65f, 0.5f, w);
+                return true;
+            case "retry":
+                pen.Ring(0.5f, 0.52f, 0.25f, 0.37f, 60f, 340f, w);
+                Arrowhead(pen, 0.5f, 0.52f, 0.31f, 340f, 0.2f, w);
+                return true;
+            case "plus":
+                pen.Box(0.41f, 0.14f, 0.59f, 0.86f, 0.05f, w);
+                pen.Box(0.14f, 0.41f, 0.86f, 0.59f, 0.05f, w);
+                return true;
+            case "back":
+                pen.Box(0.4f, 0.41f, 0.9f, 0.59f, 0.04f, w);
+                pen.Tri(0.48f, 0.18f, 0.08f, 0.5f, 0.48f, 0.82f, w);
+                return true;
+            case "soundOff":
+                Speaker(pen, w);
+                pen.Stroke(0.62f, 0.36f, 0.88f, 0.64f, 0.08f, w);
+                pen.Stroke(0.88f, 0.36f, 0.62f, 0.64f, 0.08f, w);
+                return true;
+            case "musicOff":
+                Note(pen, w);
+                pen.Stroke(0.12f, 0.1f, 0.9f, 0.9f, 0.08f, w);
                 return true;
             case "shuffle":
                 pen.Stroke(0.1f, 0.28f, 0.3f, 0.28f, 0.08f, w);
@@ -198,6 +225,34 @@ public static class IconPainter
             default:
                 return false;
         }
+    }
+
+    private static void Speaker(Pen pen, Color c)
+    {
+        pen.Box(0.08f, 0.37f, 0.3f, 0.63f, 0.03f, c);
+        pen.Quad(0.26f, 0.37f, 0.52f, 0.16f, 0.52f, 0.84f, 0.26f, 0.63f, c);
+    }
+
+    private static void Note(Pen pen, Color c)
+    {
+        pen.Circle(0.31f, 0.76f, 0.13f, c);
+        pen.Circle(0.73f, 0.66f, 0.13f, c);
+        pen.Line(0.41f, 0.76f, 0.41f, 0.22f, 0.07f, c);
+        pen.Line(0.83f, 0.66f, 0.83f, 0.12f, 0.07f, c);
+        pen.Quad(0.375f, 0.18f, 0.865f, 0.08f, 0.865f, 0.24f, 0.375f, 0.34f, c);
+    }
+
+    /// <summary>An arrowhead on a circle at <paramref name="deg"/>, pointing the way the circle runs clockwise.</summary>
+    private static void Arrowhead(Pen pen, float cx, float cy, float r, float deg, float size, Color c)
+    {
+        float a = deg * MathF.PI / 180f;
+        var radial = new Vector2(MathF.Sin(a), -MathF.Cos(a));
+        var along = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        var at = new Vector2(cx, cy) + radial * r;
+        var tip = at + along * size * 0.9f;
+        var b0 = at + radial * size * 0.75f;
+        var b1 = at - radial * size * 0.75f;
+        pen.Tri(tip.X, tip.Y, b0.X, b0.Y, b1.X, b1.Y, c);
     }
 
     private static void Star(Pen pen, float cx, float cy, float outer, float inner, Color c)

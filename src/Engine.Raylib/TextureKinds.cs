@@ -10,6 +10,11 @@ public static class TextureKinds
     ];
 
     /// <summary>The shader's number for a pattern: 0 for none or an unknown name.</summary>
+    public static int Of(TextureId? texture) => Of(texture?.Name);
+
+    public static bool Has(TextureId texture) => Of(texture.Name) != 0;
+
+    /// <summary>The shader's number for a pattern: 0 for none or an unknown name.</summary>
     public static int Of(string? name)
     {
         if (string.IsNullOrEmpty(name))

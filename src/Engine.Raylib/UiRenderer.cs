@@ -90,7 +90,7 @@ public sealed class UiRenderer
         {
             return;
         }
-        bool circle = sprite == "circle";
+        bool circle = sprite == Image.CircleSprite;
         float radius = circle ? MathF.Min(rect.Width, rect.Height) / 2f : MathF.Min(img.CornerRadius * k, MathF.Min(rect.Width, rect.Height) / 2f);
 
         if (img.Shadow > 0)
@@ -107,6 +107,15 @@ public sealed class UiRenderer
             p.SoftShadow(shadowRect, radius, blur, shadowColor);
         }
 
+        if (img.Icon is { } icon)
+        {
+            if (!IconPainter.Draw(icon, rect, color, p))
+            {
+                Unknown(icon.Name ?? "");
+                p.RoundedRect(rect, radius, color);
+            }
+            return;
+        }
         if (sprite != null && sprite.StartsWith(IconPainter.Prefix, StringComparison.Ordinal))
         {
             if (!IconPainter.Draw(sprite[IconPainter.Prefix.Length..], rect, color, p))

@@ -59,7 +59,14 @@ public sealed class RecordingPainter : IPainter
     /// <summary>Regular letters are a little narrower than bold ones.</summary>
     public float MeasureText(string text, float pixelSize) => text.Length * pixelSize * (Bold ? CharWidth : CharWidth * 0.9f);
 
-    public void PushClip(UiRect r) => Clips++;
+    /// <summary>Every clip rectangle pushed, in order.</summary>
+    public List<UiRect> ClipRects { get; } = new();
+
+    public void PushClip(UiRect r)
+    {
+        Clips++;
+        ClipRects.Add(r);
+    }
 
     public void PopClip() => Clips--;
 }

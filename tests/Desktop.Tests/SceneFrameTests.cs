@@ -1,6 +1,7 @@
 using System.Numerics;
 using Curbside.Engine;
 using Curbside.Engine.Raylib;
+using Curbside.Game.Foundation;
 
 namespace Curbside.Desktop.Tests;
 
@@ -85,7 +86,7 @@ public class SceneFrameTests
     {
         var world = NewWorld();
         var r = Add(world, "ground", Mesh.Plane, Vector3.Zero, new Color(0.2f, 0.4f, 0.6f));
-        r.Material!.Texture = "asphalt";
+        r.Material!.Texture = Textures.Asphalt;
         r.Material.TextureScale = 3f;
         r.Material.Unlit = true;
         r.Material.Emission = 0.25f;

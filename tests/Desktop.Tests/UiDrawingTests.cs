@@ -1,6 +1,7 @@
 using System.Numerics;
 using Curbside.Engine;
 using Curbside.Engine.Raylib;
+using Curbside.Game.Foundation;
 
 namespace Curbside.Desktop.Tests;
 
@@ -175,16 +176,103 @@ public class UiDrawingTests
         }
     }
 
-    [Fact]
-    public void An_unknown_picture_falls_back_to_a_plain_panel_and_is_logged_once()
+    [Theory]
+    [InlineData("sprite")]
+    [InlineData("icon")]
+    public void An_unknown_picture_falls_back_to_a_plain_panel_and_is_logged_once(string how)
     {
         var (world, canvas) = NewCanvas();
-        AddImage(canvas, "a", Vector2.Zero, new Vector2(100, 100), "icon:unicorn");
-        AddImage(canvas, "b", Vector2.Zero, new Vector2(100, 100), "icon:unicorn");
+        foreach (var name in new[] { "a", "b" })
+        {
+            var img = AddImage(canvas, name, Vector2.Zero, new Vector2(100, 100), how == "sprite" ? "icon:unicorn" : null);
+            img.Icon = how == "icon" ? new IconId("unicorn") : null;
+        }
         var p = new RecordingPainter();
         new UiRenderer(world.Log).Draw(world, p);
         Assert.Equal(["rect", "rect"], p.Shapes.Select(s => s.Kind));
-        Assert.Single(world.Log.Recent, l => l.Level == LogLevel.Warning && l.Text.Contains("icon:unicorn"));
+        Assert.Single(world.Log.Recent, l => l.Level == LogLevel.Warning && l.Text.Contains("unicorn"));
+    }
+
+    private static IEnumerable<(string Name, T Value)> GameConstants<T>() =>
+        typeof(Icons).Assembly.GetTypes()
+            .SelectMany(t => t.GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static))
+            .Where(f => f.FieldType == typeof(T) || f.FieldType == typeof(T?))
+            .Select(f => ($"{f.DeclaringType!.Name}.{f.Name}", f.GetValue(null)))
+            .Where(x => x.Item2 != null)
+            .Select(x => (x.Item1, (T)x.Item2!));
+
+    [Fact]
+    public void Every_icon_and_texture_the_game_declares_has_a_painter()
+    {
+        var icons = GameConstants<IconId>().ToList();
+        var textures = GameConstants<TextureId>().ToList();
+
+        Assert.Contains(icons, i => i.Name == "Icons.Coin");
+        Assert.Contains(textures, t => t.Name == "Textures.Asphalt");
+        Assert.All(icons, i => Assert.True(IconPainter.Has(i.Value), $"{i.Name} names '{i.Value}', which no painter draws"));
+        Assert.All(textures, t => Assert.True(TextureKinds.Has(t.Value), $"{t.Name} names '{t.Value}', which the shader does not draw"));
+        Assert.False(IconPainter.Has(new IconId("Coin")));
+        Assert.False(TextureKinds.Has(new TextureId("Asphalt")));
+    }
+
+    [Fact]
+    public void An_icon_named_by_constant_draws_like_its_painter_and_wins_over_the_sprite()
+    {
+        var (world, canvas) = NewCanvas();
+        var img = AddImage(canvas, "coin", Vector2.Zero, new Vector2(200, 200), "circle");
+        img.Icon = Icons.Coin;
+        var drawn = new RecordingPainter();
+        new UiRenderer().Draw(world, drawn);
+        var direct = new RecordingPainter();
+        IconPainter.Draw(Icons.Coin, new UiRect(0, 0, 100, 100), Color.White, direct);
+
+        Assert.Equal(direct.Shapes, drawn.Shapes);
+    }
+
+    [Fact]
+    public void A_scroll_view_clips_its_rows_and_skips_the_ones_out_of_sight()
+    {
+        var (world, canvas) = NewCanvas();
+        var frame = world.CreateNode("frame", canvas);
+        frame.AddComponent<RectTransform>().Place(Vector2.Zero, new Vector2(0, 200), new Vector2(1080, 400));
+        var view = ScrollView.Create(frame, "list");
+        var column = view.Content!.Node.AddComponent<VerticalLayoutGroup>();
+        column.FitContent = true;
+        column.StretchAcross = true;
+        for (int i = 0; i < 8; i++)
+        {
+            var row = world.CreateNode("row" + i, view.Content.Node);
+            row.AddComponent<RectTransform>().SizeDelta = new Vector2(100, 150);
+            row.AddComponent<Image>().Color = Color.Gray;
+        }
+        view.Offset = new Vector2(0, 200);
+        var p = new RecordingPainter();
+        new UiRenderer().Draw(world, p);
+
+        // Rows 1 to 3 (content 150..600) reach into the view (200..600 once scrolled); the rest are skipped.
+        Assert.Equal(3, p.Shapes.Count(s => s.Color == Color.Gray));
+        Assert.Equal([new UiRect(0, 100, 540, 200)], p.ClipRects);
+        Assert.Equal(0, p.Clips);
+    }
+
+    [Fact]
+    public void A_button_under_the_mouse_is_drawn_lighter()
+    {
+        var (world, canvas) = NewCanvas();
+        var img = AddImage(canvas, "ok", Vector2.Zero, new Vector2(200, 200));
+        img.Color = new Color(0.2f, 0.4f, 0.8f);
+        img.Node.AddComponent<Button>();
+        var renderer = new UiRenderer();
+        var away = new RecordingPainter();
+        renderer.Draw(world, away);
+
+        world.Input.ReportPointer(0, false, new Vector2(50, 50));
+        world.Step(1f / 60f);
+        var over = new RecordingPainter();
+        renderer.Draw(world, over);
+
+        Assert.Equal(img.Color, away.Shapes.Single().Color);
+        Assert.Equal(Color.Lerp(img.Color, Color.White, UiRenderer.HoverLight), over.Shapes.Single().Color);
     }
 
     [Fact]

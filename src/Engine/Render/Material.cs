@@ -12,8 +12,8 @@ public sealed class Material : IFadable
     public string Name { get; set; }
     public Color Color { get; set; }
 
-    /// <summary>Name of a texture the backend draws in code ("checker", "asphalt", ...); null for plain colour.</summary>
-    public string? Texture { get; set; }
+    /// <summary>A texture the backend draws in code (checker, asphalt, ...); null for plain colour.</summary>
+    public TextureId? Texture { get; set; }
 
     public float TextureScale { get; set; } = 1f;
     public bool Unlit { get; set; }

@@ -1,13 +1,19 @@
 namespace Curbside.Engine;
 
 /// <summary>
-/// A rectangle, rounded box or code-drawn picture. <see cref="Sprite"/> names what to draw
-/// (null: a plain or rounded rectangle; "circle"; "icon:coin", ...), the backend knows the names.
-/// With a fill method it is a fill image showing <see cref="FillAmount"/> of itself.
+/// A rectangle, rounded box, circle or code-drawn icon. <see cref="Icon"/> names an icon; otherwise
+/// <see cref="Sprite"/> says the shape (null: a plain or rounded rectangle; "circle"; the older
+/// "icon:name" spelling of an icon). With a fill method it is a fill image showing
+/// <see cref="FillAmount"/> of itself.
 /// </summary>
 public sealed class Image : Graphic
 {
+    public const string CircleSprite = "circle";
+
     public string? Sprite { get; set; }
+
+    /// <summary>The icon drawn into the largest square that fits; wins over <see cref="Sprite"/>.</summary>
+    public IconId? Icon { get; set; }
     public float CornerRadius { get; set; }
     public FillMethod FillMethod { get; set; }
     public float FillAmount { get; set; } = 1f;

@@ -26,7 +26,7 @@ public sealed class LevelTemplate : Template
     private static readonly Material VipOutline = new("vip outline", Color.FromHex("#FFC629")) { Emission = 0.3f, Glossiness = 0.6f };
     private static readonly Material VipFill = new("vip fill", Color.FromHex("#FFD54A").WithAlpha(0.5f));
     private static readonly Material VipStar = new("vip star", Color.FromHex("#FFD95A")) { Emission = 0.35f, Glossiness = 0.7f };
-    private static readonly Material QueueStrip = new("queue strip", Color.FromHex("#EEE7D7")) { Texture = "concrete", TextureScale = 1.4f, Glossiness = 0.1f };
+    private static readonly Material QueueStrip = new("queue strip", Color.FromHex("#EEE7D7")) { Texture = Textures.Concrete, TextureScale = 1.4f, Glossiness = 0.1f };
     private static readonly Material QueueEdge = new("queue edge", Color.FromHex("#FFC629")) { Glossiness = 0.05f };
     private static readonly Material QueueDot = new("queue place", Color.FromHex("#F08A24")) { Glossiness = 0.1f };
     private static readonly Material QueueRope = new("queue rope", Color.FromHex("#D1263A")) { Glossiness = 0.4f };

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Curbside.Engine;
+using Curbside.Game.Foundation;
 
 namespace Curbside.Game.Content;
 
@@ -14,13 +15,13 @@ public static class SceneryDressing
     private static readonly Material ShelterRoof = new("shelter roof", Color.FromHex("#2A9D8F")) { Glossiness = 0.4f };
     private static readonly Material Terracotta = new("terracotta", Color.FromHex("#C8683F")) { Glossiness = 0.1f };
     private static readonly Material Foam = new("foam", Color.FromHex("#F4FBFF")) { Glossiness = 0.3f, Emission = 0.1f };
-    private static readonly Material Sea = new("sea", Color.FromHex("#2F9FD0")) { Glossiness = 0.8f, Texture = "water", TextureScale = 0.35f };
-    private static readonly Material Shallows = new("shallows", Color.FromHex("#5CCBE0")) { Glossiness = 0.7f, Texture = "water", TextureScale = 0.5f };
-    private static readonly Material UmbrellaRed = new("umbrella red", Color.FromHex("#E8453C")) { Texture = "stripes", TextureScale = 2.5f, Glossiness = 0.2f };
-    private static readonly Material UmbrellaBlue = new("umbrella blue", Color.FromHex("#2F7FE0")) { Texture = "stripes", TextureScale = 2.5f, Glossiness = 0.2f };
-    private static readonly Material UmbrellaYellow = new("umbrella yellow", Color.FromHex("#F5B700")) { Texture = "stripes", TextureScale = 2.5f, Glossiness = 0.2f };
-    private static readonly Material TowelTeal = new("towel teal", Color.FromHex("#1FB5A6")) { Texture = "stripes", TextureScale = 1.8f };
-    private static readonly Material TowelPink = new("towel pink", Color.FromHex("#F06C9B")) { Texture = "stripes", TextureScale = 1.8f };
+    private static readonly Material Sea = new("sea", Color.FromHex("#2F9FD0")) { Glossiness = 0.8f, Texture = Textures.Water, TextureScale = 0.35f };
+    private static readonly Material Shallows = new("shallows", Color.FromHex("#5CCBE0")) { Glossiness = 0.7f, Texture = Textures.Water, TextureScale = 0.5f };
+    private static readonly Material UmbrellaRed = new("umbrella red", Color.FromHex("#E8453C")) { Texture = Textures.Stripes, TextureScale = 2.5f, Glossiness = 0.2f };
+    private static readonly Material UmbrellaBlue = new("umbrella blue", Color.FromHex("#2F7FE0")) { Texture = Textures.Stripes, TextureScale = 2.5f, Glossiness = 0.2f };
+    private static readonly Material UmbrellaYellow = new("umbrella yellow", Color.FromHex("#F5B700")) { Texture = Textures.Stripes, TextureScale = 2.5f, Glossiness = 0.2f };
+    private static readonly Material TowelTeal = new("towel teal", Color.FromHex("#1FB5A6")) { Texture = Textures.Stripes, TextureScale = 1.8f };
+    private static readonly Material TowelPink = new("towel pink", Color.FromHex("#F06C9B")) { Texture = Textures.Stripes, TextureScale = 1.8f };
     private static readonly Material HullWhite = new("hull white", Color.FromHex("#F7F7F2")) { Glossiness = 0.4f };
     private static readonly Material HullRed = new("hull red", Color.FromHex("#D9483B")) { Glossiness = 0.4f };
     private static readonly Material BuoyOrange = new("buoy", Color.FromHex("#FF8A1F")) { Glossiness = 0.3f };
@@ -34,8 +35,8 @@ public static class SceneryDressing
     ];
     private static readonly Material RoofTiles = new("roof tiles", Color.FromHex("#B5523B")) { Glossiness = 0.1f };
     private static readonly Material RoofSlate = new("roof slate", Color.FromHex("#5E6B7A")) { Glossiness = 0.2f };
-    private static readonly Material AwningGreen = new("awning green", Color.FromHex("#2FA36B")) { Texture = "stripes", TextureScale = 2.5f };
-    private static readonly Material AwningRed = new("awning red", Color.FromHex("#D94A3A")) { Texture = "stripes", TextureScale = 2.5f };
+    private static readonly Material AwningGreen = new("awning green", Color.FromHex("#2FA36B")) { Texture = Textures.Stripes, TextureScale = 2.5f };
+    private static readonly Material AwningRed = new("awning red", Color.FromHex("#D94A3A")) { Texture = Textures.Stripes, TextureScale = 2.5f };
 
     /// <summary>Trees and flower beds on grass, benches and lamps along the path.</summary>
     public static void Park(Node group)

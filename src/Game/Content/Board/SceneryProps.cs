@@ -1,5 +1,6 @@
 using System.Numerics;
 using Curbside.Engine;
+using Curbside.Game.Foundation;
 
 namespace Curbside.Game.Content;
 
@@ -10,7 +11,7 @@ namespace Curbside.Game.Content;
 /// </summary>
 public static class SceneryProps
 {
-    private static Material Paint(string name, string hex, float gloss = 0.15f, string? texture = null, float scale = 1f, float emission = 0f) =>
+    private static Material Paint(string name, string hex, float gloss = 0.15f, TextureId? texture = null, float scale = 1f, float emission = 0f) =>
         new(name, Color.FromHex(hex)) { Glossiness = gloss, Texture = texture, TextureScale = scale, Emission = emission };
 
     public static readonly Material Bark = Paint("bark", "#8A5A3B", 0.05f);
@@ -21,13 +22,13 @@ public static class SceneryProps
     public static readonly Material PalmBark = Paint("palm trunk", "#B08855", 0.05f);
     public static readonly Material Metal = Paint("dark metal", "#3A3F47", 0.6f);
     public static readonly Material LampGlow = Paint("lamp", "#FFF1C2", 0.2f, emission: 0.55f);
-    public static readonly Material Wood = Paint("bench wood", "#C0834F", 0.15f, "wood", 2f);
+    public static readonly Material Wood = Paint("bench wood", "#C0834F", 0.15f, Textures.Wood, 2f);
     public static readonly Material ConeOrange = Paint("cone", "#FF7A1A", 0.3f);
     public static readonly Material White = Paint("white paint", "#F4F4F0", 0.2f);
-    public static readonly Material RedWhite = Paint("barrier board", "#E0332E", 0.25f, "stripes", 2.2f);
-    public static readonly Material Stone = Paint("stone", "#C9C4BA", 0.1f, "concrete", 1.5f);
+    public static readonly Material RedWhite = Paint("barrier board", "#E0332E", 0.25f, Textures.Stripes, 2.2f);
+    public static readonly Material Stone = Paint("stone", "#C9C4BA", 0.1f, Textures.Concrete, 1.5f);
     public static readonly Material Soil = Paint("soil", "#6B4B34", 0.02f);
-    public static readonly Material WaterPool = Paint("pool water", "#4FB3D9", 0.8f, "water", 1.2f);
+    public static readonly Material WaterPool = Paint("pool water", "#4FB3D9", 0.8f, Textures.Water, 1.2f);
     public static readonly Material FlowerPink = Paint("flowers pink", "#F27BB0", 0.1f);
     public static readonly Material FlowerYellow = Paint("flowers yellow", "#FFD54A", 0.1f);
     public static readonly Material FlowerWhite = Paint("flowers white", "#FAF6EE", 0.1f);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Curbside.Engine;
 using Curbside.Game.Flow;
+using Curbside.Game.Foundation;
 
 namespace Curbside.Game.Content;
 
@@ -160,38 +161,38 @@ public sealed class SceneryTemplate : Template
     {
         var so = new BackgroundSO();
         so.list.Add(new BackgroundModel(
-            Picture("park ground", "#74BF5E", "grass", 0.45f),
-            Picture("park floor", "#8C939C", "asphalt", 2.2f),
-            Picture("park kerb", "#E4E2DA", "concrete", 1.2f),
-            Picture("park barrier", "#F2B705", "stripes", 1.6f),
-            Picture("park road", "#4B515A", "asphalt", 1.6f))
+            Picture("park ground", "#74BF5E", Textures.Grass, 0.45f),
+            Picture("park floor", "#8C939C", Textures.Asphalt, 2.2f),
+            Picture("park kerb", "#E4E2DA", Textures.Concrete, 1.2f),
+            Picture("park barrier", "#F2B705", Textures.Stripes, 1.6f),
+            Picture("park road", "#4B515A", Textures.Asphalt, 1.6f))
         {
-            pavement = Picture("park path", "#DCD3BE", "concrete", 0.9f),
+            pavement = Picture("park path", "#DCD3BE", Textures.Concrete, 0.9f),
             props = ParkProps,
         });
         so.list.Add(new BackgroundModel(
-            Picture("seaside ground", "#F0D9A0", "sand", 0.5f),
-            Picture("seaside floor", "#9FB0B8", "concrete", 1f),
-            Picture("seaside kerb", "#F4F1EA", "concrete", 1.2f),
-            Picture("seaside barrier", "#E8453C", "stripes", 1.6f),
-            Picture("seaside road", "#505863", "asphalt", 1.6f))
+            Picture("seaside ground", "#F0D9A0", Textures.Sand, 0.5f),
+            Picture("seaside floor", "#9FB0B8", Textures.Concrete, 1f),
+            Picture("seaside kerb", "#F4F1EA", Textures.Concrete, 1.2f),
+            Picture("seaside barrier", "#E8453C", Textures.Stripes, 1.6f),
+            Picture("seaside road", "#505863", Textures.Asphalt, 1.6f))
         {
-            pavement = Picture("seaside boardwalk", "#C89B68", "wood", 0.7f),
+            pavement = Picture("seaside boardwalk", "#C89B68", Textures.Wood, 0.7f),
             props = SeasideProps,
         });
         so.list.Add(new BackgroundModel(
-            Picture("square ground", "#CFC3B0", "tiles", 0.6f),
-            Picture("square floor", "#ABA193", "concrete", 0.8f),
-            Picture("square kerb", "#B4B8BE", "concrete", 1.2f),
-            Picture("square barrier", "#2F6FD0", "stripes", 1.6f),
-            Picture("square road", "#464B53", "asphalt", 1.6f))
+            Picture("square ground", "#CFC3B0", Textures.Tiles, 0.6f),
+            Picture("square floor", "#ABA193", Textures.Concrete, 0.8f),
+            Picture("square kerb", "#B4B8BE", Textures.Concrete, 1.2f),
+            Picture("square barrier", "#2F6FD0", Textures.Stripes, 1.6f),
+            Picture("square road", "#464B53", Textures.Asphalt, 1.6f))
         {
-            pavement = Picture("square paving", "#C98A6B", "bricks", 1.1f),
+            pavement = Picture("square paving", "#C98A6B", Textures.Bricks, 1.1f),
             props = SquareProps,
         });
         return so;
     }
 
-    private static Material Picture(string name, string colour, string? texture, float scale) =>
+    private static Material Picture(string name, string colour, TextureId? texture, float scale) =>
         new(name, Color.FromHex(colour)) { Texture = texture, TextureScale = scale, Glossiness = 0.1f };
 }
