@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
@@ -6,13 +8,45 @@ namespace Curbside.Engine.Raylib;
 /// <summary>
 /// Plays sources through raylib's audio: one-shot clips as sound aliases of a shared sound, looping
 /// clips as a stream we keep fed so the loop has no gap. Mute sets the volume to 0 and keeps playing.
+/// The whole mix passes a limiter on its way out, so no pile-up of sounds clips.
 /// </summary>
 public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 {
-    private const int StreamFrames = 4096;
+    /// <summary>The longest frame the music must play through without a refill.</summary>
+    public const float MaxStallSeconds = 0.5f;
+
+    // The mixer's own format: stereo floats. Its rate only sets how fast the limiter lets go.
+    private const int MixChannels = 2;
+    private const int MixRate = 48000;
+
+    private static readonly MixLimiter Limiter = new(MixRate);
+
     private readonly Dictionary<AudioClip, Sound> _sounds = new();
     private readonly List<Voice> _voices = new();
-    private readonly float[] _chunk = new float[StreamFrames];
+    private float[] _chunk = [];
+
+    public RaylibAudioDevice()
+    {
+        Rl.AttachAudioMixedProcessor(&LimitMix);
+    }
+
+    /// <summary>
+    /// Frames in each of a stream's two halves. One half is always queued when the other is refilled, so a
+    /// half must outlast the longest frame: a refill once a frame then never lets the music run dry.
+    /// </summary>
+    public static int StreamFramesFor(int sampleRate)
+    {
+        int frames = 1024;
+        while (frames < sampleRate * MaxStallSeconds)
+        {
+            frames *= 2;
+        }
+        return frames;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void LimitMix(void* buffer, uint frames) =>
+        Limiter.Process(new Span<float>(buffer, (int)frames * MixChannels), MixChannels);
 
     private sealed class Voice
     {
@@ -22,7 +56,11 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         public bool HasAlias;
         public AudioStream Stream;
         public bool HasStream;
+        public int StreamFrames;
         public int Cursor;
+
+        // Played before its samples were made: the stream starts once they are.
+        public bool StartWhenReady;
     }
 
     private static float VolumeOf(AudioSource s) => s.Mute ? 0f : s.Volume;
@@ -80,7 +118,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     public void Play(AudioSource source)
     {
         var clip = source.Clip;
-        if (clip == null || clip.Samples.Length == 0 || clip.SampleRate <= 0)
+        if (clip == null || clip.SampleCount == 0 || clip.SampleRate <= 0)
         {
             return;
         }
@@ -91,7 +129,8 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
             v.Clip = clip;
             if (source.Loop)
             {
-                Rl.SetAudioStreamBufferSizeDefault(StreamFrames);
+                v.StreamFrames = StreamFramesFor(clip.SampleRate);
+                Rl.SetAudioStreamBufferSizeDefault(v.StreamFrames);
                 v.Stream = Rl.LoadAudioStream((uint)clip.SampleRate, 32, 1);
                 v.HasStream = true;
             }
@@ -105,9 +144,14 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         {
             Rl.StopAudioStream(v.Stream);
             v.Cursor = 0;
-            Feed(v);
-            Rl.SetAudioStreamVolume(v.Stream, VolumeOf(source));
-            Rl.PlayAudioStream(v.Stream);
+            v.StartWhenReady = !clip.IsReady;
+            if (v.StartWhenReady)
+            {
+                // Making the music would hold the frame up; it is being made on a worker, and starts when done.
+                clip.Prepare();
+                return;
+            }
+            StartStream(v);
         }
         else
         {
@@ -116,12 +160,21 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         }
     }
 
+    private void StartStream(Voice v)
+    {
+        v.StartWhenReady = false;
+        Feed(v);
+        Rl.SetAudioStreamVolume(v.Stream, VolumeOf(v.Source));
+        Rl.PlayAudioStream(v.Stream);
+    }
+
     public void Stop(AudioSource source)
     {
         if (source.DeviceData is not Voice v)
         {
             return;
         }
+        v.StartWhenReady = false;
         if (v.HasAlias)
         {
             Rl.StopSound(v.Alias);
@@ -168,6 +221,14 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
             }
             if (v.HasStream && v.Source.IsPlaying)
             {
+                if (v.StartWhenReady)
+                {
+                    if (v.Clip!.IsReady)
+                    {
+                        StartStream(v);
+                    }
+                    continue;
+                }
                 Feed(v);
             }
         }
@@ -176,22 +237,28 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     private void Feed(Voice v)
     {
         var samples = v.Clip!.Samples;
+        int frames = v.StreamFrames;
+        if (_chunk.Length < frames)
+        {
+            _chunk = new float[frames];
+        }
         while (Rl.IsAudioStreamProcessed(v.Stream))
         {
-            for (int k = 0; k < StreamFrames; k++)
+            for (int k = 0; k < frames; k++)
             {
                 _chunk[k] = samples[v.Cursor];
                 v.Cursor = (v.Cursor + 1) % samples.Length;
             }
             fixed (float* p = _chunk)
             {
-                Rl.UpdateAudioStream(v.Stream, p, StreamFrames);
+                Rl.UpdateAudioStream(v.Stream, p, frames);
             }
         }
     }
 
     public void Dispose()
     {
+        Rl.DetachAudioMixedProcessor(&LimitMix);
         foreach (var v in _voices)
         {
             Release(v);

@@ -46,6 +46,20 @@ public sealed class SoundManager : BaseComponent
         {
             sfxChannels.Add(NewChannel(string.Format(SfxChannelName, i)));
         }
+        PrepareClips();
+    }
+
+    /// <summary>With a sound device the clips are made on workers from now on; without one they are never made.</summary>
+    private void PrepareClips()
+    {
+        if (World.Audio == NullAudioDevice.Instance)
+        {
+            return;
+        }
+        foreach (var element in soundSO.list)
+        {
+            element.audioClip?.Prepare();
+        }
     }
 
     protected override void OnStarted()
@@ -56,7 +70,6 @@ public sealed class SoundManager : BaseComponent
         muteVibrate = SavedVibrateOff;
         PlayMusic(SoundType.Main);
     }
-
 
     /// <summary>Starts the track looping on a free music channel, unless it is already playing.</summary>
     public void PlayMusic(SoundType type)

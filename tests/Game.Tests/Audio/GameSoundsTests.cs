@@ -16,7 +16,50 @@ public class GameSoundsTests
         Assert.Equal(44100, clip.SampleRate);
         Assert.NotEmpty(clip.Samples);
         Assert.All(clip.Samples, s => Assert.True(float.IsFinite(s) && MathF.Abs(s) <= 1f));
-        Assert.True(clip.Samples.Max(MathF.Abs) > 0.3f, "the clip is nearly silent");
+        Assert.True(clip.Samples.Max(MathF.Abs) > 0.2f, "the clip is nearly silent");
+    }
+
+    /// <summary>No clip carries an offset or rumble below hearing, and each peaks where the mix expects it.</summary>
+    [Theory]
+    [InlineData(SoundType.Main, GameSounds.MusicPeak)]
+    [InlineData(SoundType.Button, GameSounds.ButtonPeak)]
+    [InlineData(SoundType.PickCar, GameSounds.PickCarPeak)]
+    [InlineData(SoundType.SelectFail, GameSounds.SelectFailPeak)]
+    [InlineData(SoundType.CarLeave, GameSounds.CarLeavePeak)]
+    [InlineData(SoundType.Win, GameSounds.WinPeak)]
+    [InlineData(SoundType.GameReward, GameSounds.GameRewardPeak)]
+    public void Clips_have_no_offset_and_peak_at_their_level(SoundType type, float peak)
+    {
+        var s = GameSounds.Get(type).Samples;
+
+        Assert.InRange(s.Max(MathF.Abs), peak * 0.99f, peak * 1.01f);
+        Assert.InRange(s.Average(v => (double)v), -1e-4, 1e-4);
+        Assert.True(ShareBelow20Hz(s) < 0.01, $"{type}: {ShareBelow20Hz(s):P1} of the energy is below 20 Hz");
+    }
+
+    /// <summary>The share of a signal's energy that two 20 Hz low-pass stages let through.</summary>
+    private static double ShareBelow20Hz(float[] s)
+    {
+        double a = 1 - Math.Exp(-2 * Math.PI * 20 / GameSounds.SampleRate);
+        double y1 = 0, y2 = 0, low = 0, all = 0;
+        foreach (var v in s)
+        {
+            y1 += a * (v - y1);
+            y2 += a * (y1 - y2);
+            low += y2 * y2;
+            all += (double)v * v;
+        }
+        return low / all;
+    }
+
+    [Fact]
+    public void The_music_under_a_pick_up_and_two_departures_cannot_pass_full_scale()
+    {
+        float Peak(SoundType type) => GameSounds.Get(type).Samples.Max(MathF.Abs);
+
+        float lined = Peak(SoundType.Main) + 2 * Peak(SoundType.CarLeave) + Peak(SoundType.PickCar);
+
+        Assert.True(lined < 1f, $"the peaks add up to {lined:0.00}");
     }
 
     [Theory]

@@ -242,3 +242,55 @@ public sealed class SoundManagerTests : IDisposable
         Assert.True(_game.Scene.SoundManager.MuteMusic);
     }
 }
+
+public sealed class SoundMakingTests
+{
+    private sealed class CountingDevice : IAudioDevice
+    {
+        public void Play(AudioSource source) { }
+
+        public void Stop(AudioSource source) { }
+
+        public void Refresh(AudioSource source) { }
+    }
+
+    /// <summary>A catalogue of clips that count how often their samples are made.</summary>
+    private static (SoundSO Catalogue, int[] Made) Counted()
+    {
+        var made = new int[2];
+        var catalogue = new SoundSO();
+        catalogue.list.Add(new SoundElement(SoundType.Main, new AudioClip("music", 4410, 44100, () => { Interlocked.Increment(ref made[0]); return new float[4410]; })));
+        catalogue.list.Add(new SoundElement(SoundType.PickCar, new AudioClip("blip", 44100, 44100, () => { Interlocked.Increment(ref made[1]); return new float[44100]; })));
+        return (catalogue, made);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Clips_are_made_ahead_only_when_there_is_a_sound_device(bool device)
+    {
+        var world = new World(new ManualClock());
+        if (device)
+        {
+            world.Audio = new CountingDevice();
+        }
+        var host = new HeadlessHost(world);
+        var (catalogue, made) = Counted();
+        var sound = world.Instantiate(new DelegateTemplate("Sound", root => root.AddComponent<SoundManager>().soundSO = catalogue)).GetComponent<SoundManager>()!;
+
+        host.RunFrames(3);
+        sound.PlaySFX(SoundType.PickCar);
+        host.RunFrames(3);
+
+        // Music and effects still play by the clock, made or not.
+        Assert.True(sound.musicChannels[0].IsPlaying);
+        Assert.True(sound.sfxChannels[0].IsPlaying);
+        if (!device)
+        {
+            Assert.Equal([0, 0], made);
+            return;
+        }
+        Assert.True(SpinWait.SpinUntil(() => catalogue.list.All(e => e.AudioClip!.IsReady), TimeSpan.FromSeconds(10)), "the clips were made on workers");
+        Assert.Equal([1, 1], made);
+    }
+}

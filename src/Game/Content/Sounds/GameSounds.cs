@@ -5,31 +5,46 @@ using Curbside.Game.Foundation;
 namespace Curbside.Game.Content.Sounds;
 
 /// <summary>
-/// The game's sounds, made in code: 44.1 kHz mono, built once per process on first use and shared
-/// (clips are never changed after they are made).
+/// The game's sounds, made in code: 44.1 kHz mono, shared by every catalogue (clips are never changed after
+/// they are made). A clip's samples are made when first needed, or ahead on a worker thread once a sound
+/// device asks for them, so a start without sound pays nothing for them.
 /// </summary>
 public static class GameSounds
 {
     public const int SampleRate = Synth.Rate;
 
-    private static readonly Lazy<AudioClip> MainClip = new(() => Clip("Main", MusicLoop.Render()));
-    private static readonly Lazy<AudioClip> ButtonClip = new(() => Clip("Button", Button()));
-    private static readonly Lazy<AudioClip> CarLeaveClip = new(() => Clip("CarLeave", CarLeave()));
-    private static readonly Lazy<AudioClip> SelectFailClip = new(() => Clip("SelectFail", SelectFail()));
-    private static readonly Lazy<AudioClip> WinClip = new(() => Clip("Win", Win()));
-    private static readonly Lazy<AudioClip> PickCarClip = new(() => Clip("PickCar", PickCar()));
-    private static readonly Lazy<AudioClip> GameRewardClip = new(() => Clip("GameReward", GameReward()));
+    // Peaks, leaving the mix headroom: the music under the usual overlap in play (a pick-up over two
+    // departures) stays below full scale even with every peak lined up; rarer pile-ups are caught by the
+    // limiter the sound device puts on the whole mix.
+    public const float MusicPeak = 0.22f;
+    public const float CarLeavePeak = 0.24f;
+    public const float PickCarPeak = 0.28f;
+    public const float SelectFailPeak = 0.26f;
+    public const float ButtonPeak = 0.25f;
+    public const float WinPeak = 0.3f;
+    public const float GameRewardPeak = 0.28f;
+
+    private const double ButtonSeconds = 0.07, CarLeaveSeconds = 1.0, SelectFailSeconds = 0.36;
+    private const double WinSeconds = 1.5, PickCarSeconds = 0.14, GameRewardSeconds = 1.2;
+
+    private static readonly AudioClip MainClip = Clip("Main", MusicLoop.Length, MusicLoop.Render);
+    private static readonly AudioClip ButtonClip = Clip("Button", Synth.Samples(ButtonSeconds), Button);
+    private static readonly AudioClip CarLeaveClip = Clip("CarLeave", Synth.Samples(CarLeaveSeconds), CarLeave);
+    private static readonly AudioClip SelectFailClip = Clip("SelectFail", Synth.Samples(SelectFailSeconds), SelectFail);
+    private static readonly AudioClip WinClip = Clip("Win", Synth.Samples(WinSeconds), Win);
+    private static readonly AudioClip PickCarClip = Clip("PickCar", Synth.Samples(PickCarSeconds), PickCar);
+    private static readonly AudioClip GameRewardClip = Clip("GameReward", Synth.Samples(GameRewardSeconds), GameReward);
 
     /// <summary>The clip made for a sound type.</summary>
     public static AudioClip Get(SoundType type) => type switch
     {
-        SoundType.Main => MainClip.Value,
-        SoundType.Button => ButtonClip.Value,
-        SoundType.CarLeave => CarLeaveClip.Value,
-        SoundType.SelectFail => SelectFailClip.Value,
-        SoundType.Win => WinClip.Value,
-        SoundType.PickCar => PickCarClip.Value,
-        SoundType.GameReward => GameRewardClip.Value,
+        SoundType.Main => MainClip,
+        SoundType.Button => ButtonClip,
+        SoundType.CarLeave => CarLeaveClip,
+        SoundType.SelectFail => SelectFailClip,
+        SoundType.Win => WinClip,
+        SoundType.PickCar => PickCarClip,
+        SoundType.GameReward => GameRewardClip,
         _ => throw new ArgumentOutOfRangeException(nameof(type), type, "No sound is made for this type."),
     };
 
@@ -44,12 +59,12 @@ public static class GameSounds
         return catalogue;
     }
 
-    private static AudioClip Clip(string name, float[] samples) => new(name, samples, SampleRate);
+    private static AudioClip Clip(string name, int samples, Func<float[]> make) => new(name, samples, SampleRate, make);
 
     // A soft, short tick: a high sine that dies in a few milliseconds over a breath of noise.
     private static float[] Button()
     {
-        var buffer = new float[Synth.Samples(0.07)];
+        var buffer = new float[Synth.Samples(ButtonSeconds)];
         var noise = new Synth.Noise(11);
         var lp = new Synth.LowPass();
         for (int i = 0; i < buffer.Length; i++)
@@ -60,13 +75,13 @@ public static class GameSounds
             float tick = lp.Step(noise.Next(), 6000) * Synth.Pluck(t, 0.0005, 0.004);
             buffer[i] = tone * 0.8f + tick * 0.6f + Synth.Sine(f * 0.5 * t) * 0.15f * Synth.Pluck(t, 0.001, 0.02);
         }
-        return Synth.Finish(Synth.Edges(buffer, 0.001), 0.7f);
+        return Synth.FinishOneShot(buffer, ButtonPeak, fadeSeconds: 0.001);
     }
 
     // An engine that revs up and pulls away, with the rush of air as it passes.
     private static float[] CarLeave()
     {
-        const double length = 1.0;
+        const double length = CarLeaveSeconds;
         var buffer = new float[Synth.Samples(length)];
         var noise = new Synth.Noise(23);
         var body = new Synth.LowPass();
@@ -88,29 +103,29 @@ public static class GameSounds
             float band = air.Step(n, 1200 + 2600 * pass) - airLow.Step(n, 250 + 500 * pass);
             buffer[i] = engine * (0.9f - 0.5f * (float)Math.Max(0, t - 0.5)) + band * (float)pass * 1.3f;
         }
-        return Synth.Finish(Synth.Edges(buffer), 0.75f);
+        return Synth.FinishOneShot(buffer, CarLeavePeak, drive: 1.5f);
     }
 
     // Two short low, harsh buzzes: "not that one".
     private static float[] SelectFail()
     {
-        var buffer = new float[Synth.Samples(0.36)];
+        var buffer = new float[Synth.Samples(SelectFailSeconds)];
         var lp = new Synth.LowPass();
         for (int i = 0; i < buffer.Length; i++)
         {
             double t = (double)i / Synth.Rate;
             float env = Synth.Gate(t, 0.15, 0.005, 0.03) + Synth.Gate(t - 0.19, 0.15, 0.005, 0.05);
-            double f = 150 - 25 * (t / 0.36);
+            double f = 150 - 25 * (t / SelectFailSeconds);
             float raw = Synth.Square(f * t) * 0.5f + Synth.Square(f * 1.06 * t) * 0.5f + Synth.Saw(f * 0.5 * t) * 0.3f;
             buffer[i] = lp.Step(raw, 1800) * env;
         }
-        return Synth.Finish(Synth.Edges(buffer), 0.7f);
+        return Synth.FinishOneShot(buffer, SelectFailPeak, drive: 1.5f);
     }
 
     // A bright rising arpeggio that lands on a held major chord.
     private static float[] Win()
     {
-        const double length = 1.5;
+        const double length = WinSeconds;
         var buffer = new float[Synth.Samples(length)];
         int[] run = { 72, 76, 79, 84 };
         int[] chord = { 72, 76, 79, 84, 88 };
@@ -129,13 +144,13 @@ public static class GameSounds
             s += Synth.Triangle(Synth.Note(48) * t) * Synth.Pluck(t - 0.42, 0.01, 0.4) * 0.5f;
             buffer[i] = s * Synth.Gate(t, length, 0.001, 0.2);
         }
-        return Synth.Finish(Synth.Edges(buffer), 0.8f);
+        return Synth.FinishOneShot(buffer, WinPeak);
     }
 
     // A quick upward blip with a little chirp on top: a car picked and on its way.
     private static float[] PickCar()
     {
-        const double length = 0.14;
+        const double length = PickCarSeconds;
         var buffer = new float[Synth.Samples(length)];
         double phase = 0;
         for (int i = 0; i < buffer.Length; i++)
@@ -146,13 +161,13 @@ public static class GameSounds
             float env = Synth.Gate(t, length, 0.004, 0.06);
             buffer[i] = (Synth.Sine(phase) + 0.25f * Synth.Triangle(phase * 2)) * env;
         }
-        return Synth.Finish(Synth.Edges(buffer), 0.65f);
+        return Synth.FinishOneShot(buffer, PickCarPeak);
     }
 
     // Twinkles: high bell notes tumbling down a bright scale, each with a shimmering tail.
     private static float[] GameReward()
     {
-        const double length = 1.2;
+        const double length = GameRewardSeconds;
         var buffer = new float[Synth.Samples(length)];
         int[] notes = { 96, 91, 93, 88, 91, 86, 88, 84, 86, 81 };
         for (int i = 0; i < buffer.Length; i++)
@@ -167,7 +182,7 @@ public static class GameSounds
             }
             buffer[i] = s * Synth.Gate(t, length, 0.001, 0.25);
         }
-        return Synth.Finish(Synth.Edges(buffer), 0.6f);
+        return Synth.FinishOneShot(buffer, GameRewardPeak);
     }
 
     // A struck bell: a sine with two quickly fading overtones.

@@ -10,10 +10,13 @@ internal static class MusicLoop
     public const int Bars = 4;
     public const double Bpm = 112;
 
+    /// <summary>Samples in one pass of the loop.</summary>
+    public static int Length => Synth.Samples(Bars * 4 * (60.0 / Bpm));
+
     public static float[] Render()
     {
         double beat = 60.0 / Bpm;
-        int length = Synth.Samples(Bars * 4 * beat);
+        int length = Length;
         var buffer = new float[length];
         // Roots of C, A minor, F, G and their chord tones.
         int[] roots = { 48, 45, 41, 43 };
@@ -53,7 +56,7 @@ internal static class MusicLoop
         {
             AddNote(buffer, at * beat, len * beat * 0.95, Synth.Note(note), Voice.Lead, 0.32f);
         }
-        return Synth.Finish(buffer, 0.5f);
+        return Synth.FinishLoop(buffer, GameSounds.MusicPeak, 1.5f);
     }
 
     private enum Voice

@@ -16,10 +16,11 @@ internal static class Synth
         return (float)(p < 0.5 ? 4 * p - 1 : 3 - 4 * p);
     }
 
+    /// <summary>A pulse wave moved so that it averages zero: an uneven duty would otherwise add a constant offset.</summary>
     public static float Square(double phase, double duty = 0.5)
     {
         double p = phase - Math.Floor(phase);
-        return p < duty ? 1f : -1f;
+        return (float)((p < duty ? 1.0 : -1.0) - (2.0 * duty - 1.0));
     }
 
     public static float Saw(double phase)
@@ -82,27 +83,108 @@ internal static class Synth
         }
     }
 
-    /// <summary>Scales to the given peak and rounds the edges off with a soft clip.</summary>
-    public static float[] Finish(float[] buffer, float peak)
+    /// <summary>
+    /// Takes out any offset and rumble below hearing, then scales to the given peak: straight for a clean
+    /// tone, or through a soft clip (<paramref name="drive"/> above 0) where a little grit is the sound.
+    /// </summary>
+    public static float[] FinishOneShot(float[] buffer, float peak, float drive = 0f, double fadeSeconds = 0.004)
+    {
+        RemoveDc(buffer, loop: false);
+        // The fades and the soft clip leave a trace of offset behind; it goes too.
+        return RemoveMean(Scale(Edges(buffer, fadeSeconds), peak, drive));
+    }
+
+    /// <summary>As <see cref="FinishOneShot"/> for a loop: no fades, and the seam kept seamless.</summary>
+    public static float[] FinishLoop(float[] buffer, float peak, float drive = 0f)
+    {
+        RemoveDc(buffer, loop: true);
+        return RemoveMean(Scale(buffer, peak, drive));
+    }
+
+    private static float[] Scale(float[] buffer, float peak, float drive)
+    {
+        float max = Peak(buffer);
+        if (max <= 0f)
+        {
+            return buffer;
+        }
+        if (drive <= 0f)
+        {
+            float k = peak / max;
+            for (int i = 0; i < buffer.Length; i++)
+            {
+                buffer[i] *= k;
+            }
+            return buffer;
+        }
+        float norm = peak / MathF.Tanh(drive);
+        for (int i = 0; i < buffer.Length; i++)
+        {
+            buffer[i] = MathF.Tanh(drive * buffer[i] / max) * norm;
+        }
+        return buffer;
+    }
+
+    public static float Peak(float[] buffer)
     {
         float max = 0f;
         foreach (var s in buffer)
         {
             max = MathF.Max(max, MathF.Abs(s));
         }
-        if (max > 0f)
+        return max;
+    }
+
+    /// <summary>Below this the clips carry nothing: it is only offset and rumble.</summary>
+    public const double DcCutoffHz = 20;
+
+    /// <summary>
+    /// A gentle high-pass at <see cref="DcCutoffHz"/>, then the mean taken out. A loop is filtered twice
+    /// round, keeping the second pass, so the filter has settled at the seam and the loop stays seamless.
+    /// </summary>
+    public static void RemoveDc(float[] buffer, bool loop)
+    {
+        if (buffer.Length == 0)
         {
-            float norm = peak / MathF.Tanh(1.5f);
+            return;
+        }
+        double r = Math.Exp(-Tau * DcCutoffHz / Rate);
+        double x1 = 0, y1 = 0;
+        if (loop)
+        {
             for (int i = 0; i < buffer.Length; i++)
             {
-                buffer[i] = MathF.Tanh(1.5f * buffer[i] / max) * norm;
+                y1 = buffer[i] - x1 + r * y1;
+                x1 = buffer[i];
             }
+        }
+        for (int i = 0; i < buffer.Length; i++)
+        {
+            double x = buffer[i];
+            y1 = x - x1 + r * y1;
+            x1 = x;
+            buffer[i] = (float)y1;
+        }
+        RemoveMean(buffer);
+    }
+
+    private static float[] RemoveMean(float[] buffer)
+    {
+        double mean = 0;
+        foreach (var v in buffer)
+        {
+            mean += v;
+        }
+        mean /= Math.Max(1, buffer.Length);
+        for (int i = 0; i < buffer.Length; i++)
+        {
+            buffer[i] -= (float)mean;
         }
         return buffer;
     }
 
     /// <summary>Short fades at both ends so a one-shot never starts or stops with a click.</summary>
-    public static float[] Edges(float[] buffer, double fadeSeconds = 0.004)
+    private static float[] Edges(float[] buffer, double fadeSeconds = 0.004)
     {
         int n = Math.Min(Samples(fadeSeconds), buffer.Length / 2);
         for (int i = 0; i < n; i++)
