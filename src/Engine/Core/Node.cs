@@ -131,7 +131,7 @@ public sealed class Node
         var list = _parent?._children ?? World.RootList;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
-        World.Ui.Touch();
+        TouchUi(_parent, null);
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -163,6 +163,7 @@ public sealed class Node
         Vector3 worldPos = Position;
         Quaternion worldRot = Rotation;
         Vector3 worldScale = LossyScale;
+        var oldParent = _parent;
 
         if (_parent != null)
         {
@@ -182,7 +183,7 @@ public sealed class Node
             World.AddRoot(this);
         }
         MarkWorldDirty();
-        World.Ui.Touch();
+        TouchUi(parent, oldParent);
         if (keepWorld)
         {
             Rotation = worldRot;
@@ -195,6 +196,17 @@ public sealed class Node
         }
         RefreshActive();
     }
+
+    /// <summary>A move in or into a UI tree changes rectangles and the draw order; scene nodes leave the UI's caches alone.</summary>
+    private void TouchUi(Node? parent, Node? oldParent)
+    {
+        if (IsUiNode(this) || (parent != null && IsUiNode(parent)) || (oldParent != null && IsUiNode(oldParent)))
+        {
+            World.Ui.Touch();
+        }
+    }
+
+    private static bool IsUiNode(Node n) => n.GetComponent<RectTransform>() != null || n.GetComponent<Canvas>() != null;
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
@@ -294,7 +306,10 @@ public sealed class Node
             }
             _localScale = value;
             // UI rectangles scale with their nodes (press feedback, pop-ins).
-            World.Ui.Touch();
+            if (GetComponent<RectTransform>() != null)
+            {
+                World.Ui.Touch(layout: false);
+            }
             MarkWorldDirty();
         }
     }

@@ -28,7 +28,7 @@ public sealed class RectTransform : Component
     public Vector2 AnchorMin { get => _anchorMin; set => Set(ref _anchorMin, value); }
     public Vector2 AnchorMax { get => _anchorMax; set => Set(ref _anchorMax, value); }
     public Vector2 Pivot { get => _pivot; set => Set(ref _pivot, value); }
-    public Vector2 AnchoredPosition { get => _anchoredPosition; set => Set(ref _anchoredPosition, value); }
+    public Vector2 AnchoredPosition { get => _anchoredPosition; set => Set(ref _anchoredPosition, value, layout: false); }
     public Vector2 SizeDelta { get => _sizeDelta; set => Set(ref _sizeDelta, value); }
 
     /// <summary>Covers the whole canvas whatever the parent's rectangle or scale (backdrops, overlays).</summary>
@@ -59,20 +59,20 @@ public sealed class RectTransform : Component
         }
     }
 
-    private void Set(ref Vector2 field, Vector2 value)
+    private void Set(ref Vector2 field, Vector2 value, bool layout = true)
     {
         if (field != value)
         {
             field = value;
-            Changed();
+            Changed(layout);
         }
     }
 
-    private void Changed()
+    private void Changed(bool layout = true)
     {
         if (IsAttached)
         {
-            World.Ui.Touch();
+            World.Ui.Touch(layout);
         }
     }
 

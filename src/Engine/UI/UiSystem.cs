@@ -22,7 +22,7 @@ public sealed class UiSystem
     private readonly List<Canvas> _sorted = new();
     private long _generation;
     private long _orderGeneration = -1;
-    private long _layoutGeneration = -1;
+    private bool _layoutDirty = true;
     private int _screenW = -1;
     private int _screenH = -1;
     private bool _applyingLayout;
@@ -59,9 +59,9 @@ public sealed class UiSystem
             {
                 _screenW = s.Width;
                 _screenH = s.Height;
-                _generation++;
+                Touch();
             }
-            if (_layoutGeneration != _generation && !_applyingLayout)
+            if (_layoutDirty && !_applyingLayout)
             {
                 ApplyLayout();
             }
@@ -69,8 +69,16 @@ public sealed class UiSystem
         }
     }
 
-    /// <summary>Something that moves a rectangle changed.</summary>
-    internal void Touch() => _generation++;
+    /// <summary>
+    /// Something that moves a rectangle changed. A change that can alter what a layout group works out
+    /// (a size, a child shown or hidden, a move in the tree) also runs the groups again; a pure move or
+    /// scale (scrolling, a pop-in) does not.
+    /// </summary>
+    internal void Touch(bool layout = true)
+    {
+        _generation++;
+        _layoutDirty |= layout;
+    }
 
     internal void AddCanvas(Canvas c)
     {
@@ -131,7 +139,7 @@ public sealed class UiSystem
                     break;
                 }
             }
-            _layoutGeneration = _generation;
+            _layoutDirty = false;
         }
         finally
         {
@@ -251,15 +259,12 @@ public sealed class UiSystem
         for (int i = order.Count - 1; i >= 0; i--)
         {
             var g = order[i];
-            if (!g.RaycastTarget || !Blocks(g.Node))
+            // Cheapest checks first: most graphics are nowhere near the point.
+            if (!g.RaycastTarget || (_clips[i] is { } clip && !clip.Contains(screenPoint)) || !g.Rect.ScreenRect.Contains(screenPoint))
             {
                 continue;
             }
-            if (_clips[i] is { } clip && !clip.Contains(screenPoint))
-            {
-                continue;
-            }
-            if (g.Rect.ScreenRect.Contains(screenPoint))
+            if (Blocks(g.Node))
             {
                 return g;
             }
