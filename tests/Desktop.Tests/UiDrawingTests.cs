@@ -215,6 +215,24 @@ public class UiDrawingTests
         Assert.False(TextureKinds.Has(new TextureId("Asphalt")));
     }
 
+    /// <summary>Screens written before the constants name icons as "icon:name" strings; those must have painters too.</summary>
+    [Fact]
+    public void Every_icon_the_game_spells_as_a_string_has_a_painter()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Curbside.slnx")))
+        {
+            dir = dir.Parent;
+        }
+        Assert.NotNull(dir);
+        var spelt = Directory.EnumerateFiles(Path.Combine(dir.FullName, "src", "Game"), "*.cs", SearchOption.AllDirectories)
+            .SelectMany(f => System.Text.RegularExpressions.Regex.Matches(File.ReadAllText(f), "\"icon:([A-Za-z]+)\"")
+                .Select(m => (File: Path.GetFileName(f), Name: m.Groups[1].Value)))
+            .ToList();
+
+        Assert.All(spelt, s => Assert.True(IconPainter.Has(new IconId(s.Name)), $"{s.File} names icon '{s.Name}', which no painter draws"));
+    }
+
     [Fact]
     public void An_icon_named_by_constant_draws_like_its_painter_and_wins_over_the_sprite()
     {
