@@ -8,8 +8,17 @@ namespace Curbside.Desktop;
 /// <summary>Composition root: the log, the world, the scene, and the loop the options ask for.</summary>
 public static class Launcher
 {
-    public static int Run(DesktopOptions options, TextWriter output, TextWriter errors)
+    public const string NoDisplay = "no display found (DISPLAY / WAYLAND_DISPLAY not set); use --headless, or run under Xvfb";
+
+    /// <param name="environment">Reads an environment variable (injected so tests own it); the process's own by default.</param>
+    public static int Run(DesktopOptions options, TextWriter output, TextWriter errors, Func<string, string?>? environment = null)
     {
+        // Raylib dies without a word when it finds no display; say why and stop before it tries.
+        if (!options.Headless && !HasDisplay(environment ?? Environment.GetEnvironmentVariable))
+        {
+            errors.WriteLine($"Curbside: {NoDisplay}");
+            return 2;
+        }
         try
         {
             Directory.CreateDirectory(options.DataDir);
@@ -46,6 +55,9 @@ public static class Launcher
             return 1;
         }
     }
+
+    public static bool HasDisplay(Func<string, string?> environment) =>
+        !string.IsNullOrEmpty(environment("DISPLAY")) || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"));
 
     public static GameOptions ToGameOptions(DesktopOptions o) => new()
     {

@@ -38,6 +38,17 @@ public sealed class LauncherTests : IDisposable
         Assert.Contains("cannot use the data folder", errors.ToString());
     }
 
+    [Theory]
+    [InlineData(null, null, false)]
+    [InlineData("", "", false)]
+    [InlineData(":0", null, true)]
+    [InlineData(null, "wayland-0", true)]
+    public void A_display_is_found_in_either_variable(string? x11, string? wayland, bool found)
+    {
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = x11, ["WAYLAND_DISPLAY"] = wayland };
+        Assert.Equal(found, Launcher.HasDisplay(env.GetValueOrDefault));
+    }
+
     [Fact]
     public void Options_reach_the_game_unchanged()
     {

@@ -58,7 +58,9 @@ public sealed class WindowTests : IClassFixture<WindowTests.Display>, IDisposabl
         throw new InvalidOperationException("The repository folder was not found above " + here.FullName);
     }
 
-    private (Process Process, StringBuilder Output) StartGame(params string[] args)
+    private (Process Process, StringBuilder Output) StartGame(params string[] args) => StartGame(_display.Name, args);
+
+    private static (Process Process, StringBuilder Output) StartGame(string? display, params string[] args)
     {
         var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -71,7 +73,15 @@ public sealed class WindowTests : IClassFixture<WindowTests.Display>, IDisposabl
         {
             psi.ArgumentList.Add(a);
         }
-        psi.Environment["DISPLAY"] = _display.Name;
+        if (display != null)
+        {
+            psi.Environment["DISPLAY"] = display;
+        }
+        else
+        {
+            psi.Environment.Remove("DISPLAY");
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+        }
         var output = new StringBuilder();
         var p = Process.Start(psi)!;
         p.OutputDataReceived += (_, e) => { lock (output) { output.AppendLine(e.Data); } };
@@ -92,9 +102,11 @@ public sealed class WindowTests : IClassFixture<WindowTests.Display>, IDisposabl
         return p.ExitCode;
     }
 
-    private (int Code, string Output) RunGame(params string[] args)
+    private (int Code, string Output) RunGame(params string[] args) => RunGame(_display.Name, args);
+
+    private static (int Code, string Output) RunGame(string? display, params string[] args)
     {
-        var (p, output) = StartGame(args);
+        var (p, output) = StartGame(display, args);
         using (p)
         {
             int code = WaitForExit(p, output);
@@ -312,6 +324,17 @@ public sealed class WindowTests : IClassFixture<WindowTests.Display>, IDisposabl
             }
         }
         Assert.True(differ == 0, $"{differ} pixels differ (by up to {worst}), the first at ({firstX}, {firstY}) from the top left");
+    }
+
+    /// <summary>Without a display the game must say so and stop, not die inside the window library.</summary>
+    [Theory]
+    [InlineData("--frames", "1")]
+    [InlineData("--bench-render", "--frames", "6")]
+    public void Without_a_display_a_window_run_says_so_and_exits_2(params string[] args)
+    {
+        var (code, output) = RunGame(null, [.. args, "--data-dir", _dir]);
+        Assert.True(code == 2, $"exit code {code}\n{output}");
+        Assert.Contains("no display found (DISPLAY / WAYLAND_DISPLAY not set); use --headless, or run under Xvfb", output);
     }
 
     [WindowFact]
