@@ -70,6 +70,10 @@ public sealed partial class RaylibHost : IDisposable
             throw new InvalidOperationException("The window could not be opened (is there a display?).");
         }
         _open = true;
+        if (WindowEventHook.Install() is string why)
+        {
+            _log.Warning($"Mouse buttons are read once a frame (a very short click can be lost) and raylib hears F12 too: {why}.");
+        }
         Rl.SetWindowMinSize(180, 320);
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetTargetFPS(_settings.TargetFps);
@@ -155,6 +159,7 @@ public sealed partial class RaylibHost : IDisposable
     }
 
     private bool _screenshotKey;
+    private bool _leftDown;
 
     /// <summary>The same world, not stepped, drawn again whole: what redrawing only the changes must match.</summary>
     private bool ScreenshotWhole(string path)
@@ -171,12 +176,36 @@ public sealed partial class RaylibHost : IDisposable
     {
         SyncScreen();
         var input = _world.Input;
-        input.ReportPointer(0, Rl.IsMouseButtonDown(MouseButton.Left), Rl.GetMousePosition());
+        var mouse = Rl.GetMousePosition();
+        if (!WindowEventHook.Installed)
+        {
+            input.ReportPointer(0, Rl.IsMouseButtonDown(MouseButton.Left), mouse);
+        }
+        else if (WindowEventHook.LeftButton.TryDequeue(out var edge))
+        {
+            // One edge a frame: a press and release that came together become a press now and a release next frame.
+            _leftDown = edge.Down;
+            input.ReportPointer(0, edge.Down, edge.At);
+        }
+        else
+        {
+            input.ReportPointer(0, _leftDown, mouse);
+        }
         input.ReportWheel(Rl.GetMouseWheelMove());
         if (!Rl.IsCursorOnScreen())
         {
             input.ReportPointerLeft();
         }
+        if (WindowEventHook.ScreenshotPresses > 0)
+        {
+            WindowEventHook.ScreenshotPresses = 0;
+            _screenshotKey = true;
+        }
+        foreach (string refused in WindowEventHook.RefusedWrites)
+        {
+            _log.Warning($"Raylib tried to write {refused} by itself; refused.");
+        }
+        WindowEventHook.RefusedWrites.Clear();
         KeyboardKey key;
         while ((key = (KeyboardKey)Rl.GetKeyPressed()) != KeyboardKey.Null)
         {
@@ -291,9 +320,7 @@ public sealed partial class RaylibHost : IDisposable
             string full = Path.GetFullPath(path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
             Rlgl.DrawRenderBatchActive();
-            var image = Rl.LoadImageFromScreen();
-            bool ok = Rl.ExportImage(image, full);
-            Rl.UnloadImage(image);
+            bool ok = WritePng(full);
             if (ok)
             {
                 _log.Info($"Screenshot written to {full}.");
@@ -308,6 +335,39 @@ public sealed partial class RaylibHost : IDisposable
         {
             _log.Error($"Could not write the screenshot {path}: {ex.Message}");
             return false;
+        }
+    }
+
+    /// <summary>The picture so far as a PNG written by us (raylib's own file writes are refused).</summary>
+    private static unsafe bool WritePng(string path)
+    {
+        var image = Rl.LoadImageFromScreen();
+        try
+        {
+            int size = 0;
+            byte* png;
+            fixed (byte* type = ".png"u8)
+            {
+                png = (byte*)Rl.ExportImageToMemory(image, (sbyte*)type, &size);
+            }
+            if (png == null || size <= 0)
+            {
+                return false;
+            }
+            try
+            {
+                using var file = new FileStream(path, FileMode.Create, FileAccess.Write);
+                file.Write(new ReadOnlySpan<byte>(png, size));
+            }
+            finally
+            {
+                Rl.MemFree(png);
+            }
+            return true;
+        }
+        finally
+        {
+            Rl.UnloadImage(image);
         }
     }
 

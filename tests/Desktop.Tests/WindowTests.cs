@@ -58,12 +58,17 @@ public sealed class WindowTests : IClassFixture<WindowTests.Display>, IDisposabl
         throw new InvalidOperationException("The repository folder was not found above " + here.FullName);
     }
 
-    private (Process Process, StringBuilder Output) StartGame(params string[] args) => StartGame(_display.Name, args);
+    private (Process Process, StringBuilder Output) StartGame(params string[] args) => StartGameOn(_display.Name, args);
 
-    private static (Process Process, StringBuilder Output) StartGame(string? display, params string[] args)
+    /// <summary>The folder the game is started in: nothing may be written there.</summary>
+    private string WorkingFolder => Path.Combine(_dir, "started-here");
+
+    private (Process Process, StringBuilder Output) StartGameOn(string? display, params string[] args)
     {
+        Directory.CreateDirectory(WorkingFolder);
         var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
+            WorkingDirectory = WorkingFolder,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
@@ -102,11 +107,11 @@ public sealed class WindowTests : IClassFixture<WindowTests.Display>, IDisposabl
         return p.ExitCode;
     }
 
-    private (int Code, string Output) RunGame(params string[] args) => RunGame(_display.Name, args);
+    private (int Code, string Output) RunGame(params string[] args) => RunGameOn(_display.Name, args);
 
-    private static (int Code, string Output) RunGame(string? display, params string[] args)
+    private (int Code, string Output) RunGameOn(string? display, params string[] args)
     {
-        var (p, output) = StartGame(display, args);
+        var (p, output) = StartGameOn(display, args);
         using (p)
         {
             int code = WaitForExit(p, output);
@@ -161,7 +166,7 @@ public sealed class WindowTests : IClassFixture<WindowTests.Display>, IDisposabl
     /// <summary>Waits until the log shows the game is ready, then finds its window for xdotool.</summary>
     private string WindowOnceReady(Process game, StringBuilder output, string log, string ready)
     {
-        Assert.True(WaitForLog(log, l => l.Contains(ready), game), $"no \"{ready}\" in the log\n" + output);
+        Assert.True(WaitForLog(log, l => l.Contains(ready), game), $"no \"{ready}\" in the log (exited {game.HasExited})\n" + output);
         string id = Xdo("search", "--name", "^Curbside$").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? "";
         Assert.True(id.Length > 0, "no window named Curbside");
         return id;
@@ -332,7 +337,7 @@ public sealed class WindowTests : IClassFixture<WindowTests.Display>, IDisposabl
     [InlineData("--bench-render", "--frames", "6")]
     public void Without_a_display_a_window_run_says_so_and_exits_2(params string[] args)
     {
-        var (code, output) = RunGame(null, [.. args, "--data-dir", _dir]);
+        var (code, output) = RunGameOn(null, [.. args, "--data-dir", _dir]);
         Assert.True(code == 2, $"exit code {code}\n{output}");
         Assert.Contains("no display found (DISPLAY / WAYLAND_DISPLAY not set); use --headless, or run under Xvfb", output);
     }
@@ -346,8 +351,13 @@ public sealed class WindowTests : IClassFixture<WindowTests.Display>, IDisposabl
         Assert.Equal(1, code);
     }
 
+    /// <summary>
+    /// A click is pressed and released at once, as a short touchpad tap is: both fall between two frames.
+    /// Each F12 writes one picture into the data folder (Ctrl+F12 too, and it starts no recorder), and
+    /// nothing lands in the folder the game was started from.
+    /// </summary>
     [InputFact]
-    public void Mouse_keys_and_typing_reach_the_game_and_F12_saves_a_screenshot()
+    public void A_short_click_keys_and_typing_reach_the_game_and_F12_writes_one_picture_in_the_data_folder()
     {
         string log = Path.Combine(_dir, "curbside.log");
         var (game, output) = StartGame("--demo", "--frames", "600", "--data-dir", _dir);
@@ -355,22 +365,26 @@ public sealed class WindowTests : IClassFixture<WindowTests.Display>, IDisposabl
         {
             string id = WindowOnceReady(game, output, log, "Demo: ready.");
             Xdo("windowfocus", id);
-            // The Play button's centre on the 540 x 960 window; held long enough for frames to see it.
-            Xdo("mousemove", "--window", id, "270", "680");
-            Xdo("mousedown", "1");
-            Thread.Sleep(300);
-            Xdo("mouseup", "1");
+            // The Play button's centre on the 540 x 960 window; no pause between press and release.
+            Xdo("mousemove", "--window", id, "270", "680", "click", "1");
             Xdo("key", "Escape");
             Xdo("type", "ok");
             Xdo("key", "F12");
-            bool arrived = WaitForLog(log, l => l.Contains("Demo: Play pressed.") && l.Contains("Demo: key Escape.") && Typed(l).Contains("ok") && l.Contains("screenshot-"), game);
+            Assert.True(WaitForLog(log, l => l.Contains("screenshot-"), game), "no screenshot:\n" + ReadShared(log));
+            Xdo("key", "ctrl+F12");
+            Thread.Sleep(300);
+            Xdo("key", "ctrl+F12");
+            bool arrived = WaitForLog(log, l => l.Contains("Demo: Play pressed.") && l.Contains("Demo: key Escape.") && Typed(l).Contains("ok")
+                && l.Split("Screenshot written").Length == 4, game);
             int code = WaitForExit(game, output);
             string text = ReadShared(log);
             Assert.True(arrived, "input did not arrive:\n" + text);
             Assert.Equal(0, code);
-            string shot = Assert.Single(Directory.GetFiles(_dir, "screenshot-*.png"));
-            var png = PngImage.Load(shot);
-            Assert.Equal((540, 960), (png.Width, png.Height));
+            var shots = Directory.GetFiles(_dir, "screenshot-*.png");
+            Assert.Equal(3, shots.Length);
+            Assert.Equal((540, 960), (PngImage.Load(shots[0]).Width, PngImage.Load(shots[0]).Height));
+            Assert.Empty(Directory.GetFileSystemEntries(WorkingFolder));
+            Assert.DoesNotContain("refused", text);
         }
     }
 
