@@ -1,4 +1,5 @@
 using System.Globalization;
+using Curbside.Engine.Raylib;
 
 namespace Curbside.Desktop;
 
@@ -19,6 +20,7 @@ public static class CommandLine
           --script FILE        play the steps of a script file; exit 0 if every step held, else 1
           --trace              print a line for each screen, toast, coin, booster and result change
           --font FILE          TrueType font for the text (default: DejaVu Sans from the system)
+          --size WxH           the window's size in pixels when it opens (default 540x960)
           --verbose            also print the log to the console
           --demo               show a small test scene instead of the game
           --bench-render       measure drawing speed against a bare loop and print the figures
@@ -33,6 +35,7 @@ public static class CommandLine
         string? dataDir = null;
         bool headless = false, verbose = false, autoplay = false, help = false, demo = false, bench = false, redrawAll = false, trace = false;
         int? frames = null, level = null;
+        (int Width, int Height)? size = null;
         int seed = 0;
         string? levels = null, screenshot = null, config = null, font = null, screenshotWhole = null, script = null;
 
@@ -141,6 +144,14 @@ public static class CommandLine
                 case "--font":
                     font = Value();
                     break;
+                case "--size":
+                    string wh = Value();
+                    size = WindowSize(wh);
+                    if (error == null && size == null)
+                    {
+                        error = $"--size wants WIDTHxHEIGHT in pixels, at least {WindowSettings.MinWidth}x{WindowSettings.MinHeight} (as 900x600), not '{wh}'";
+                    }
+                    break;
                 default:
                     error = $"unknown option '{arg}'";
                     break;
@@ -159,6 +170,7 @@ public static class CommandLine
             headless && screenshot != null ? "--screenshot needs a window; drop --headless" :
             screenshotWhole != null && screenshot == null ? "--screenshot-whole goes with --screenshot" :
             headless && bench ? "--bench-render needs a window; drop --headless" :
+            bench && redrawAll ? "--bench-render times the whole picture redrawn as well as only what changed; drop --redraw-all" :
             levels != null && !(headless && autoplay) ? "--levels goes with --headless --autoplay" :
             demo && autoplay ? "--demo and --autoplay do not go together" :
             script != null && (autoplay || demo || bench) ? "--script plays by itself; drop --autoplay, --demo and --bench-render" :
@@ -187,6 +199,7 @@ public static class CommandLine
             RedrawAll = redrawAll,
             ScriptFile = script,
             Trace = trace,
+            WindowSize = size,
         }, null);
     }
 
@@ -204,6 +217,15 @@ public static class CommandLine
             home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         }
         return Path.Combine(home, ".local", "share", "Curbside");
+    }
+
+    private static (int, int)? WindowSize(string text)
+    {
+        string[] parts = text.Split('x');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w >= WindowSettings.MinWidth && h >= WindowSettings.MinHeight && w <= 16384 && h <= 16384 ? (w, h) : null;
     }
 
     private static int? PositiveInt(string name, string text, ref string? error)

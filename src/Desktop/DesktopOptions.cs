@@ -37,6 +37,9 @@ public sealed record DesktopOptions
     /// <summary>Draw the whole picture every frame instead of only what changed since the last.</summary>
     public bool RedrawAll { get; init; }
 
+    /// <summary>The window's size when it opens; null: the default portrait window.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
     /// <summary>Frames a screenshot waits for when no frame count is given.</summary>
     public const int DefaultScreenshotFrames = 60;
 }

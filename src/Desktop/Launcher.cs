@@ -110,6 +110,19 @@ public static class Launcher
     /// <summary>Ends the process at once, as a kill would: no save, no clean-up.</summary>
     private static void Crash() => System.Diagnostics.Process.GetCurrentProcess().Kill();
 
+    /// <summary>The window as the options open it.</summary>
+    public static WindowSettings WindowSettingsOf(DesktopOptions options)
+    {
+        var settings = new WindowSettings
+        {
+            DataDir = options.DataDir,
+            FontFile = options.FontFile,
+            Verbose = options.Verbose,
+            RedrawAll = options.RedrawAll,
+        };
+        return options.WindowSize is var (w, h) ? settings with { Width = w, Height = h } : settings;
+    }
+
     /// <summary>What the loop needs of a scene at the end.</summary>
     private sealed record SceneHandle(Func<bool> Save, Action Shutdown, ScriptRunner? Script = null);
 
@@ -158,16 +171,12 @@ public static class Launcher
     private static int RunWindow(DesktopOptions options, GameOptions gameOptions, GameLog log, TextWriter errors)
     {
         var world = new World(new SystemClock(), options.Seed, log);
-        using var window = RaylibHost.Open(world, new WindowSettings
+        using var window = RaylibHost.Open(world, WindowSettingsOf(options) with
         {
-            DataDir = options.DataDir,
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
             WholeScreenshotPath = options.ScreenshotWhole,
             FixedStep = options.Screenshot != null,
-            FontFile = options.FontFile,
-            Verbose = options.Verbose,
-            RedrawAll = options.RedrawAll,
         });
         var scene = BuildScene(world, options, gameOptions);
         if (scene.Script is { } script)

@@ -18,12 +18,7 @@ public static class RenderBenchmark
     public static int Run(DesktopOptions options, GameLog log, TextWriter output)
     {
         var world = new World(new ManualClock(), options.Seed, log);
-        using var window = RaylibHost.Open(world, new WindowSettings
-        {
-            DataDir = options.DataDir,
-            FontFile = options.FontFile,
-            Verbose = options.Verbose,
-        });
+        using var window = RaylibHost.Open(world, Launcher.WindowSettingsOf(options));
         string scene;
         GameScene? game = null;
         if (options.Level != null)

@@ -74,7 +74,7 @@ public sealed partial class RaylibHost : IDisposable
         {
             _log.Warning($"Mouse buttons are read once a frame (a very short click can be lost) and raylib hears F12 too: {why}.");
         }
-        Rl.SetWindowMinSize(180, 320);
+        Rl.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetTargetFPS(_settings.TargetFps);
         _log.Info($"Window {Rl.GetScreenWidth()}x{Rl.GetScreenHeight()} open, OpenGL {Rlgl.GetVersion()}.");

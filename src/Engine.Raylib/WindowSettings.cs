@@ -3,6 +3,9 @@ namespace Curbside.Engine.Raylib;
 /// <summary>How the window opens and when it closes by itself.</summary>
 public sealed record WindowSettings
 {
+    /// <summary>The smallest window: it can be shrunk no further.</summary>
+    public const int MinWidth = 180, MinHeight = 320;
+
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
     public string Title { get; init; } = "Curbside";

@@ -10,7 +10,7 @@ public class CommandLineTests
     public void Every_option_lands_in_its_field()
     {
         var r = Parse("--data-dir", "/tmp/d", "--headless", "--frames", "30", "--seed", "-7", "--verbose", "--autoplay",
-            "--levels", "2-5", "--level", "3", "--config", "c.json", "--font", "f.ttf");
+            "--levels", "2-5", "--level", "3", "--config", "c.json", "--font", "f.ttf", "--size", "900x600");
         Assert.True(r.Ok, r.Error);
         var o = r.Options!;
         Assert.Equal("/tmp/d", o.DataDir);
@@ -23,6 +23,7 @@ public class CommandLineTests
         Assert.Equal(3, o.Level);
         Assert.Equal("c.json", o.ConfigFile);
         Assert.Equal("f.ttf", o.FontFile);
+        Assert.Equal((900, 600), o.WindowSize);
     }
 
     [Fact]
@@ -80,6 +81,10 @@ public class CommandLineTests
     [InlineData("--screenshot-whole goes with --screenshot", "--screenshot-whole", "b.png")]
     [InlineData("--headless takes no value", "--headless=yes")]
     [InlineData("--data-dir needs a folder", "--data-dir=")]
+    [InlineData("--bench-render times the whole picture redrawn as well as only what changed; drop --redraw-all", "--bench-render", "--redraw-all")]
+    [InlineData("--size wants WIDTHxHEIGHT in pixels, at least 180x320 (as 900x600), not '900'", "--size", "900")]
+    [InlineData("--size wants WIDTHxHEIGHT in pixels, at least 180x320 (as 900x600), not '100x900'", "--size", "100x900")]
+    [InlineData("--size wants WIDTHxHEIGHT in pixels, at least 180x320 (as 900x600), not '-900x600'", "--size=-900x600")]
     public void Bad_command_lines_are_refused_with_a_reason(string error, params string[] args)
     {
         var r = Parse(args);

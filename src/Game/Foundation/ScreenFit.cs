@@ -3,8 +3,9 @@ using Curbside.Engine;
 namespace Curbside.Game.Foundation;
 
 /// <summary>
-/// Fits the orthographic camera to the screen so the visible width of the world stays what a 9:16
-/// screen shows with the authored size: a narrower screen sees more height, a wider one less.
+/// Fits the orthographic camera to the screen so that everything a 9:16 screen shows with the authored
+/// size stays in view: a narrower screen keeps that width and sees more height, a wider one (a landscape
+/// window, a monitor in full screen) keeps that height and sees more of the scenery at the sides.
 /// Fitted when created and again whenever the screen's size changes (the desktop window can be resized).
 /// (The component keeps its given name; the file is named for what it does.)
 /// </summary>
@@ -17,14 +18,14 @@ public sealed class AspectRatio : BaseComponent
     private int _fittedWidth;
     private int _fittedHeight;
 
-    /// <summary>The camera size for a screen of w x h pixels.</summary>
+    /// <summary>The camera size for a screen of w x h pixels: never less than the authored size.</summary>
     public static float FitSize(float authoredSize, int width, int height, float targetAspect)
     {
         if (width <= 0 || height <= 0 || targetAspect <= 0f)
         {
             return authoredSize;
         }
-        return authoredSize / ((float)width / height / targetAspect);
+        return authoredSize / MathF.Min(1f, (float)width / height / targetAspect);
     }
 
     protected override void LoadComponents()

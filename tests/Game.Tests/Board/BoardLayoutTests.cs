@@ -52,9 +52,9 @@ public sealed class BoardLayoutTests
 
     [Theory]
     [MemberData(nameof(PointsInView))]
-    public void Portrait_view_shows_the_board_its_lanes_the_parking_row_and_the_line_clear_of_the_bars(string what, Vector3 point)
+    public void Any_window_shape_shows_the_board_its_lanes_the_parking_row_and_the_line_clear_of_the_bars(string what, Vector3 point)
     {
-        foreach (var (w, h) in new[] { (540, 960), (1080, 2340) })
+        foreach (var (w, h) in new[] { (540, 960), (1080, 2340), (900, 600), (1920, 1080) })
         {
             var camera = PlacedCamera(w, h);
 

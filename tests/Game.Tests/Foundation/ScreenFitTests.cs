@@ -20,10 +20,11 @@ public class ScreenFitTests
 
     [Theory]
     [InlineData(1080, 2340, 10f, 12.1875f)]
-    [InlineData(1536, 2048, 10f, 7.5f)]
+    [InlineData(1536, 2048, 10f, 10f)]
     [InlineData(1080, 1920, 10f, 10f)]
     [InlineData(540, 960, 17f, 17f)]
-    [InlineData(1920, 1080, 9f, 2.84765625f)]
+    [InlineData(1920, 1080, 9f, 9f)]
+    [InlineData(900, 600, 9f, 9f)]
     public void The_camera_is_fitted_when_created(int width, int height, float size, float expected)
     {
         var (_, camera) = BuildCamera(width, height, size);
@@ -31,15 +32,19 @@ public class ScreenFitTests
         Assert.Equal(expected, camera.OrthographicSize, 4);
     }
 
-    [Fact]
-    public void The_visible_width_stays_that_of_a_nine_by_sixteen_screen()
+    [Theory]
+    [InlineData(1080, 2340)]
+    [InlineData(1536, 2048)]
+    [InlineData(1920, 1080)]
+    [InlineData(180, 320)]
+    public void What_a_nine_by_sixteen_screen_shows_stays_in_view(int width, int height)
     {
-        var (_, tall) = BuildCamera(1080, 2340, 10f);
-        var (_, wide) = BuildCamera(1536, 2048, 10f);
+        var (_, camera) = BuildCamera(width, height, 10f);
 
-        float nineSixteenHalfWidth = 10f * 0.5625f;
-        Assert.Equal(nineSixteenHalfWidth, tall.HalfWidth, 4);
-        Assert.Equal(nineSixteenHalfWidth, wide.HalfWidth, 4);
+        Assert.True(camera.HalfWidth >= 10f * 0.5625f - 1e-4f, $"half width {camera.HalfWidth}");
+        Assert.True(camera.OrthographicSize >= 10f - 1e-4f, $"half height {camera.OrthographicSize}");
+        // One of the two is exactly the authored view's: nothing more is shown than the shape needs.
+        Assert.True(MathF.Abs(camera.HalfWidth - 10f * 0.5625f) < 1e-4f || MathF.Abs(camera.OrthographicSize - 10f) < 1e-4f);
     }
 
     [Fact]
@@ -49,10 +54,10 @@ public class ScreenFitTests
         var host = new HeadlessHost(world);
         host.Step();
 
-        world.Screen.Width = 1536;
-        world.Screen.Height = 2048;
+        world.Screen.Width = 2048;
+        world.Screen.Height = 1536;
         host.Step();
-        Assert.Equal(7.5f, camera.OrthographicSize, 4);
+        Assert.Equal(10f, camera.OrthographicSize, 4);
 
         world.Screen.Width = 1080;
         world.Screen.Height = 2340;
