@@ -76,7 +76,8 @@ public sealed partial class RaylibHost : IDisposable
         }
         Rl.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
         Rl.SetExitKey(KeyboardKey.Null);
-        Rl.SetTargetFPS(_settings.TargetFps);
+        // A fixed step makes the picture depend on the frame count alone, so there is no reason to wait.
+        Rl.SetTargetFPS(_settings.FixedStep ? 0 : _settings.TargetFps);
         _log.Info($"Window {Rl.GetScreenWidth()}x{Rl.GetScreenHeight()} open, OpenGL {Rlgl.GetVersion()}.");
 
         string? fontPath = FontLocator.Find(_settings.FontFile, FontLocator.SystemRoots(), _log.Warning);

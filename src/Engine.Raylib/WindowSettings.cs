@@ -30,7 +30,7 @@ public sealed record WindowSettings
 
     public string? FontFile { get; init; }
 
-    /// <summary>Step the world by exactly one 1/60 s per frame, whatever the frame took, so a picture after N frames is the same on any machine.</summary>
+    /// <summary>Step the world by exactly one 1/60 s per frame, whatever the frame took, so a picture after N frames is the same on any machine; frames then run as fast as they can.</summary>
     public bool FixedStep { get; init; }
 
     /// <summary>Raylib's own messages on the console too.</summary>

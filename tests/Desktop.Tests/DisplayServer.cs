@@ -29,43 +29,33 @@ public sealed class DisplayServer : IDisposable
             return;
         }
         string xvfb = XvfbPath.Value ?? throw new InvalidOperationException(SkipReason);
-        for (int n = 91; n < 160; n++)
+        // Xvfb picks a free display number itself and writes it on the given descriptor: no race between
+        // test classes (or test runs) starting servers at the same moment.
+        var psi = new ProcessStartInfo(xvfb)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                continue;
-            }
-            var psi = new ProcessStartInfo(xvfb)
-            {
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-                UseShellExecute = false,
-            };
-            foreach (var a in new[] { $":{n}", "-screen", "0", "1080x1920x24", "-nolisten", "tcp" })
-            {
-                psi.ArgumentList.Add(a);
-            }
-            var p = Process.Start(psi)!;
-            p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            var until = DateTime.UtcNow.AddSeconds(15);
-            while (DateTime.UtcNow < until && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                Thread.Sleep(50);
-            }
-            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                _xvfb = p;
-                Display = $":{n}";
-                return;
-            }
-            if (!p.HasExited)
-            {
-                p.Kill();
-            }
-            p.Dispose();
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1080x1920x24", "-nolisten", "tcp" })
+        {
+            psi.ArgumentList.Add(a);
         }
-        throw new InvalidOperationException("Xvfb did not start on any display number from :91 to :159.");
+        var p = Process.Start(psi)!;
+        p.BeginErrorReadLine();
+        var line = p.StandardOutput.ReadLineAsync();
+        if (line.Wait(TimeSpan.FromSeconds(15)) && int.TryParse(line.Result, out int n) && !p.HasExited)
+        {
+            _xvfb = p;
+            Display = $":{n}";
+            return;
+        }
+        if (!p.HasExited)
+        {
+            p.Kill();
+        }
+        p.Dispose();
+        throw new InvalidOperationException("Xvfb did not start (it named no display within 15 s).");
     }
 
     private static string? FindXvfb() => FindTool("Xvfb");
