@@ -6,8 +6,10 @@ public sealed class WindowShapeTests(WindowTestBase.Display display) : WindowTes
     /// <summary>
     /// Any window shape shows the whole play area: the part of the picture a 9:16 window shows (its full
     /// height in a wide window, its full width in a narrow one) looks the same at every shape, scaled,
-    /// and the scenery fills the rest. Compared in blocks of mean colour between the bands kept for the
-    /// level number and the boosters, so the finer detail a bigger window draws does not count.
+    /// and the scenery fills the rest. Compared in blocks of mean colour (so the finer detail a bigger
+    /// window draws does not count) over the holding spots, the board and its lanes: the bands above and
+    /// below hold the screens' bars, which anchor to the window's edges. (The line is checked by its
+    /// points in the layout tests.)
     /// </summary>
     [WindowTheory]
     [InlineData(900, 600)]
@@ -33,7 +35,7 @@ public sealed class WindowShapeTests(WindowTestBase.Display display) : WindowTes
         const int Columns = 9, Rows = 16;
         double worst = 0, sum = 0;
         int blocks = 0;
-        for (int row = 2; row < Rows - 2; row++)
+        for (int row = 4; row < Rows - 3; row++)
         {
             for (int col = 0; col < Columns; col++)
             {
