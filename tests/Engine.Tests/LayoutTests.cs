@@ -190,4 +190,20 @@ public class LayoutTests
 
         Assert.NotEqual(before, second.ScreenRect);
     }
+
+    [Fact]
+    public void Scene_nodes_moving_scaling_or_changing_parents_keep_the_UI_as_worked_out()
+    {
+        Group<VerticalLayoutGroup>(new Vector2(400, 600), _ => { });
+        var car = _world.CreateNode("car");
+        var seat = _world.CreateNode("seat");
+        long generation = _world.Ui.Generation;
+
+        car.LocalScale = new Vector3(1, 0.9f, 1);
+        car.LocalPosition = new Vector3(3, 0, 1);
+        seat.SetParent(car);
+        seat.SetAsFirstSibling();
+
+        Assert.Equal(generation, _world.Ui.Generation);
+    }
 }

@@ -27,17 +27,7 @@ public sealed class Canvas : Component
     public int SortOrder { get => _sortOrder; set => Set(ref _sortOrder, value); }
     public CanvasLayer Layer { get => _layer; set => Set(ref _layer, value); }
 
-    private void Set<T>(ref T field, T value)
-    {
-        if (!EqualityComparer<T>.Default.Equals(field, value))
-        {
-            field = value;
-            if (NodeOrNull != null)
-            {
-                World.Ui.Touch();
-            }
-        }
-    }
+    private void Set<T>(ref T field, T value) => UiSystem.Set(this, ref field, value);
 
     protected internal override void OnEnabled() => World.Ui.AddCanvas(this);
 

@@ -23,17 +23,7 @@ public abstract class LayoutGroup : Component
     /// <summary>The group resizes itself along its growing direction to hold its children (scroll contents).</summary>
     public bool FitContent { get => _fitContent; set => Set(ref _fitContent, value); }
 
-    protected void Set<T>(ref T field, T value)
-    {
-        if (!EqualityComparer<T>.Default.Equals(field, value))
-        {
-            field = value;
-            if (NodeOrNull != null)
-            {
-                World.Ui.Touch();
-            }
-        }
-    }
+    protected void Set<T>(ref T field, T value) => UiSystem.Set(this, ref field, value);
 
     protected internal override void OnEnabled() => World.Ui.AddGroup(this);
 

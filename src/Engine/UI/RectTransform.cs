@@ -32,51 +32,12 @@ public sealed class RectTransform : Component
     public Vector2 SizeDelta { get => _sizeDelta; set => Set(ref _sizeDelta, value); }
 
     /// <summary>Covers the whole canvas whatever the parent's rectangle or scale (backdrops, overlays).</summary>
-    public bool FillCanvas
-    {
-        get => _fillCanvas;
-        set
-        {
-            if (_fillCanvas != value)
-            {
-                _fillCanvas = value;
-                Changed();
-            }
-        }
-    }
+    public bool FillCanvas { get => _fillCanvas; set => UiSystem.Set(this, ref _fillCanvas, value); }
 
     /// <summary>A layout group above leaves this node where it is (badges, decorations).</summary>
-    public bool IgnoreLayout
-    {
-        get => _ignoreLayout;
-        set
-        {
-            if (_ignoreLayout != value)
-            {
-                _ignoreLayout = value;
-                Changed();
-            }
-        }
-    }
+    public bool IgnoreLayout { get => _ignoreLayout; set => UiSystem.Set(this, ref _ignoreLayout, value); }
 
-    private void Set(ref Vector2 field, Vector2 value, bool layout = true)
-    {
-        if (field != value)
-        {
-            field = value;
-            Changed(layout);
-        }
-    }
-
-    private void Changed(bool layout = true)
-    {
-        if (IsAttached)
-        {
-            World.Ui.Touch(layout);
-        }
-    }
-
-    private bool IsAttached => NodeOrNull != null;
+    private void Set(ref Vector2 field, Vector2 value, bool layout = true) => UiSystem.Set(this, ref field, value, layout);
 
     protected internal override void OnEnabled() => World.Ui.Touch();
 

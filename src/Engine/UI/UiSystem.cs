@@ -80,6 +80,20 @@ public sealed class UiSystem
         _layoutDirty |= layout;
     }
 
+    /// <summary>Sets a field of a UI component and, when it changed on a component already on a node, touches the UI.</summary>
+    internal static void Set<T>(Component owner, ref T field, T value, bool layout = true)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+        {
+            return;
+        }
+        field = value;
+        if (owner.NodeOrNull is { } node)
+        {
+            node.World.Ui.Touch(layout);
+        }
+    }
+
     internal void AddCanvas(Canvas c)
     {
         _canvases.Add(c);
