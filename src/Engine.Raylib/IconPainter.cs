@@ -187,8 +187,8 @@ public static class IconPainter
                 return true;
             case "soundOff":
                 Speaker(pen, w);
-                pen.Stroke(0.62f, 0.36f, 0.88f, 0.64f, 0.08f, w);
-                pen.Stroke(0.88f, 0.36f, 0.62f, 0.64f, 0.08f, w);
+                pen.Stroke(0.6f, 0.33f, 0.9f, 0.67f, 0.1f, w);
+                pen.Stroke(0.9f, 0.33f, 0.6f, 0.67f, 0.1f, w);
                 return true;
             case "musicOff":
                 Note(pen, w);
