@@ -1,4 +1,5 @@
 using System.Globalization;
+using Curbside.Game.Levels;
 using Curbside.Game.Tools;
 
 namespace Curbside.LevelTool;
@@ -29,6 +30,12 @@ public static class Program
         {
             Console.Error.WriteLine(ex.Message);
             Console.Error.WriteLine(UsageText);
+            return LevelToolCommands.Usage;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A folder that cannot be read or written: said in one line, not as a stack trace.
+            Console.Error.WriteLine($"leveltool: {ex.Message}");
             return LevelToolCommands.Usage;
         }
     }
@@ -68,7 +75,7 @@ public static class Program
             case "shipped":
                 return ShippedLevels.Write(Single(positional, "shipped"), Int(options, "from", 1), Int(options, "to", ShippedLevels.Count), output);
             default:
-                throw new ArgumentException($"unknown command '{args[0]}'");
+                throw new ArgumentException($"unknown command {Utils.Quote(args[0])}");
         }
     }
 
@@ -103,6 +110,6 @@ public static class Program
         }
         return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v)
             ? v
-            : throw new ArgumentException($"--{key} needs a whole number, not '{text}'");
+            : throw new ArgumentException($"--{Utils.Quote(key).Trim('"')} needs a whole number, not {Utils.Quote(text ?? "")}");
     }
 }

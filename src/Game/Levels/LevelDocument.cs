@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
+using System.Text.RegularExpressions;
 using Curbside.Engine;
 
 namespace Curbside.Game.Levels;
@@ -11,12 +12,17 @@ namespace Curbside.Game.Levels;
 /// the parsed object, <see cref="LevelSO.SetCars"/> then <see cref="LevelSO.SetPassengers"/>. What the rules
 /// would only warn about (a position or rotation with the wrong count) is collected in the warnings; what
 /// would break the board later (missing keys, non-numbers, values that are not finite) fails with a
-/// <see cref="LevelFormatException"/> naming the document and the fault.
+/// <see cref="LevelFormatException"/> naming the document and the fault in the document's own words, and so
+/// does a document beyond what any level can hold (<see cref="LevelLimits"/>), before anything is built.
 /// </summary>
-public static class LevelDocument
+public static partial class LevelDocument
 {
     public static LevelSO Import(string json, string source, ICollection<string>? warnings = null, GameLog? log = null)
     {
+        if (json.Length > LevelLimits.MaxDocumentLength)
+        {
+            throw new LevelFormatException(source, $"the document is {json.Length} characters long; a level document has at most {LevelLimits.MaxDocumentLength}");
+        }
         VDObject? doc;
         try
         {
@@ -24,8 +30,7 @@ public static class LevelDocument
         }
         catch (JsonException ex)
         {
-            string where = ex.LineNumber.HasValue ? $" (line {ex.LineNumber + 1}, {ex.Path})" : "";
-            throw new LevelFormatException(source, $"not a valid level document{where}: {FirstSentence(ex.Message)}", ex);
+            throw new LevelFormatException(source, Explain(ex), ex);
         }
         if (doc == null)
         {
@@ -63,6 +68,7 @@ public static class LevelDocument
                 throw new LevelFormatException(source, $"entry {i}: key \"r\" (rotation) is missing");
             }
         }
+        CheckLimits(doc, source);
         var level = new LevelSO { name = Path.GetFileNameWithoutExtension(source) };
         var entryWarnings = new List<string>();
         for (int i = 0; i < doc.VD.Count; i++)
@@ -99,6 +105,20 @@ public static class LevelDocument
         string json;
         try
         {
+            if (Directory.Exists(path))
+            {
+                throw new LevelFormatException(path, "is a directory, not a level document");
+            }
+            // A pipe or a device shows length 0 and is never opened; a huge file is never read whole.
+            long length = new FileInfo(path).Length;
+            if (length == 0)
+            {
+                throw new LevelFormatException(path, "is empty, or not a regular file");
+            }
+            if (length > LevelLimits.MaxDocumentLength)
+            {
+                throw new LevelFormatException(path, $"is {length} bytes long; a level document has at most {LevelLimits.MaxDocumentLength}");
+            }
             json = File.ReadAllText(path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -135,9 +155,99 @@ public static class LevelDocument
 
     private static bool IsFinite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
 
+    /// <summary>Refuses what no level can hold, by counting, before a single entry is built.</summary>
+    private static void CheckLimits(VDObject doc, string source)
+    {
+        if (doc.VD!.Count > LevelLimits.MaxEntries)
+        {
+            throw new LevelFormatException(source, $"\"VD\" has {doc.VD.Count} board entries; a level has at most {LevelLimits.MaxEntries}");
+        }
+        if (doc.pc!.Count > LevelLimits.MaxPassengers)
+        {
+            throw new LevelFormatException(source, $"\"pc\" has {doc.pc.Count} passengers; a level has at most {LevelLimits.MaxPassengers}");
+        }
+        int vehicles = 0;
+        for (int i = 0; i < doc.VD.Count; i++)
+        {
+            var e = doc.VD[i];
+            int queue = Math.Max(e.t!.Count, e.c!.Count);
+            if (queue > LevelLimits.MaxGarageQueue)
+            {
+                string what = e.g ? $"a garage queue of {queue} vehicles; a garage holds at most" : $"{queue} seat sizes or colours; an entry has at most";
+                throw new LevelFormatException(source, $"entry {i}: {what} {LevelLimits.MaxGarageQueue}");
+            }
+            vehicles += e.g ? e.t.Count : 1;
+            CheckNumbers(source, i, "p", e.p!, "three numbers separated by commas");
+            CheckNumbers(source, i, "r", e.r!, "four numbers separated by commas");
+        }
+        if (vehicles > LevelLimits.MaxVehicles)
+        {
+            throw new LevelFormatException(source, $"{vehicles} vehicles on the board and in garages; a level has at most {LevelLimits.MaxVehicles}");
+        }
+    }
+
+    private static void CheckNumbers(string source, int entry, string key, string text, string should)
+    {
+        if (text.Length > LevelLimits.MaxNumbersText)
+        {
+            throw new LevelFormatException(source, $"entry {entry}: \"{key}\" must be {should}, not {text.Length} characters");
+        }
+        try
+        {
+            Utils.ConvertStringToFloat(text);
+        }
+        catch (FormatException ex)
+        {
+            throw new LevelFormatException(source, $"entry {entry}: \"{key}\" must be {should} ({ex.Message})", ex);
+        }
+    }
+
+    [GeneratedRegex(@"^\$\.VD\[(\d+)\](?:\.(\w+))?")]
+    private static partial Regex EntryPath();
+
+    /// <summary>What the document should hold where the parser stopped; the parser's own words name .NET types.</summary>
+    private static string Explain(JsonException ex)
+    {
+        string path = ex.Path ?? "$";
+        bool wrongType = ex.Message.StartsWith("The JSON value could not be converted", StringComparison.Ordinal);
+        if (!wrongType)
+        {
+            string where = ex.LineNumber.HasValue ? $" (line {ex.LineNumber + 1}, position {ex.BytePositionInLine + 1})" : "";
+            return $"not a valid level document{where}: {FirstSentence(ex.Message)}";
+        }
+        var entry = EntryPath().Match(path);
+        if (entry.Success)
+        {
+            string i = entry.Groups[1].Value;
+            return entry.Groups[2].Value switch
+            {
+                "t" => $"entry {i}: \"t\" must be a list of seat sizes, each 0, 1 or 2",
+                "c" => $"entry {i}: \"c\" must be a list of colour ids (whole numbers)",
+                "p" => $"entry {i}: \"p\" must be three numbers separated by commas, in quotes",
+                "r" => $"entry {i}: \"r\" must be four numbers separated by commas, in quotes",
+                "g" => $"entry {i}: \"g\" must be true or false",
+                _ => $"entry {i} must be an object with \"t\", \"p\", \"r\", \"c\" and \"g\"",
+            };
+        }
+        if (path.StartsWith("$.VD", StringComparison.Ordinal))
+        {
+            return "\"VD\" must be a list of board entries";
+        }
+        if (path.StartsWith("$.pc", StringComparison.Ordinal))
+        {
+            return "\"pc\" must be a list of passenger colour ids (whole numbers)";
+        }
+        return "a level document must be a JSON object with \"VD\" and \"pc\"";
+    }
+
     private static string FirstSentence(string message)
     {
-        int cut = message.IndexOf(". Path:", StringComparison.Ordinal);
-        return cut > 0 ? message[..cut] : message;
+        int cut = message.IndexOf(" Path:", StringComparison.Ordinal);
+        if (cut < 0)
+        {
+            cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        }
+        string sentence = (cut > 0 ? message[..cut] : message).TrimEnd('.', ' ');
+        return sentence.Length > 120 ? sentence[..120] + "..." : sentence;
     }
 }

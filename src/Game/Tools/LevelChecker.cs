@@ -59,9 +59,18 @@ public static class LevelChecker
             var car = level.cars[i];
             vehicles += CheckEntry(i, car, faults, seatsByColor);
         }
-        if (vehicles > PuzzleModel.MaxVehicles)
+        // The import refuses documents beyond these; a level made in code is held to the same numbers.
+        if (level.cars.Count > LevelLimits.MaxEntries)
         {
-            faults.Add($"{vehicles} vehicles; the solver takes at most {PuzzleModel.MaxVehicles}");
+            faults.Add($"{level.cars.Count} board entries; a level has at most {LevelLimits.MaxEntries}");
+        }
+        if (vehicles > LevelLimits.MaxVehicles)
+        {
+            faults.Add($"{vehicles} vehicles on the board and in garages; a level has at most {LevelLimits.MaxVehicles}");
+        }
+        if (level.passengers.Count > LevelLimits.MaxPassengers)
+        {
+            faults.Add($"{level.passengers.Count} passengers; a level has at most {LevelLimits.MaxPassengers}");
         }
 
         var passengersByColor = new SortedDictionary<int, int>();
@@ -98,6 +107,10 @@ public static class LevelChecker
         if (car.seatNums.Count == 0)
         {
             faults.Add($"{what}: no seat size");
+        }
+        if (car.seatNums.Count > LevelLimits.MaxGarageQueue)
+        {
+            faults.Add($"{what}: {car.seatNums.Count} vehicles queued; a garage holds at most {LevelLimits.MaxGarageQueue}");
         }
         if (car.isGarage && car.seatNums.Count != car.colors.Count)
         {

@@ -10,7 +10,7 @@ namespace Curbside.Game.Tools;
 /// </summary>
 public sealed class PuzzleModel
 {
-    public const int MaxVehicles = 128;
+    public const int MaxVehicles = LevelLimits.MaxVehicles;
     public const int DefaultUsableSpots = 4;
 
     public PuzzleModel(int[] colors, int[] seats, int boardCount, PuzzleGarage[] garages, int[] passengers, int usableSpots = DefaultUsableSpots)

@@ -30,6 +30,9 @@ public class LevelCheckerTests
         ["vehicles too close"] = () => { var l = Sound().Build(); l.cars[1].position = new Vector3(2f + VehicleLayout.Width(SeatNum.Four) + 0.1f, 0f, 2f); return l; },
         ["vehicle on a garage's release place"] = () => new LevelBuilder().Car(1, 8f, 8f, 90f).Garage(8f, 4f, 0f, (SeatNum.Four, 2)).Passengers((1, 4), (2, 4)).Build(),
         ["no passengers"] = () => { var l = Sound().Build(); l.passengers.Clear(); return l; },
+        ["a garage queue too deep"] = () => Sound().Garage(14f, 10f, 0f, Enumerable.Repeat((SeatNum.Four, 1), 33).ToArray()).Build(),
+        ["too many vehicles"] = () => Sound().Garage(14f, 10f, 0f, Enumerable.Repeat((SeatNum.Four, 1), 124).ToArray()).Build(),
+        ["too many passengers"] = () => Sound().Passengers((1, 1261)).Build(),
     };
 
     public static TheoryData<string, string> BrokenCases => new()
@@ -48,6 +51,9 @@ public class LevelCheckerTests
         { "vehicles too close", "entry 0 (car) stands closer than 0.25 to entry 1 (car)" },
         { "vehicle on a garage's release place", "entry 0 (car) overlaps entry 1 (garage release place)" },
         { "no passengers", "the line has no passengers" },
+        { "a garage queue too deep", "entry 5 (garage): 33 vehicles queued; a garage holds at most 32" },
+        { "too many vehicles", "129 vehicles on the board and in garages; a level has at most 128" },
+        { "too many passengers", "1281 passengers; a level has at most 1280" },
     };
 
     [Fact]
@@ -87,7 +93,7 @@ public class LevelCheckerTests
             string shortPos = Path.Combine(dir, "short.json");
             var level = Sound().Build();
             File.WriteAllText(shortPos, LevelDocument.Export(level).Replace("\"2,0,2\"", "\"2,2\""));
-            Assert.Contains(LevelChecker.CheckFile(shortPos), f => f.StartsWith("entry 0: position '2,2' has 2 numbers", StringComparison.Ordinal));
+            Assert.Contains(LevelChecker.CheckFile(shortPos), f => f.StartsWith("entry 0: position \"2,2\" has 2 numbers", StringComparison.Ordinal));
         }
         finally
         {

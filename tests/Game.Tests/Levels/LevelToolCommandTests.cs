@@ -34,7 +34,7 @@ public sealed class LevelToolCommandTests : IDisposable
         Assert.Equal(LevelToolCommands.Faults, code);
         Assert.Contains("a_good.json: ok", text);
         Assert.Contains("b_short.json: colour 5: 4 seats but 3 passengers", text);
-        Assert.Contains("c_broken.json: not a valid level document", text);
+        Assert.Contains("c_broken.json: \"VD\" must be a list of board entries", text);
         Assert.Contains("3 documents, 2 with faults", text);
     }
 
