@@ -1,6 +1,7 @@
 using System.Globalization;
 using Curbside.Game.Content;
 using Curbside.Game.Tools;
+using Curbside.Platform.Storage;
 
 namespace Curbside.Game.Composition;
 
@@ -13,6 +14,9 @@ public static class AutoplaySuite
     /// <summary>Simulated time a level may take before it counts as failed.</summary>
     public const float LevelTimeLimit = 900f;
 
+    /// <summary>Where each level's temporary data folder is made.</summary>
+    public static string ScratchRoot => Path.Combine(Path.GetTempPath(), "curbside-autoplay");
+
     /// <summary>Plays the levels named by <see cref="GameOptions.Levels"/>; returns the process exit code.</summary>
     public static int RunAll(GameOptions options, TextWriter output)
     {
@@ -23,6 +27,8 @@ public static class AutoplaySuite
             output.WriteLine("0 passed, 1 failed");
             return 2;
         }
+        // Runs killed before they could clean up leave their folders behind.
+        ScratchFolder.DeleteStale(ScratchRoot);
         int passed = 0;
         int failed = 0;
         foreach (int n in levels)
@@ -85,23 +91,8 @@ public static class AutoplaySuite
     /// <summary>Plays one level (one-based number) in a fresh game on a temporary data folder.</summary>
     public static AutoplayResult PlayLevel(int number, GameOptions options, IReadOnlyList<int>? order = null)
     {
-        string dataDir = Path.Combine(Path.GetTempPath(), "curbside-autoplay", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataDir);
-        try
-        {
-            using var game = AutoplayGame.Start(number, options with { DataDir = dataDir, Headless = true, Autoplay = true }, order);
-            return game.PlayToEnd(number, LevelTimeLimit);
-        }
-        finally
-        {
-            try
-            {
-                Directory.Delete(dataDir, recursive: true);
-            }
-            catch (IOException)
-            {
-                // A leftover temporary folder is harmless.
-            }
-        }
+        using var folder = ScratchFolder.Create(ScratchRoot);
+        using var game = AutoplayGame.Start(number, options with { DataDir = folder.FullPath, Headless = true, Autoplay = true }, order);
+        return game.PlayToEnd(number, LevelTimeLimit);
     }
 }
