@@ -1,4 +1,5 @@
 using Curbside.Engine;
+using Curbside.Game.Boosters;
 using Curbside.Game.Content;
 using Curbside.Game.Flow;
 using Curbside.Game.Foundation;
@@ -13,6 +14,7 @@ public sealed partial class GameScene
     {
         gameManager.levelTemplate = LevelTemplate.Instance;
         gameManager.levelListSo = LevelLibrary.Load(World.Log);
+        gameManager.heliBooster = World.Instantiate(HeliTemplate.Instance, gameManager.Node).GetComponent<HeliBooster>();
         World.Instantiate(SceneryTemplate.Instance);
         PlaceCamera(Camera);
     }

@@ -19,8 +19,6 @@ public sealed partial class GameManager
     /// <summary>The ordered level definitions.</summary>
     public LevelListSO? levelListSo;
 
-    // The helicopter of the VIP booster (heliBooster) comes with its own issue.
-
     /// <summary>The board of the current attempt.</summary>
     public Level? level;
 
@@ -61,7 +59,7 @@ public sealed partial class GameManager
             Destroy(level.Node);
             level = null;
         }
-        // heliBooster.OnDestroyLv() sends the helicopter home here once it exists.
+        EndBoostersOfAttempt();
         gameResult = GameResult.InGame;
         UIManager.Instance?.HideUI(UIName.Tutorial);
     }
@@ -73,7 +71,7 @@ public sealed partial class GameManager
         screens?.ShowUI(UIName.Gameplay);
         GameAction.OnLevelShown.Raise();
         screens?.HideUI(UIName.Heli);
-        // SetHeliActive() (the helicopter active exactly when levelId > 0) comes with the helicopter.
+        SetHeliActive();
         SoundManager.Instance?.PlayVibrate();
         if (SaveManager.ShowTutorial)
         {

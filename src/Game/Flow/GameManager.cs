@@ -1,4 +1,3 @@
-using System.Collections;
 using Curbside.Engine;
 using Curbside.Game.Audio;
 using Curbside.Game.Foundation;
@@ -73,16 +72,6 @@ public sealed partial class GameManager : BaseComponent
         }
     }
 
-    /// <summary>Ends booster mode: takes the turn if it was paid from the stock, and frees taps 1 s later.</summary>
-    public void OnFinishBooster(BoosterType boosterType)
-    {
-        if (canSubtractBoosterTurn)
-        {
-            SaveManager.ChangedBooster(boosterType, -1);
-        }
-        StartRoutine(ResetBoosterMode());
-    }
-
     /// <summary>Lets the garages react to the vehicle the helicopter has just set down.</summary>
     public void CheckGarage()
     {
@@ -130,7 +119,7 @@ public sealed partial class GameManager : BaseComponent
         }
     }
 
-    /// <summary>The board's share of creation (the helicopter starts inactive); written with the board.</summary>
+    /// <summary>The boosters' share of creation (the helicopter starts inactive).</summary>
     partial void OnCreatedBoard();
 
     private void OnVictory()
@@ -142,13 +131,4 @@ public sealed partial class GameManager : BaseComponent
     }
 
     private void OnRevive() => gameResult = GameResult.InGame;
-
-    private IEnumerator ResetBoosterMode()
-    {
-        yield return Wait.Seconds(1f);
-        isUsingHeli = false;
-        isUsingABooster = false;
-        canSubtractBoosterTurn = false;
-        GameAction.OnCanClick.Raise(true);
-    }
 }

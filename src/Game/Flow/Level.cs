@@ -14,7 +14,7 @@ namespace Curbside.Game.Flow;
 /// colours of the passengers still to be served (the active list mirrors the line, the pending list waits
 /// behind it), counts what victory is decided by, and runs the victory and defeat checks.
 /// </summary>
-public sealed class Level : BaseComponent
+public sealed partial class Level : BaseComponent
 {
     public ParticleBurst? par;
     // Authored by the level template.
@@ -58,7 +58,7 @@ public sealed class Level : BaseComponent
         GameAction.OnCheckLastCar.ListenWhileEnabled(this, OnCheckLastCar);
         GameAction.OnShuffle.ListenWhileEnabled(this, OnShuffle);
         GameAction.OnSort.ListenWhileEnabled(this, OnSort);
-        GameAction.OnRevive.ListenWhileEnabled(this, OnSort);
+        GameAction.OnRevive.ListenWhileEnabled(this, OnReviveSort);
     }
 
     /// <summary>Builds the board of a level definition and starts lining the passengers up.</summary>
@@ -218,15 +218,8 @@ public sealed class Level : BaseComponent
         }
     }
 
-    /// <summary>A vehicle left the board; once all have, no booster may start in this attempt.</summary>
-    public void OnCheckLastCar()
-    {
-        carMoveToHoldingNum++;
-        if (carMoveToHoldingNum == carList.Count && GameManager.Instance != null)
-        {
-            GameManager.Instance.IsUsingABooster = true;
-        }
-    }
+    /// <summary>Counts vehicles leaving the board; whether any is left is read from the board itself (<see cref="HasVehicleOnBoard"/>).</summary>
+    public void OnCheckLastCar() => carMoveToHoldingNum++;
 
     /// <summary>A vehicle left its place on the board: every garage looks at its exit again.</summary>
     public void OnCheckGarage(BaseCarCtrl car)
@@ -251,21 +244,11 @@ public sealed class Level : BaseComponent
     /// <summary>Asked by the line while nothing moves: lost when no usable holding spot is free.</summary>
     public void CheckDefeated()
     {
-        if (exitAreaManager == null || !exitAreaManager.IsAllHoldingHasCar())
+        if (exitAreaManager == null || !exitAreaManager.IsAllHoldingHasCar() || IsHeliCarrying)
         {
             return;
         }
         GameManager.Instance?.ChangeGameResult(GameResult.Defeat);
         GameAction.OnCanClick.Raise(false);
-    }
-
-    private void OnShuffle()
-    {
-        // The Shuffle booster comes with the boosters: particles at shuffleParPos and RandomColor per seat size of the vehicles still on the board.
-    }
-
-    private void OnSort()
-    {
-        // The Sort booster comes with the boosters: the line rebuilt from MissingPassengers() and the movable vehicles, then PassengerManager recolours it.
     }
 }

@@ -9,4 +9,7 @@ public enum SoundType
     Win = 4,
     PickCar = 5,
     GameReward = 6,
+    Shuffle = 7,
+    Sort = 8,
+    Helicopter = 9,
 }

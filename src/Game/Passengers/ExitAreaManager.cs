@@ -36,6 +36,9 @@ public sealed class ExitAreaManager : BaseComponent
 
     public VipHoldingPointCtrl? GetVipPoint() => vipPoint;
 
+    /// <summary>A vehicle set down by the helicopter still stands in the VIP spot.</summary>
+    public bool IsVipSpotTaken => vipPoint?.Car != null;
+
     protected override void LoadComponents()
     {
         base.LoadComponents();
@@ -168,6 +171,8 @@ public sealed class ExitAreaManager : BaseComponent
             return;
         }
         car.SetVipData(vipPoint);
+        // The spot is taken until this vehicle leaves full (MoveToExitPoint frees it), so no second one lands on it.
+        vipPoint.Car = car;
         car.OnVip();
         PassengerManager.Instance?.OnVip(car);
         GameManager.Instance?.CheckGarage();

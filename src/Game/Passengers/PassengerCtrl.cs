@@ -113,15 +113,20 @@ public sealed class PassengerCtrl : BaseComponent
     public void OnSort(int targetColorId) =>
         StartRoutine(IERandomColorOverTime(ConstantInt.SortTime, ConstantInt.BlinkAmount, targetColorId));
 
+    /// <summary>
+    /// The passenger takes its new colour at once; only the paint flickers through others before it shows.
+    /// Boarding reads the colour, so nobody can board a vehicle of a colour it only shows for a moment.
+    /// </summary>
     public IEnumerator IERandomColorOverTime(float duration, int steps, int targetColorId)
     {
+        colorId = targetColorId;
         float interval = duration / steps;
         int colourCount = MaterialManager.Instance?.GetColorSize() ?? 1;
         for (int i = 0; i < steps - 1; i++)
         {
-            ColorId = World.Random.Range(1, colourCount);
+            SetMesh(World.Random.Range(1, colourCount));
             yield return Wait.Seconds(interval);
         }
-        ColorId = targetColorId;
+        SetMesh(colorId);
     }
 }

@@ -194,8 +194,12 @@ public sealed class PassengerManager : BaseComponent
             StartWalk(passenger, i, SpawnLocalPosition, true);
             yield return Wait.Seconds(ConstantInt.PassengerWaitingTime);
         }
+        IsLineComplete = true;
         GameAction.OnCanClick.Raise(true);
     }
+
+    /// <summary>Every passenger of the first line has been placed; boosters wait for it.</summary>
+    public bool IsLineComplete { get; private set; }
 
     private Vector3 SpawnLocalPosition => spawnPoint?.LocalPosition ?? Vector3.Zero;
 
@@ -451,5 +455,27 @@ public sealed class PassengerManager : BaseComponent
             StartWalk(passenger, passengerList.Count - 1, SpawnLocalPosition, true);
             yield return Wait.Seconds(ConstantInt.PassengerWaitingTime);
         }
+    }
+
+    /// <summary>
+    /// The Sort booster: each figure blinks and ends on the colour of its place in the new active list;
+    /// the head gets its boarding decision once the figures show their final colours.
+    /// </summary>
+    public void OnSort()
+    {
+        if (level == null)
+        {
+            return;
+        }
+        var colors = level.activePassengers;
+        if (colors.Count != passengerList.Count)
+        {
+            World.Log.Warning($"Sort: {passengerList.Count} figures in the line but {colors.Count} colours for it.");
+        }
+        for (int i = 0; i < passengerList.Count && i < colors.Count; i++)
+        {
+            passengerList[i].OnSort(colors[i]);
+        }
+        Invoke(ConstantInt.SortTime, CheckMovingToCar);
     }
 }

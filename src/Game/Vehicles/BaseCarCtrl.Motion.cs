@@ -192,6 +192,7 @@ public abstract partial class BaseCarCtrl
         sequence.Append(TweenRunner.ScaleStep(Node, new Vector3(ConstantInt.BasicCarScale), duration / 2f));
     }
 
+    // Only the paint blinks; the vehicle's colour changes once, when the animation ends on it.
     private IEnumerator IERandomColorOverTime(float duration, int steps, int targetColorId)
     {
         float interval = duration / steps;
@@ -199,7 +200,7 @@ public abstract partial class BaseCarCtrl
         for (int i = 0; i < steps - 1; i++)
         {
             // 1 .. colour count - 1: the last colour never shows while blinking.
-            SetColorId(World.Random.Range(1, colorSize));
+            SetMesh(World.Random.Range(1, colorSize));
             yield return Wait.Seconds(interval);
         }
         SetColorId(targetColorId);

@@ -82,19 +82,6 @@ public sealed class LevelBoardTests
     }
 
     [Fact]
-    public void Boosters_are_closed_once_every_vehicle_has_left_the_board()
-    {
-        using var board = new BoardWorld(Of(CarRow(1, 2), Repeat(1, 4).Concat(Repeat(2, 4))));
-        board.RunUntilLineReady();
-        board.Tap(board.Cars[0]);
-        Assert.Equal(1, board.Level.carMoveToHoldingNum);
-        Assert.False(board.Game.IsUsingABooster);
-        board.Tap(board.Cars[1]);
-        Assert.Equal(2, board.Level.carMoveToHoldingNum);
-        Assert.True(board.Game.IsUsingABooster);
-    }
-
-    [Fact]
     public void Label_drops_when_a_boarder_reaches_the_head_place_not_when_it_is_picked()
     {
         // The VIP hand-over picks passengers further back in the line: they walk to the head place first.

@@ -90,23 +90,25 @@ public sealed class PassengerFigureTests : IDisposable
     [InlineData(1)]
     [InlineData(4)]
     [InlineData(8)]
-    public void Colour_flicker_shows_six_colours_short_of_the_last_then_settles_on_the_target(int target)
+    public void Colour_flicker_is_paint_only_the_colour_is_the_target_from_the_start(int target)
     {
-        var samples = new List<(double Time, int Colour)>();
+        int PaintOf() => Enumerable.Range(1, 8).Single(id => ReferenceEquals(_materials.GetMaterial(id, MaterialType.Passenger), _figure.meshRenderer!.Material));
+        var samples = new List<(double Time, int Paint)>();
         double start = _world.Time.Now;
         _figure.OnSort(target);
-        samples.Add((0, _figure.ColorId));
+        Assert.Equal(target, _figure.ColorId);
         for (int i = 0; i < 150; i++)
         {
             _host.Step();
-            samples.Add((_world.Time.Now - start, _figure.ColorId));
+            samples.Add((_world.Time.Now - start, PaintOf()));
+            Assert.Equal(target, _figure.ColorId);
         }
-        // Six random colours 2/7 s apart, the last colour id never among them, then the target. Each wait
+        // Six random paints 2/7 s apart, the last colour id never among them, then the target's. Each wait
         // ends on the first frame past its time, so the six waits may run up to a frame long each.
         double settle = 12.0 / 7;
-        Assert.All(samples.Where(s => s.Time < settle - 1e-3), s => Assert.InRange(s.Colour, 1, _materials.GetColorSize() - 1));
-        Assert.All(samples.Where(s => s.Time > settle + 6.0 / 60 + 1e-3), s => Assert.Equal(target, s.Colour));
-        Assert.Same(_materials.GetMaterial(target, MaterialType.Passenger), _figure.meshRenderer!.Material);
+        Assert.All(samples.Where(s => s.Time < settle - 1e-3), s => Assert.InRange(s.Paint, 1, _materials.GetColorSize() - 1));
+        Assert.All(samples.Where(s => s.Time > settle + 6.0 / 60 + 1e-3), s => Assert.Equal(target, s.Paint));
+        Assert.All(_figure.parts, p => Assert.Same(_materials.GetMaterial(target, MaterialType.Passenger), p.Material));
     }
 
     [Fact]

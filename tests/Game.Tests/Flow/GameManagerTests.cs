@@ -151,18 +151,17 @@ public sealed class GameManagerTests : IDisposable
     }
 
     [Fact]
-    public void Loading_a_level_clears_the_flags_at_once_while_the_old_reset_still_frees_taps_on_time()
+    public void Loading_a_level_clears_the_flags_and_cancels_the_old_attempts_pending_reset()
     {
-        var freedAtFrame = new List<long>();
+        var freed = new List<long>();
         void Record(bool canClick)
         {
             if (canClick)
             {
-                freedAtFrame.Add(_game.World.Time.FrameCount);
+                freed.Add(_game.World.Time.FrameCount);
             }
         }
         GameAction.OnCanClick.Subscribe(Record);
-        long finishedAt = _game.World.Time.FrameCount;
         Manager.isUsingABooster = true;
         Manager.OnFinishBooster(BoosterType.Shuffle);
         _game.Host.RunFrames(30);
@@ -174,14 +173,12 @@ public sealed class GameManagerTests : IDisposable
         Assert.False(Manager.IsUsingHeli);
         Assert.False(Manager.CanSubtractBoosterTurn);
 
-        // A booster of the new attempt starts before the old second has passed; the old reset ends it.
+        // A booster of the new attempt starts before the old second has passed; the old reset no longer ends it.
         Manager.isUsingABooster = true;
-        _game.Host.RunFrames(29);
-        Assert.True(Manager.IsUsingABooster);
-        _game.Host.RunFrames(1);
+        _game.Host.RunFrames(60);
         GameAction.OnCanClick.Unsubscribe(Record);
-        Assert.False(Manager.IsUsingABooster);
-        Assert.Contains(finishedAt + 60, freedAtFrame);
+        Assert.True(Manager.IsUsingABooster);
+        Assert.Empty(freed);
     }
 
     [Fact]

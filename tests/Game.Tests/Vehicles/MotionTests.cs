@@ -1,6 +1,7 @@
 using System.Numerics;
 using Curbside.Game.Content;
 using Curbside.Game.Foundation;
+using Curbside.Game.Vehicles;
 
 namespace Curbside.Game.Tests.Vehicles;
 
@@ -191,14 +192,15 @@ public sealed class MotionTests : IDisposable
     }
 
     [Fact]
-    public void Shuffle_blinks_six_colours_short_of_the_last_then_settles_on_the_target()
+    public void Shuffle_blinks_the_paint_only_and_the_colour_changes_once_at_the_end()
     {
         var car = _board.Place(SeatNum.Six, 4f, 4f, color: 2);
         _board.Settle();
-        var seen = new List<int>();
+        int PaintOf(BaseCarCtrl c) => Enumerable.Range(1, 8).Single(id => ReferenceEquals(_board.Materials.GetMaterial(id, MaterialType.VanBody), c.bodyMat.Material));
+        var ids = new List<int>();
+        var paints = new List<int>();
 
         car.OnShuffle(8);
-        seen.Add(car.colorId);
         float scaleAtHalf = 0f;
         for (int frame = 1; frame <= 130; frame++)
         {
@@ -207,16 +209,22 @@ public sealed class MotionTests : IDisposable
             {
                 scaleAtHalf = car.Node.LocalScale.X;
             }
+            ids.Add(car.colorId);
             if (frame < 102)
             {
-                seen.Add(car.colorId);
+                paints.Add(PaintOf(car));
             }
-            Assert.Same(_board.Materials.GetMaterial(car.colorId, MaterialType.VanBody), car.bodyMat.Material);
-            Assert.Same(_board.Materials.GetMaterial(car.colorId, MaterialType.VanRoof), car.roofMat.Material);
+            Assert.Same(_board.Materials.GetMaterial(PaintOf(car), MaterialType.VanRoof), car.roofMat.Material);
         }
 
-        Assert.All(seen, id => Assert.InRange(id, 1, 7));
+        Assert.All(paints, id => Assert.InRange(id, 1, 7));
+        Assert.True(paints.Distinct().Count() > 1, "the paint blinks through colours");
+        // The colour itself: 2 throughout the blink, then 8, with no other value in between.
+        int changes = ids.Zip(ids.Skip(1)).Count(p => p.First != p.Second);
+        Assert.Equal(2, ids[0]);
+        Assert.Equal(1, changes);
         Assert.Equal(8, car.colorId);
+        Assert.Equal(8, PaintOf(car));
         Assert.Equal(ConstantInt.MinimumScale, scaleAtHalf, 3);
         Assert.Equal(ConstantInt.BasicCarScale, car.Node.LocalScale.X, 4);
     }

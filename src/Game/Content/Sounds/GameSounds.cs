@@ -23,9 +23,13 @@ public static class GameSounds
     public const float ButtonPeak = 0.25f;
     public const float WinPeak = 0.3f;
     public const float GameRewardPeak = 0.28f;
+    public const float ShufflePeak = 0.26f;
+    public const float SortPeak = 0.26f;
+    public const float HelicopterPeak = 0.26f;
 
     private const double ButtonSeconds = 0.07, CarLeaveSeconds = 1.0, SelectFailSeconds = 0.36;
     private const double WinSeconds = 1.5, PickCarSeconds = 0.14, GameRewardSeconds = 1.2;
+    private const double ShuffleSeconds = 1.6, SortSeconds = 1.4, HelicopterSeconds = 2.0;
 
     private static readonly AudioClip MainClip = Clip("Main", MusicLoop.Length, MusicLoop.Render);
     private static readonly AudioClip ButtonClip = Clip("Button", Synth.Samples(ButtonSeconds), Button);
@@ -34,6 +38,9 @@ public static class GameSounds
     private static readonly AudioClip WinClip = Clip("Win", Synth.Samples(WinSeconds), Win);
     private static readonly AudioClip PickCarClip = Clip("PickCar", Synth.Samples(PickCarSeconds), PickCar);
     private static readonly AudioClip GameRewardClip = Clip("GameReward", Synth.Samples(GameRewardSeconds), GameReward);
+    private static readonly AudioClip ShuffleClip = Clip("Shuffle", Synth.Samples(ShuffleSeconds), Shuffle);
+    private static readonly AudioClip SortClip = Clip("Sort", Synth.Samples(SortSeconds), Sort);
+    private static readonly AudioClip HelicopterClip = Clip("Helicopter", Synth.Samples(HelicopterSeconds), Helicopter);
 
     /// <summary>The clip made for a sound type.</summary>
     public static AudioClip Get(SoundType type) => type switch
@@ -45,6 +52,9 @@ public static class GameSounds
         SoundType.Win => WinClip,
         SoundType.PickCar => PickCarClip,
         SoundType.GameReward => GameRewardClip,
+        SoundType.Shuffle => ShuffleClip,
+        SoundType.Sort => SortClip,
+        SoundType.Helicopter => HelicopterClip,
         _ => throw new ArgumentOutOfRangeException(nameof(type), type, "No sound is made for this type."),
     };
 
@@ -183,6 +193,77 @@ public static class GameSounds
             buffer[i] = s * Synth.Gate(t, length, 0.001, 0.25);
         }
         return Synth.FinishOneShot(buffer, GameRewardPeak);
+    }
+
+    // Shuffle: a card-deck riffle (clicks of noise speeding up) under a whirl of notes going up and down.
+    private static float[] Shuffle()
+    {
+        const double length = ShuffleSeconds;
+        var buffer = new float[Synth.Samples(length)];
+        var noise = new Synth.Noise(37);
+        var hp = new Synth.LowPass();
+        int[] notes = { 76, 79, 83, 86, 83, 79, 76, 79, 83, 88 };
+        for (int i = 0; i < buffer.Length; i++)
+        {
+            double t = (double)i / Synth.Rate;
+            // Riffle clicks: a click every 1/rate s, the rate climbing from 14 to 40 a second.
+            double rate = 14 + 26 * (t / length);
+            double clickPhase = (t * rate) % 1.0;
+            float n = noise.Next();
+            float click = (n - hp.Step(n, 2500)) * MathF.Exp((float)(-clickPhase * 30)) * 0.7f;
+            float s = 0f;
+            for (int k = 0; k < notes.Length; k++)
+            {
+                s += Bell(Synth.Note(notes[k]), t - k * 0.14, 0.16) * 0.35f;
+            }
+            buffer[i] = (click + s) * Synth.Gate(t, length, 0.01, 0.3);
+        }
+        return Synth.FinishOneShot(buffer, ShufflePeak);
+    }
+
+    // Sort: a tidy upward scale of soft plucks, each note one step in a row falling into place.
+    private static float[] Sort()
+    {
+        const double length = SortSeconds;
+        var buffer = new float[Synth.Samples(length)];
+        int[] notes = { 67, 69, 71, 72, 74, 76, 77, 79 };
+        for (int i = 0; i < buffer.Length; i++)
+        {
+            double t = (double)i / Synth.Rate;
+            float s = 0f;
+            for (int k = 0; k < notes.Length; k++)
+            {
+                double start = k * 0.11;
+                if (t >= start)
+                {
+                    double f = Synth.Note(notes[k]);
+                    s += (Synth.Triangle(f * (t - start)) * 0.6f + Synth.Sine(2 * f * (t - start)) * 0.2f) * Synth.Pluck(t - start, 0.003, 0.12);
+                }
+            }
+            s += Bell(Synth.Note(84), t - 0.9, 0.35) * 0.5f;
+            buffer[i] = s * Synth.Gate(t, length, 0.001, 0.2);
+        }
+        return Synth.FinishOneShot(buffer, SortPeak);
+    }
+
+    // Helicopter: the beat of the blades (thumps of low noise about 11 a second) over a turbine whine.
+    private static float[] Helicopter()
+    {
+        const double length = HelicopterSeconds;
+        var buffer = new float[Synth.Samples(length)];
+        var noise = new Synth.Noise(53);
+        var low = new Synth.LowPass();
+        double whine = 0;
+        for (int i = 0; i < buffer.Length; i++)
+        {
+            double t = (double)i / Synth.Rate;
+            double beat = (t * 11) % 1.0;
+            float thump = low.Step(noise.Next(), 380) * MathF.Exp((float)(-beat * 7)) * 2.4f;
+            whine += (1900 + 120 * Math.Sin(t * 3)) / Synth.Rate;
+            float turbine = Synth.Sine(whine) * 0.05f;
+            buffer[i] = (thump + turbine) * Synth.Gate(t, length, 0.25, 0.5);
+        }
+        return Synth.FinishOneShot(buffer, HelicopterPeak);
     }
 
     // A struck bell: a sine with two quickly fading overtones.
