@@ -4,6 +4,7 @@ using Curbside.Game.Boosters;
 using Curbside.Game.Foundation;
 using Curbside.Game.Hub;
 using Curbside.Game.Persistence;
+using Curbside.Game.Screens;
 
 namespace Curbside.Game.Flow;
 
@@ -79,11 +80,15 @@ public sealed partial class GameManager
             case BoosterType.Sort:
                 return level.SortWouldChangeLine() ? BoosterRefusal.None : BoosterRefusal.LineAlreadySorted;
             case BoosterType.VipSpace:
-                if (heliBooster == null || !heliBooster.Node.ActiveInHierarchy || heliBooster.IsFlying)
+                if (heliBooster == null || !heliBooster.Node.ActiveInHierarchy)
                 {
                     return BoosterRefusal.NoHelicopter;
                 }
-                return level.exitAreaManager?.IsVipSpotTaken == true ? BoosterRefusal.VipSpotTaken : BoosterRefusal.None;
+                if (level.exitAreaManager?.IsVipSpotTaken == true)
+                {
+                    return BoosterRefusal.VipSpotTaken;
+                }
+                return heliBooster.IsFlying ? BoosterRefusal.NoHelicopter : BoosterRefusal.None;
             default:
                 World.Log.Warning($"No such booster: {type}.");
                 return BoosterRefusal.NotInPlay;
@@ -121,6 +126,7 @@ public sealed partial class GameManager
                 break;
             case BoosterType.VipSpace:
                 isUsingHeli = true;
+                UIManager.Instance?.ShowUI(UIName.Heli);
                 break;
         }
         return BoosterRefusal.None;
@@ -139,6 +145,7 @@ public sealed partial class GameManager
         isUsingHeli = false;
         isUsingABooster = false;
         canSubtractBoosterTurn = false;
+        UIManager.Instance?.HideUI(UIName.Heli);
         return true;
     }
 
@@ -170,6 +177,7 @@ public sealed partial class GameManager
         StopRoutine(_boosterReset);
         _boosterReset = null;
         heliBooster?.OnDestroyLv();
+        UIManager.Instance?.HideUI(UIName.Heli);
         isUsingHeli = false;
         isUsingABooster = false;
         canSubtractBoosterTurn = false;

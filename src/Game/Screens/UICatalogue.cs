@@ -3,6 +3,7 @@ using Curbside.Game.Foundation;
 using Curbside.Game.Screens.BuyBooster;
 using Curbside.Game.Screens.Gameplay;
 using Curbside.Game.Screens.Tutorial;
+using Curbside.Game.Screens.Heli;
 
 namespace Curbside.Game.Screens;
 
@@ -14,6 +15,7 @@ public static class UICatalogue
         Hud(UIName.Gameplay, GamePlayTemplate.Create()),
         Popup(UIName.BuyBooster, BuyBoosterTemplate.Create()),
         Hud(UIName.Tutorial, TutorialTemplate.Create()),
+        Hud(UIName.Heli, HeliUITemplate.Create()),
     ];
 
     private static UIModel Hud(UIName name, Template template) => new(name, template, CanvasLayer.Hud);

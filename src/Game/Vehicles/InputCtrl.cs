@@ -3,6 +3,7 @@ using Curbside.Game.Flow;
 using Curbside.Game.Foundation;
 using Curbside.Game.Hub;
 using Curbside.Game.Passengers;
+using Curbside.Game.Screens;
 
 namespace Curbside.Game.Vehicles;
 
@@ -74,7 +75,7 @@ public sealed class InputCtrl : BaseComponent
         {
             GameAction.OnMoveHeli.Raise(picked);
             canClick = false;
-            // The screens work hides the helicopter prompt here: UIManager.Instance.HideUI(UIName.Heli).
+            UIManager.Instance?.HideUI(UIName.Heli);
         }
     }
 }
