@@ -40,7 +40,6 @@ public sealed class HeliBooster : BaseComponent
     public BaseCarCtrl? car;
 
     private Routine? _flight;
-    private Routine? _recheck;
     private bool _carrying;
 
     /// <summary>From the pick until the helicopter is home again.</summary>
@@ -85,7 +84,6 @@ public sealed class HeliBooster : BaseComponent
     {
         StopAllRoutines();
         _flight = null;
-        _recheck = null;
         _carrying = false;
         cable?.SetActive(false);
         if (heliObj != null)
@@ -138,7 +136,7 @@ public sealed class HeliBooster : BaseComponent
         cable?.SetActive(false);
         ExitAreaManager.Instance?.OnVip(carCtrl);
         // Defeat checks skipped while the vehicle was in the air are made once its boarders have sat down.
-        _recheck = StartRoutine(IERecheckLine());
+        StartRoutine(IERecheckLine());
         yield return MoveToPosition(heli, vipPos + new Vector3(0f, TravelHeight, 0f));
 
         // Home: over the pad, then down onto it.
