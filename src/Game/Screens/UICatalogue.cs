@@ -2,8 +2,8 @@ using Curbside.Engine;
 using Curbside.Game.Foundation;
 using Curbside.Game.Screens.BuyBooster;
 using Curbside.Game.Screens.Gameplay;
-using Curbside.Game.Screens.Tutorial;
 using Curbside.Game.Screens.Heli;
+using Curbside.Game.Screens.Tutorial;
 
 namespace Curbside.Game.Screens;
 

@@ -29,7 +29,8 @@ public class BuyBoosterTests
 
     private static HudGame OpenPopup(BoosterType type, int coins)
     {
-        var g = new HudGame(1);
+        // The third level: its board gives every booster something to change (the second's does not).
+        var g = new HudGame(2);
         HudGame.SetStock(type, 0);
         HudGame.SetCoins(coins);
         g.Tap(type switch

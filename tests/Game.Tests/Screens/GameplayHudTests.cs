@@ -8,6 +8,9 @@ namespace Curbside.Game.Tests.Screens;
 
 public class GameplayHudTests
 {
+    // The third level: its board gives Shuffle and Sort something to change (the second's does not).
+    private const int BoostersCanAct = 2;
+
     [Theory]
     [InlineData(0, false)]
     [InlineData(1, true)]
@@ -58,7 +61,7 @@ public class GameplayHudTests
     [InlineData(BoosterType.Sort)]
     public void A_booster_with_stock_starts_and_a_second_click_while_it_runs_does_nothing(BoosterType type)
     {
-        using var g = new HudGame(1);
+        using var g = new HudGame(BoostersCanAct);
         HudGame.SetStock(type, 2);
         int raised = 0;
         var ev = type == BoosterType.Shuffle ? GameAction.OnShuffle : GameAction.OnSort;
@@ -93,7 +96,7 @@ public class GameplayHudTests
     [Fact]
     public void Sort_is_refused_with_a_toast_while_a_passenger_walks_to_a_vehicle_but_Shuffle_is_not()
     {
-        using var g = new HudGame(1);
+        using var g = new HudGame(BoostersCanAct);
         HudGame.SetStock(BoosterType.Sort, 1);
         HudGame.SetStock(BoosterType.Shuffle, 1);
         g.Flow.level!.passengerManager!.moveToCarCount = 1;

@@ -1,7 +1,7 @@
+using Curbside.Game.Boosters;
 using Curbside.Game.Flow;
 using Curbside.Game.Foundation;
 using Curbside.Game.Hub;
-using Curbside.Game.Passengers;
 
 namespace Curbside.Game.Screens.Gameplay;
 
@@ -10,26 +10,26 @@ namespace Curbside.Game.Screens.Gameplay;
 /// </summary>
 public static class BoosterGate
 {
-    public const string WaitAMoment = "Wait a moment to use booster";
+    public const string WaitAMoment = BoosterRefusalText.WaitAMoment;
 
     /// <summary>Whether the attempt is being played: a level on the board, neither won nor lost.</summary>
     public static bool InPlay(GameManager? gm) =>
         gm != null && gm.level != null && !gm.level.IsDestroyed && gm.level.Node.ActiveInHierarchy && gm.gameResult == GameResult.InGame;
 
-    /// <summary>Null when the booster may start now; otherwise the toast to show ("" for a silent refusal).</summary>
+    /// <summary>
+    /// Null when the booster may start now; otherwise the toast to show ("" for a silent refusal). The flow
+    /// controller answers: in play, no booster running, the line complete, Sort not while anybody moves,
+    /// and the booster able to change something.
+    /// </summary>
     public static string? Refusal(BoosterType type)
     {
         var gm = GameManager.Instance;
-        if (!InPlay(gm) || gm!.isUsingABooster)
+        if (gm == null)
         {
             return "";
         }
-        if (type == BoosterType.Sort
-            && ((PassengerManager.Instance?.MoveToCarCount ?? 0) > 0 || (ExitAreaManager.Instance?.CountMoveToParking ?? 0) > 0))
-        {
-            return WaitAMoment;
-        }
-        return null;
+        var refusal = gm.CheckBooster(type);
+        return refusal == BoosterRefusal.None ? null : BoosterRefusalText.Toast(refusal) ?? "";
     }
 
     /// <summary>
@@ -38,27 +38,12 @@ public static class BoosterGate
     /// </summary>
     public static bool TryStart(BoosterType type, bool takeTurnAtEnd)
     {
-        var refusal = Refusal(type);
-        if (refusal != null)
+        var gm = GameManager.Instance;
+        var refusal = gm?.StartBooster(type, takeTurnAtEnd) ?? BoosterRefusal.NotInPlay;
+        if (refusal != BoosterRefusal.None)
         {
-            Toast(refusal);
+            Toast(BoosterRefusalText.Toast(refusal) ?? "");
             return false;
-        }
-        var gm = GameManager.Instance!;
-        gm.isUsingABooster = true;
-        gm.canSubtractBoosterTurn = takeTurnAtEnd;
-        switch (type)
-        {
-            case BoosterType.Shuffle:
-                GameAction.OnShuffle.Raise();
-                break;
-            case BoosterType.Sort:
-                GameAction.OnSort.Raise();
-                break;
-            case BoosterType.VipSpace:
-                gm.isUsingHeli = true;
-                UIManager.Instance?.ShowUI(UIName.Heli);
-                break;
         }
         return true;
     }
