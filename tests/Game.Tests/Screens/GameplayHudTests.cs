@@ -157,4 +157,30 @@ public class GameplayHudTests
         var boardPoint = new System.Numerics.Vector2(g.World.Screen.Width / 2f, g.World.Screen.Height / 2f);
         Assert.Equal(GamePlayTemplate.BlockPanelName, g.World.Ui.HitTest(boardPoint)!.Node.Name);
     }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void Esc_on_the_HUD_opens_pause_only_while_the_level_is_played(bool inPlay, bool opens)
+    {
+        using var g = new HudGame(1);
+        g.Screens.listUI.Add(new(UIName.Pause, ScreenWorld.Probe(UIName.Pause), Engine.CanvasLayer.Popup));
+        if (!inPlay)
+        {
+            g.Flow.ChangeGameResult(GameResult.Defeat);
+        }
+
+        g.World.Input.ReportKey("Escape");
+        g.Host.RunFrames(2);
+
+        Assert.Equal(opens, g.IsOpen(UIName.Pause));
+        Assert.Equal(opens, g.Hud.IsBlocking);
+        if (opens)
+        {
+            // Esc again closes the popup through its close button.
+            g.World.Input.ReportKey("Escape");
+            g.Host.RunFrames(2);
+            Assert.False(g.IsOpen(UIName.Pause));
+        }
+    }
 }

@@ -23,6 +23,7 @@ public static class BuyBoosterTemplate
         disc.Sprite = "circle";
         disc.OutlineColor = Color.White;
         disc.OutlineWidth = 10f;
+        screen.avatarDisc = disc;
         screen.boosterAvatar = UIBuild.Icon(disc.Node, "BoosterAvatar", "icon:shuffle", UIBuild.Center, Vector2.Zero, 190f);
         screen.boosterContent = UIBuild.Label(panel, "BoosterContent", "", UIBuild.Top, new Vector2(0, 490), new Vector2(780, 170), 44f, UIPalette.Ink);
         screen.boosterContent.Bold = false;

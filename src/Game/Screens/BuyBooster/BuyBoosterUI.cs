@@ -16,6 +16,9 @@ public sealed class BuyBoosterUI : BasePopupUI
 {
     public Text? boosterName;
     public Image? boosterAvatar;
+
+    /// <summary>The disc behind the avatar, painted in the colour of the booster's own button.</summary>
+    public Image? avatarDisc;
     public Text? boosterContent;
     public BuyBoosterByCoinBtn? coinBtn;
     public BuyBoosterByVideoBtn? videoBtn;
@@ -62,6 +65,10 @@ public sealed class BuyBoosterUI : BasePopupUI
             if (boosterAvatar != null)
             {
                 boosterAvatar.Sprite = model.BoosterAvatar;
+            }
+            if (avatarDisc != null)
+            {
+                avatarDisc.Color = GamePlayTemplate.BoosterColor(boosterType);
             }
             if (boosterContent != null)
             {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Curbside.Engine;
+using Curbside.Game.Foundation;
 using Curbside.Game.Screens.Common;
 
 namespace Curbside.Game.Screens.Gameplay;
@@ -30,9 +31,9 @@ public static class GamePlayTemplate
         UIBuild.Icon(pause.Node, "Icon", "icon:pause", UIBuild.Center, Vector2.Zero, 72f);
         screen.pauseBtn = pause;
 
-        screen.shuffleBtn = Booster<ShuffleBtn>(column, -BoosterGap, UIPalette.Orange, "icon:shuffle", "Shuffle");
-        screen.sortBtn = Booster<SortBtn>(column, 0f, UIPalette.Purple, "icon:sort", "Sort");
-        screen.vipSpaceBtn = Booster<VipSpaceBtn>(column, BoosterGap, UIPalette.Blue, "icon:helicopter", "VIP");
+        screen.shuffleBtn = Booster<ShuffleBtn>(column, -BoosterGap, BoosterColor(BoosterType.Shuffle), "icon:shuffle", "Shuffle");
+        screen.sortBtn = Booster<SortBtn>(column, 0f, BoosterColor(BoosterType.Sort), "icon:sort", "Sort");
+        screen.vipSpaceBtn = Booster<VipSpaceBtn>(column, BoosterGap, BoosterColor(BoosterType.VipSpace), "icon:helicopter", "VIP");
 
         var block = root.World.CreateNode(BlockPanelName, root);
         block.AddComponent<RectTransform>().FillCanvas = true;
@@ -43,9 +44,17 @@ public static class GamePlayTemplate
         screen.blockPanel = block;
     });
 
+    /// <summary>Each booster's colour, shared by its button and its picture on the buy popup.</summary>
+    public static Color BoosterColor(BoosterType type) => type switch
+    {
+        BoosterType.Shuffle => UIPalette.Orange,
+        BoosterType.Sort => UIPalette.Purple,
+        _ => UIPalette.Blue,
+    };
+
     private static Node Booster<T>(Node parent, float x, Color color, string icon, string caption) where T : BaseBoosterBtn, new()
     {
-        var b = UIBuild.Button<T>(parent, UIBuild.Bottom, new Vector2(x, -50), BoosterSize, color, Color.White, 52f);
+        var b = UIBuild.Button<T>(parent, UIBuild.Bottom, new Vector2(x, -36), BoosterSize, color, Color.White, 52f);
         UIBuild.Icon(b.Node, "Icon", icon, UIBuild.Center, new Vector2(0, -18), 118f);
         UIBuild.Label(b.Node, "Caption", caption, UIBuild.Bottom, new Vector2(0, -8), new Vector2(180, 56), 40f, Color.White, outline: true);
 

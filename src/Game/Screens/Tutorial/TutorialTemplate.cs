@@ -4,7 +4,7 @@ using Curbside.Game.Screens.Common;
 
 namespace Curbside.Game.Screens.Tutorial;
 
-/// <summary>The hint strip under the level label, and a pointer (a disc with a dot) that bobs over the board.</summary>
+/// <summary>The hint strip along the bottom (where the booster buttons sit from the second level on), and a pointer (a disc with a dot) that bobs over the board.</summary>
 public static class TutorialTemplate
 {
     public const string Name = "TutorialUI";
@@ -14,7 +14,7 @@ public static class TutorialTemplate
         UIBuild.Screen(root);
         var screen = root.AddComponent<TutorialUI>();
         var column = UIBuild.Column(root);
-        var strip = UIBuild.Panel(column, "Hint", UIBuild.Top, new Vector2(0, 190), new Vector2(940, 190), UIPalette.Panel.WithAlpha(0.94f), 46f, shadow: 12f);
+        var strip = UIBuild.Panel(column, "Hint", UIBuild.Bottom, new Vector2(0, -50), new Vector2(940, 190), UIPalette.Panel.WithAlpha(0.94f), 46f, shadow: 12f);
         strip.OutlineColor = UIPalette.PanelEdge;
         strip.OutlineWidth = 5f;
         screen.tmp = UIBuild.Label(strip.Node, "TutorialTmp", "", UIBuild.Center, Vector2.Zero, new Vector2(880, 160), 50f, UIPalette.Ink);
