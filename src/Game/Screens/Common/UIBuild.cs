@@ -86,10 +86,10 @@ public static class UIBuild
     }
 
     /// <summary>A rounded button with an edge, its node named after <typeparamref name="T"/>.</summary>
-    public static T Button<T>(Node parent, Vector2 anchor, Vector2 position, Vector2 size, Color color, Color edge, float radius = 44f)
+    public static T Button<T>(Node parent, Vector2 anchor, Vector2 position, Vector2 size, Color color, Color edge, float radius = 44f, float shadow = 10f)
         where T : BaseButton, new()
     {
-        var img = Panel(parent, typeof(T).Name, anchor, position, size, color, radius, shadow: 10f, clicks: true);
+        var img = Panel(parent, typeof(T).Name, anchor, position, size, color, radius, shadow, clicks: true);
         img.OutlineColor = edge;
         img.OutlineWidth = 6f;
         img.Node.AddComponent<Button>();

@@ -24,10 +24,12 @@ public static class GamePlayTemplate
         var column = UIBuild.Column(root);
 
         var pill = UIBuild.Panel(column, "LevelPill", UIBuild.Top, new Vector2(0, 40), new Vector2(420, 110), UIPalette.Shade, 55f);
-        var level = UIBuild.Label(pill.Node, "LvTmp", "Level 1", UIBuild.Center, Vector2.Zero, new Vector2(380, 96), 64f, Color.White, outline: true);
+        var level = UIBuild.Label(pill.Node, "LvTmp", "Level 1", UIBuild.Center, Vector2.Zero, new Vector2(380, 96), 64f, Color.White);
         screen.lvTmp = level.Node.AddComponent<LvTmp>();
 
-        var pause = UIBuild.Button<GPPauseBtn>(column, UIBuild.TopRight, new Vector2(-40, 35), new Vector2(120, 120), UIPalette.Blue, Color.White, 36f);
+        // The HUD is drawn over every frame of play: its texts go without outlines and only the booster
+        // buttons cast a shadow, which keeps its drawing cheap.
+        var pause = UIBuild.Button<GPPauseBtn>(column, UIBuild.TopRight, new Vector2(-40, 35), new Vector2(120, 120), UIPalette.Blue, Color.White, 36f, shadow: 0f);
         UIBuild.Icon(pause.Node, "Icon", "icon:pause", UIBuild.Center, Vector2.Zero, 72f);
         screen.pauseBtn = pause;
 
@@ -56,9 +58,9 @@ public static class GamePlayTemplate
     {
         var b = UIBuild.Button<T>(parent, UIBuild.Bottom, new Vector2(x, -36), BoosterSize, color, Color.White, 52f);
         UIBuild.Icon(b.Node, "Icon", icon, UIBuild.Center, new Vector2(0, -18), 118f);
-        UIBuild.Label(b.Node, "Caption", caption, UIBuild.Bottom, new Vector2(0, -8), new Vector2(180, 56), 40f, Color.White, outline: true);
+        UIBuild.Label(b.Node, "Caption", caption, UIBuild.Bottom, new Vector2(0, -8), new Vector2(180, 56), 40f, Color.White);
 
-        var badge = UIBuild.Panel(b.Node, "Badge", UIBuild.TopRight, new Vector2(22, -22), new Vector2(78, 78), UIPalette.Red, 39f, shadow: 6f);
+        var badge = UIBuild.Panel(b.Node, "Badge", UIBuild.TopRight, new Vector2(22, -22), new Vector2(78, 78), UIPalette.Red, 39f);
         badge.Sprite = "circle";
         badge.OutlineColor = Color.White;
         badge.OutlineWidth = 5f;
@@ -66,7 +68,7 @@ public static class GamePlayTemplate
         b.panel = badge.Node;
         b.turnTmp = turns;
 
-        var plus = UIBuild.Panel(b.Node, "BuyMark", UIBuild.TopRight, new Vector2(22, -22), new Vector2(78, 78), UIPalette.Green, 39f, shadow: 6f);
+        var plus = UIBuild.Panel(b.Node, "BuyMark", UIBuild.TopRight, new Vector2(22, -22), new Vector2(78, 78), UIPalette.Green, 39f);
         plus.Sprite = "circle";
         plus.OutlineColor = Color.White;
         plus.OutlineWidth = 5f;
