@@ -23,9 +23,9 @@ public sealed class BoosterDescriptionSO
     {
         list =
         [
-            new(BoosterType.Shuffle, "Shuffle", "icon:shuffle", "Repaints the vehicles still on the board,\nsize for size, in new colours."),
-            new(BoosterType.Sort, "Sort", "icon:sort", "Lines the waiting passengers up\nby colour for the vehicles parked."),
-            new(BoosterType.VipSpace, "VIP Space", "icon:helicopter", "A helicopter lifts the vehicle you click\nstraight to the VIP spot."),
+            new(BoosterType.Shuffle, "Shuffle", Icons.Shuffle, "Repaints the vehicles still on the board,\nsize for size, in new colours."),
+            new(BoosterType.Sort, "Sort", Icons.Sort, "Lines the waiting passengers up\nby colour for the vehicles parked."),
+            new(BoosterType.VipSpace, "VIP Space", Icons.Helicopter, "A helicopter lifts the vehicle you click\nstraight to the VIP spot."),
         ],
     };
 }

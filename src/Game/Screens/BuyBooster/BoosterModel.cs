@@ -1,3 +1,4 @@
+using Curbside.Engine;
 using Curbside.Game.Foundation;
 
 namespace Curbside.Game.Screens.BuyBooster;
@@ -5,7 +6,7 @@ namespace Curbside.Game.Screens.BuyBooster;
 /// <summary>One booster as the buy popup describes it: its name, its icon and what it does.</summary>
 public sealed class BoosterModel
 {
-    public BoosterModel(BoosterType type, string boosterName, string boosterAvatar, string boosterContent)
+    public BoosterModel(BoosterType type, string boosterName, IconId boosterAvatar, string boosterContent)
     {
         this.type = type;
         this.boosterName = boosterName;
@@ -15,7 +16,7 @@ public sealed class BoosterModel
 
     public BoosterType type;
     public string boosterName;
-    public string boosterAvatar;
+    public IconId boosterAvatar;
     public string boosterContent;
 
     public BoosterType Type
@@ -27,7 +28,7 @@ public sealed class BoosterModel
     public string BoosterName => boosterName;
 
     /// <summary>The icon drawn for the booster.</summary>
-    public string BoosterAvatar => boosterAvatar;
+    public IconId BoosterAvatar => boosterAvatar;
 
     public string BoosterContent => boosterContent;
 }

@@ -20,21 +20,21 @@ public static class BuyBoosterTemplate
         screen.boosterName = UIBuild.FindTitle(panel);
 
         var disc = UIBuild.Panel(panel, "AvatarDisc", UIBuild.Top, new Vector2(0, 150), new Vector2(300, 300), UIPalette.Orange, 150f, shadow: 10f);
-        disc.Sprite = "circle";
+        disc.Sprite = Image.CircleSprite;
         disc.OutlineColor = Color.White;
         disc.OutlineWidth = 10f;
         screen.avatarDisc = disc;
-        screen.boosterAvatar = UIBuild.Icon(disc.Node, "BoosterAvatar", "icon:shuffle", UIBuild.Center, Vector2.Zero, 190f);
+        screen.boosterAvatar = UIBuild.Icon(disc.Node, "BoosterAvatar", Icons.Shuffle, UIBuild.Center, Vector2.Zero, 190f);
         screen.boosterContent = UIBuild.Label(panel, "BoosterContent", "", UIBuild.Top, new Vector2(0, 490), new Vector2(780, 170), 44f, UIPalette.Ink);
         screen.boosterContent.Bold = false;
 
         var coin = UIBuild.Button<BuyBoosterByCoinBtn>(panel, UIBuild.Bottom, new Vector2(-200, -70), new Vector2(360, 160), UIPalette.Green, UIPalette.GreenEdge, 50f);
-        UIBuild.Icon(coin.Node, "Icon", "icon:coin", new Vector2(0f, 0.5f), new Vector2(30, 0), 100f);
+        UIBuild.Icon(coin.Node, "Icon", Icons.Coin, new Vector2(0f, 0.5f), new Vector2(30, 0), 100f);
         UIBuild.Label(coin.Node, "Price", ConstantInt.BoosterCost.ToString(System.Globalization.CultureInfo.InvariantCulture), UIBuild.Center, new Vector2(50, 0), new Vector2(220, 110), 66f, Color.White, outline: true);
         screen.coinBtn = coin;
 
         var video = UIBuild.Button<BuyBoosterByVideoBtn>(panel, UIBuild.Bottom, new Vector2(200, -70), new Vector2(360, 160), UIPalette.Blue, UIPalette.BlueEdge, 50f);
-        UIBuild.Icon(video.Node, "Icon", "icon:video", new Vector2(0f, 0.5f), new Vector2(30, 0), 100f);
+        UIBuild.Icon(video.Node, "Icon", Icons.Video, new Vector2(0f, 0.5f), new Vector2(30, 0), 100f);
         UIBuild.Label(video.Node, "Free", "Free", UIBuild.Center, new Vector2(50, 0), new Vector2(220, 110), 66f, Color.White, outline: true);
         screen.videoBtn = video;
 

@@ -64,7 +64,7 @@ public sealed class BuyBoosterUI : BasePopupUI
             }
             if (boosterAvatar != null)
             {
-                boosterAvatar.Sprite = model.BoosterAvatar;
+                boosterAvatar.Icon = model.BoosterAvatar;
             }
             if (avatarDisc != null)
             {

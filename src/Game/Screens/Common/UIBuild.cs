@@ -1,5 +1,6 @@
 using System.Numerics;
 using Curbside.Engine;
+using Curbside.Game.Foundation;
 
 namespace Curbside.Game.Screens.Common;
 
@@ -75,8 +76,16 @@ public static class UIBuild
         return t;
     }
 
-    /// <summary>A picture drawn in code (an icon name, or "circle").</summary>
-    public static Image Icon(Node parent, string name, string sprite, Vector2 anchor, Vector2 position, float size, Color? color = null)
+    /// <summary>An icon drawn in code, tinted white unless told otherwise; it takes no clicks.</summary>
+    public static Image Icon(Node parent, string name, IconId icon, Vector2 anchor, Vector2 position, float size, Color? color = null)
+    {
+        var img = Icon(parent, name, (string?)null, anchor, position, size, color);
+        img.Icon = icon;
+        return img;
+    }
+
+    /// <summary>A shape drawn in code (<see cref="Image.CircleSprite"/>, or an older "icon:" name).</summary>
+    public static Image Icon(Node parent, string name, string? sprite, Vector2 anchor, Vector2 position, float size, Color? color = null)
     {
         var img = Rect(parent, name, anchor, position, new Vector2(size, size)).AddComponent<Image>();
         img.Sprite = sprite;
@@ -130,8 +139,8 @@ public static class UIBuild
     public static T CloseButton<T>(Node panel) where T : BaseButton, new()
     {
         var b = Button<T>(panel, TopRight, new Vector2(30, -30), new Vector2(110, 110), UIPalette.Red, Color.White, 55f);
-        b.Node.GetComponent<Image>()!.Sprite = "circle";
-        Icon(b.Node, "Icon", "icon:close", Center, Vector2.Zero, 64f);
+        b.Node.GetComponent<Image>()!.Sprite = Image.CircleSprite;
+        Icon(b.Node, "Icon", Icons.Close, Center, Vector2.Zero, 64f);
         return b;
     }
 }

@@ -30,12 +30,12 @@ public static class GamePlayTemplate
         // The HUD is drawn over every frame of play: its texts go without outlines and only the booster
         // buttons cast a shadow, which keeps its drawing cheap.
         var pause = UIBuild.Button<GPPauseBtn>(column, UIBuild.TopRight, new Vector2(-40, 35), new Vector2(120, 120), UIPalette.Blue, Color.White, 36f, shadow: 0f);
-        UIBuild.Icon(pause.Node, "Icon", "icon:pause", UIBuild.Center, Vector2.Zero, 72f);
+        UIBuild.Icon(pause.Node, "Icon", Icons.Pause, UIBuild.Center, Vector2.Zero, 72f);
         screen.pauseBtn = pause;
 
-        screen.shuffleBtn = Booster<ShuffleBtn>(column, -BoosterGap, BoosterColor(BoosterType.Shuffle), "icon:shuffle", "Shuffle");
-        screen.sortBtn = Booster<SortBtn>(column, 0f, BoosterColor(BoosterType.Sort), "icon:sort", "Sort");
-        screen.vipSpaceBtn = Booster<VipSpaceBtn>(column, BoosterGap, BoosterColor(BoosterType.VipSpace), "icon:helicopter", "VIP");
+        screen.shuffleBtn = Booster<ShuffleBtn>(column, -BoosterGap, BoosterColor(BoosterType.Shuffle), Icons.Shuffle, "Shuffle");
+        screen.sortBtn = Booster<SortBtn>(column, 0f, BoosterColor(BoosterType.Sort), Icons.Sort, "Sort");
+        screen.vipSpaceBtn = Booster<VipSpaceBtn>(column, BoosterGap, BoosterColor(BoosterType.VipSpace), Icons.Helicopter, "VIP");
 
         var block = root.World.CreateNode(BlockPanelName, root);
         block.AddComponent<RectTransform>().FillCanvas = true;
@@ -54,14 +54,14 @@ public static class GamePlayTemplate
         _ => UIPalette.Blue,
     };
 
-    private static Node Booster<T>(Node parent, float x, Color color, string icon, string caption) where T : BaseBoosterBtn, new()
+    private static Node Booster<T>(Node parent, float x, Color color, IconId icon, string caption) where T : BaseBoosterBtn, new()
     {
         var b = UIBuild.Button<T>(parent, UIBuild.Bottom, new Vector2(x, -36), BoosterSize, color, Color.White, 52f);
         UIBuild.Icon(b.Node, "Icon", icon, UIBuild.Center, new Vector2(0, -18), 118f);
         UIBuild.Label(b.Node, "Caption", caption, UIBuild.Bottom, new Vector2(0, -8), new Vector2(180, 56), 40f, Color.White);
 
         var badge = UIBuild.Panel(b.Node, "Badge", UIBuild.TopRight, new Vector2(22, -22), new Vector2(78, 78), UIPalette.Red, 39f);
-        badge.Sprite = "circle";
+        badge.Sprite = Image.CircleSprite;
         badge.OutlineColor = Color.White;
         badge.OutlineWidth = 5f;
         var turns = UIBuild.Label(badge.Node, "TurnTmp", "1", UIBuild.Center, Vector2.Zero, new Vector2(64, 64), 46f, Color.White);
@@ -69,10 +69,10 @@ public static class GamePlayTemplate
         b.turnTmp = turns;
 
         var plus = UIBuild.Panel(b.Node, "BuyMark", UIBuild.TopRight, new Vector2(22, -22), new Vector2(78, 78), UIPalette.Green, 39f);
-        plus.Sprite = "circle";
+        plus.Sprite = Image.CircleSprite;
         plus.OutlineColor = Color.White;
         plus.OutlineWidth = 5f;
-        UIBuild.Label(plus.Node, "Plus", "+", UIBuild.Center, new Vector2(0, -3), new Vector2(64, 64), 60f, Color.White);
+        UIBuild.Icon(plus.Node, "Plus", Icons.Plus, UIBuild.Center, Vector2.Zero, 52f);
         b.buyMark = plus.Node;
         return b.Node;
     }

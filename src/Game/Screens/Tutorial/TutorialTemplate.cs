@@ -21,10 +21,10 @@ public static class TutorialTemplate
 
         var hand = UIBuild.Rect(column, "Hand", UIBuild.Center, new Vector2(0, 40), new Vector2(150, 150));
         var disc = UIBuild.Panel(hand, "Disc", UIBuild.Center, Vector2.Zero, new Vector2(150, 150), UIPalette.Gold, 75f, shadow: 10f);
-        disc.Sprite = "circle";
+        disc.Sprite = Image.CircleSprite;
         disc.OutlineColor = Color.White;
         disc.OutlineWidth = 8f;
-        UIBuild.Icon(disc.Node, "Dot", "circle", UIBuild.Center, Vector2.Zero, 56f);
+        UIBuild.Icon(disc.Node, "Dot", Image.CircleSprite, UIBuild.Center, Vector2.Zero, 56f);
         hand.AddComponent<Bob>();
         screen.hand = hand;
     });
