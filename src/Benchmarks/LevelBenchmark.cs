@@ -1,9 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
+using Curbside.Engine;
 using Curbside.Game.Composition;
 using Curbside.Game.Content;
 using Curbside.Game.Foundation;
 using Curbside.Game.Tools;
+using Curbside.Platform.Storage;
 
 namespace Curbside.Benchmarks;
 
@@ -57,6 +59,10 @@ public static class LevelBenchmark
         return 0;
     }
 
+    /// <summary>The save file on the run's folder and no advert networks: the bot watches no adverts.</summary>
+    private static GameServices FileServices(World world, string dataDir) =>
+        new() { Store = new FileKeyValueStore(dataDir, world.Log.Warning, () => world.Time.UtcNow) };
+
     private static Figures? PlayOnce(int number, IReadOnlyList<int> order, AllocationSampler? sampler)
     {
         string dir = Path.Combine(Path.GetTempPath(), "curbside-bench", Guid.NewGuid().ToString("N"));
@@ -65,7 +71,7 @@ public static class LevelBenchmark
         {
             long buildBytes = GC.GetAllocatedBytesForCurrentThread();
             long buildStart = Stopwatch.GetTimestamp();
-            using var game = AutoplayGame.Start(number, new GameOptions { DataDir = dir, Seed = 1, Headless = true, Autoplay = true }, order);
+            using var game = AutoplayGame.Start(number, new GameOptions { DataDir = dir, Seed = 1, Headless = true, Autoplay = true }, FileServices, order);
             double buildMs = Stopwatch.GetElapsedTime(buildStart).TotalMilliseconds;
             buildBytes = GC.GetAllocatedBytesForCurrentThread() - buildBytes;
             long fillBytes = 0;

@@ -16,7 +16,7 @@ public static class CommandLine
           --levels all|N|N-M   with --headless --autoplay: play these levels and print one line each
           --level N            start at level N instead of the saved one
           --seed S             seed of the random generator
-          --config FILE        settings file for the local services
+          --config FILE        settings file for the local services (JSON; keys in the README)
           --script FILE        play the steps of a script file; exit 0 if every step held, else 1
           --trace              print a line for each screen, toast, coin, booster and result change
           --font FILE          TrueType font for the text (default: DejaVu Sans from the system)

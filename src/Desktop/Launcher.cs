@@ -2,6 +2,7 @@ using Curbside.Engine;
 using Curbside.Engine.Raylib;
 using Curbside.Game.Composition;
 using Curbside.Game.Composition.Scripting;
+using Curbside.Platform.Settings;
 
 namespace Curbside.Desktop;
 
@@ -35,18 +36,23 @@ public static class Launcher
         }
         using var log = new GameLog(Path.Combine(options.DataDir, "curbside.log"), options.Verbose) { Alerts = errors };
         log.Info($"Curbside starting; data folder {options.DataDir}.");
+        if (ReadSettings(options.ConfigFile, log, errors) is not ServiceSettings settings)
+        {
+            return 2;
+        }
         var gameOptions = ToGameOptions(options) with { Script = script, TraceOutput = options.Trace ? output : null };
+        var services = LocalServices.Factory(settings, options.Seed);
         try
         {
             if (options.BenchRender)
             {
-                return RenderBenchmark.Run(options, log, output);
+                return RenderBenchmark.Run(options, services, log, output);
             }
             if (options.Headless && options.Autoplay && options.Levels != null)
             {
-                return AutoplaySuite.RunAll(gameOptions, output);
+                return AutoplaySuite.RunAll(gameOptions, services, output);
             }
-            return options.Headless ? RunHeadless(options, gameOptions, log, errors) : RunWindow(options, gameOptions, log, errors);
+            return options.Headless ? RunHeadless(options, gameOptions, services, log, errors) : RunWindow(options, gameOptions, services, log, errors);
         }
         catch (Exception ex)
         {
@@ -59,6 +65,29 @@ public static class Launcher
     public static bool HasDisplay(Func<string, string?> environment) =>
         !string.IsNullOrEmpty(environment("DISPLAY")) || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"));
 
+    /// <summary>The settings file's settings (the defaults without one); null after telling why it cannot be used.</summary>
+    private static ServiceSettings? ReadSettings(string? path, GameLog log, TextWriter errors)
+    {
+        if (path == null)
+        {
+            return ServiceSettings.Default;
+        }
+        var result = SettingsFile.Load(path);
+        foreach (string warning in result.Warnings)
+        {
+            log.Warning(warning);
+            errors.WriteLine($"Curbside: warning: {warning}");
+        }
+        if (result.Error != null)
+        {
+            log.Error(result.Error);
+            errors.WriteLine($"Curbside: {result.Error}");
+            return null;
+        }
+        log.Info($"Settings read from {path}.");
+        return result.Settings;
+    }
+
     public static GameOptions ToGameOptions(DesktopOptions o) => new()
     {
         DataDir = o.DataDir,
@@ -68,7 +97,6 @@ public static class Launcher
         Autoplay = o.Autoplay,
         Levels = o.Levels,
         Level = o.Level,
-        ConfigFile = o.ConfigFile,
         StartInLevel = true,
     };
 
@@ -126,14 +154,14 @@ public static class Launcher
     /// <summary>What the loop needs of a scene at the end.</summary>
     private sealed record SceneHandle(Func<bool> Save, Action Shutdown, ScriptRunner? Script = null);
 
-    private static SceneHandle BuildScene(World world, DesktopOptions options, GameOptions gameOptions)
+    private static SceneHandle BuildScene(World world, DesktopOptions options, GameOptions gameOptions, ServicesFactory services)
     {
         if (options.Demo)
         {
             DemoScene.Build(world);
             return new SceneHandle(() => true, () => { });
         }
-        var scene = GameScene.Build(world, gameOptions);
+        var scene = GameScene.Build(world, gameOptions, services(world, options.DataDir));
         if (scene.Script != null)
         {
             scene.Script.crash = Crash;
@@ -141,10 +169,10 @@ public static class Launcher
         return new SceneHandle(scene.Save, scene.Shutdown, scene.Script);
     }
 
-    private static int RunHeadless(DesktopOptions options, GameOptions gameOptions, GameLog log, TextWriter errors)
+    private static int RunHeadless(DesktopOptions options, GameOptions gameOptions, ServicesFactory services, GameLog log, TextWriter errors)
     {
         var world = new World(new ManualClock(), options.Seed, log);
-        var scene = BuildScene(world, options, gameOptions);
+        var scene = BuildScene(world, options, gameOptions, services);
         var host = new HeadlessHost(world);
         int frames = 0;
         if (scene.Script is { } script)
@@ -168,7 +196,7 @@ public static class Launcher
         return saved ? code : Math.Max(code, 1);
     }
 
-    private static int RunWindow(DesktopOptions options, GameOptions gameOptions, GameLog log, TextWriter errors)
+    private static int RunWindow(DesktopOptions options, GameOptions gameOptions, ServicesFactory services, GameLog log, TextWriter errors)
     {
         var world = new World(new SystemClock(), options.Seed, log);
         using var window = RaylibHost.Open(world, WindowSettingsOf(options) with
@@ -178,7 +206,7 @@ public static class Launcher
             WholeScreenshotPath = options.ScreenshotWhole,
             FixedStep = options.Screenshot != null,
         });
-        var scene = BuildScene(world, options, gameOptions);
+        var scene = BuildScene(world, options, gameOptions, services);
         if (scene.Script is { } script)
         {
             script.shot = window.RequestScreenshot;

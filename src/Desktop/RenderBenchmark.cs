@@ -15,7 +15,7 @@ public static class RenderBenchmark
     public const int Warmup = 60;
     public const int Rounds = 6;
 
-    public static int Run(DesktopOptions options, GameLog log, TextWriter output)
+    public static int Run(DesktopOptions options, ServicesFactory services, GameLog log, TextWriter output)
     {
         var world = new World(new ManualClock(), options.Seed, log);
         using var window = RaylibHost.Open(world, Launcher.WindowSettingsOf(options));
@@ -23,7 +23,7 @@ public static class RenderBenchmark
         GameScene? game = null;
         if (options.Level != null)
         {
-            game = GameScene.Build(world, Launcher.ToGameOptions(options) with { Autoplay = true });
+            game = GameScene.Build(world, Launcher.ToGameOptions(options) with { Autoplay = true }, services(world, options.DataDir));
             scene = $"level {options.Level} in autoplay";
         }
         else

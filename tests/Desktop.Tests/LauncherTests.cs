@@ -52,9 +52,9 @@ public sealed class LauncherTests : IDisposable
     [Fact]
     public void Options_reach_the_game_unchanged()
     {
-        var o = new DesktopOptions { DataDir = "/d", Seed = 9, Verbose = true, Headless = true, Autoplay = true, Levels = "3-4", Level = 2, ConfigFile = "c" };
+        var o = new DesktopOptions { DataDir = "/d", Seed = 9, Verbose = true, Headless = true, Autoplay = true, Levels = "3-4", Level = 2 };
         var g = Launcher.ToGameOptions(o);
-        Assert.Equal(("/d", 9, true, true, true, "3-4", 2, "c"), (g.DataDir, g.Seed, g.Verbose, g.Headless, g.Autoplay, g.Levels, g.Level, g.ConfigFile));
+        Assert.Equal(("/d", 9, true, true, true, "3-4", 2), (g.DataDir, g.Seed, g.Verbose, g.Headless, g.Autoplay, g.Levels, g.Level));
     }
 
     [Theory]

@@ -37,16 +37,16 @@ public sealed class AutoplayGame : IDisposable
     public GameManager GameManager => GameManager.Instance ?? throw new InvalidOperationException("the game has no flow controller");
 
     /// <summary>
-    /// Builds the game on <see cref="GameOptions.DataDir"/> and the attempt of level <paramref name="number"/>
+    /// Builds the game on <see cref="GameOptions.DataDir"/> with the services made there, and the attempt of level <paramref name="number"/>
     /// (one-based). With <paramref name="order"/> the bot taps that order (ids of the level's probe model)
     /// instead of asking the solver. With <paramref name="level"/> that definition is played as level 1 instead
     /// of the shipped list.
     /// </summary>
-    public static AutoplayGame Start(int number, GameOptions options, IReadOnlyList<int>? order = null, LevelSO? level = null)
+    public static AutoplayGame Start(int number, GameOptions options, ServicesFactory services, IReadOnlyList<int>? order = null, LevelSO? level = null)
     {
         var world = new World(new ManualClock(), options.Seed, new GameLog(null, options.Verbose));
         // This game loads its level and brings its own bot; the scene must do neither.
-        var scene = GameScene.Build(world, options with { StartInLevel = false, Autoplay = false });
+        var scene = GameScene.Build(world, options with { StartInLevel = false, Autoplay = false }, services(world, options.DataDir));
         EnsureBoardServices(world);
         var bot = world.CreateNode("AutoPlayer").AddComponent<AutoPlayer>();
         var game = new AutoplayGame(world, scene, bot);

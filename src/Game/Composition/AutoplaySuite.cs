@@ -18,7 +18,7 @@ public static class AutoplaySuite
     public static string ScratchRoot => Path.Combine(Path.GetTempPath(), "curbside-autoplay");
 
     /// <summary>Plays the levels named by <see cref="GameOptions.Levels"/>; returns the process exit code.</summary>
-    public static int RunAll(GameOptions options, TextWriter output)
+    public static int RunAll(GameOptions options, ServicesFactory services, TextWriter output)
     {
         int count = LevelLibrary.Load().levelList.Count;
         if (!TryParseLevels(options.Levels, count, out var levels, out string? error))
@@ -33,7 +33,7 @@ public static class AutoplaySuite
         int failed = 0;
         foreach (int n in levels)
         {
-            var result = PlayLevel(n, options);
+            var result = PlayLevel(n, options, services);
             output.WriteLine(result.ToString());
             output.Flush();
             if (result.Won)
@@ -89,10 +89,10 @@ public static class AutoplaySuite
     }
 
     /// <summary>Plays one level (one-based number) in a fresh game on a temporary data folder.</summary>
-    public static AutoplayResult PlayLevel(int number, GameOptions options, IReadOnlyList<int>? order = null)
+    public static AutoplayResult PlayLevel(int number, GameOptions options, ServicesFactory services, IReadOnlyList<int>? order = null)
     {
         using var folder = ScratchFolder.Create(ScratchRoot);
-        using var game = AutoplayGame.Start(number, options with { DataDir = folder.FullPath, Headless = true, Autoplay = true }, order);
+        using var game = AutoplayGame.Start(number, options with { DataDir = folder.FullPath, Headless = true, Autoplay = true }, services, order);
         return game.PlayToEnd(number, LevelTimeLimit);
     }
 }

@@ -30,7 +30,4 @@ public sealed record GameOptions
 
     /// <summary>Where trace lines go (screens, toasts, coins, boosters, results); null for none.</summary>
     public TextWriter? TraceOutput { get; init; }
-
-    /// <summary>Optional configuration file for the local services.</summary>
-    public string? ConfigFile { get; init; }
 }

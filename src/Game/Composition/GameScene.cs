@@ -16,18 +16,21 @@ public sealed partial class GameScene
 {
     private bool _shutDown;
 
-    private GameScene(World world, GameOptions options, IKeyValueStore store)
+    private GameScene(World world, GameOptions options, GameServices services)
     {
         World = world;
         Options = options;
-        Store = store;
+        Services = services;
     }
 
     public World World { get; }
     public GameOptions Options { get; }
 
-    /// <summary>The save store on the data folder.</summary>
-    public IKeyValueStore Store { get; }
+    /// <summary>The outside services this game was given.</summary>
+    public GameServices Services { get; }
+
+    /// <summary>The save store.</summary>
+    public IKeyValueStore Store => Services.Store;
 
     public Camera Camera { get; private set; } = null!;
     public Light Light { get; private set; } = null!;
@@ -38,12 +41,10 @@ public sealed partial class GameScene
     /// <summary>Subscriptions still on the event hub when the scene was shut down; 0 unless a listener leaked.</summary>
     public int LeakedSubscriptions { get; private set; }
 
-    /// <summary>Builds the scene into an empty world; the save is read from <see cref="GameOptions.DataDir"/>.</summary>
-    public static GameScene Build(World world, GameOptions options)
+    /// <summary>Builds the scene into an empty world on the services it is given.</summary>
+    public static GameScene Build(World world, GameOptions options, GameServices services)
     {
-        var log = world.Log;
-        var store = new FileKeyValueStore(options.DataDir, log.Warning, () => world.Time.UtcNow);
-        var scene = new GameScene(world, options, store);
+        var scene = new GameScene(world, options, services);
         scene.Compose();
         return scene;
     }

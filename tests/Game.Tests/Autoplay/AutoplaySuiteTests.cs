@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Curbside.Game.Composition;
+using Curbside.Game.Tests.Support;
 
 namespace Curbside.Game.Tests.Autoplay;
 
@@ -45,7 +46,7 @@ public class AutoplaySuiteTests
     public void The_suite_prints_a_line_per_level_and_the_totals_last()
     {
         var output = new StringWriter();
-        int code = AutoplaySuite.RunAll(new GameOptions { DataDir = "ignored", Levels = "1-2", Seed = 1 }, output);
+        int code = AutoplaySuite.RunAll(new GameOptions { DataDir = "ignored", Levels = "1-2", Seed = 1 }, TestServices.Files, output);
         var lines = output.ToString().TrimEnd().Split('\n').Select(l => l.TrimEnd('\r')).ToArray();
         Assert.Equal(0, code);
         Assert.Equal(3, lines.Length);
@@ -58,7 +59,7 @@ public class AutoplaySuiteTests
     public void A_bad_range_fails_the_run()
     {
         var output = new StringWriter();
-        Assert.NotEqual(0, AutoplaySuite.RunAll(new GameOptions { DataDir = "ignored", Levels = "9-1", Seed = 1 }, output));
+        Assert.NotEqual(0, AutoplaySuite.RunAll(new GameOptions { DataDir = "ignored", Levels = "9-1", Seed = 1 }, TestServices.Files, output));
         Assert.EndsWith("0 passed, 1 failed", output.ToString().TrimEnd());
     }
 
@@ -72,7 +73,7 @@ public class AutoplaySuiteTests
         Directory.CreateDirectory(dir);
         try
         {
-            using var game = AutoplayGame.Start(1, new GameOptions { DataDir = dir, Seed = 1 }, level: level);
+            using var game = AutoplayGame.Start(1, new GameOptions { DataDir = dir, Seed = 1 }, TestServices.Files, level: level);
             var result = game.PlayToEnd(1, 60f);
             Assert.False(result.Won);
             Assert.StartsWith("level 1: FAILED (the solver finds no winning order from here (Unwinnable", result.ToString());

@@ -1,5 +1,6 @@
 using Curbside.Game.Composition;
 using Curbside.Game.Content;
+using Curbside.Game.Tests.Support;
 
 namespace Curbside.Game.Tests.Autoplay;
 
@@ -22,7 +23,7 @@ public class AutoplayTests
     [MemberData(nameof(ShippedLevels))]
     public void The_bot_wins_every_shipped_level_through_the_real_simulation(int number)
     {
-        var result = AutoplaySuite.PlayLevel(number, Options);
+        var result = AutoplaySuite.PlayLevel(number, Options, TestServices.Files);
         Assert.True(result.Won, result.ToString());
         Assert.Equal(result.TapsPlanned, result.TapsDone);
     }

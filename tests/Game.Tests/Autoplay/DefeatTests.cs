@@ -4,6 +4,7 @@ using Curbside.Game.Foundation;
 using Curbside.Game.Levels;
 using Curbside.Game.Passengers;
 using Curbside.Game.Tests.Levels;
+using Curbside.Game.Tests.Support;
 using Curbside.Game.Tools;
 
 namespace Curbside.Game.Tests.Autoplay;
@@ -36,7 +37,7 @@ public sealed class DefeatTests : IDisposable
     [Fact]
     public void A_known_losing_order_ends_in_defeat_when_the_last_usable_spot_is_taken_and_nothing_moves()
     {
-        using var game = AutoplayGame.Start(1, Options, order: new[] { 0, 1, 2, 3 }, level: FiveColours());
+        using var game = AutoplayGame.Start(1, Options, TestServices.Files, order: new[] { 0, 1, 2, 3 }, level: FiveColours());
         var gm = game.GameManager;
 
         game.Host.RunUntil(() => game.Bot.TapsDone == 3, 60f, "three cars parked");
@@ -72,7 +73,7 @@ public sealed class DefeatTests : IDisposable
     [Fact]
     public void Three_wrong_cars_leave_a_spot_and_the_right_fourth_one_plays_on()
     {
-        using var game = AutoplayGame.Start(1, Options, order: new[] { 0, 1, 2, 4, 3 }, level: FiveColours());
+        using var game = AutoplayGame.Start(1, Options, TestServices.Files, order: new[] { 0, 1, 2, 4, 3 }, level: FiveColours());
         var result = game.PlayToEnd(1, 120f);
         Assert.True(result.Won, result.ToString());
     }
@@ -90,7 +91,7 @@ public sealed class DefeatTests : IDisposable
             order = DifficultyMeter.FindLosingOrder(probe.Rules(), seed: number);
         }
         Assert.NotNull(order);
-        using var game = AutoplayGame.Start(number, Options, order);
+        using var game = AutoplayGame.Start(number, Options, TestServices.Files, order);
         var result = game.PlayToEnd(number, 300f);
         Assert.Equal(GameResult.Defeat, game.GameManager.gameResult);
         Assert.Equal(order.Count, result.TapsDone);

@@ -23,14 +23,18 @@ public sealed class GameFixture : IDisposable
 {
     private readonly bool _ownsFolder;
     private readonly Func<GameOptions, GameOptions>? _options;
+    private readonly Func<GameServices, GameServices>? _services;
     private bool _disposed;
 
     /// <param name="dataDir">An existing folder to start in (kept afterwards); null for a new temporary one.</param>
     /// <param name="start">The clock's starting time (UTC); default 2026-01-01 12:00.</param>
     /// <param name="options">Changes to the scene's options (start in a level, autoplay, ...); data folder and seed are the fixture's.</param>
-    public GameFixture(string? dataDir = null, DateTime? start = null, TimeZoneInfo? zone = null, int seed = 1, Func<GameOptions, GameOptions>? options = null)
+    /// <param name="services">Changes to the services (advert doubles, ...); the save file on the data folder is the default.</param>
+    public GameFixture(string? dataDir = null, DateTime? start = null, TimeZoneInfo? zone = null, int seed = 1,
+        Func<GameOptions, GameOptions>? options = null, Func<GameServices, GameServices>? services = null)
     {
         _options = options;
+        _services = services;
         _ownsFolder = dataDir == null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "curbside-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
@@ -94,6 +98,7 @@ public sealed class GameFixture : IDisposable
         World = new World(Clock, Seed);
         Host = new HeadlessHost(World);
         var options = new GameOptions { DataDir = DataDir, Seed = Seed, Headless = true };
-        Scene = GameScene.Build(World, _options?.Invoke(options) ?? options);
+        var services = TestServices.Files(World, DataDir);
+        Scene = GameScene.Build(World, _options?.Invoke(options) ?? options, _services?.Invoke(services) ?? services);
     }
 }

@@ -1,0 +1,26 @@
+using Curbside.Engine;
+using Curbside.Game.Composition;
+using Curbside.Platform.Ads;
+using Curbside.Platform.Settings;
+using Curbside.Platform.Storage;
+
+namespace Curbside.Desktop;
+
+/// <summary>The desktop's services: the save file in the data folder and the two local advert networks.</summary>
+public static class LocalServices
+{
+    public const string AdmobName = "admob";
+    public const string ApplovinName = "applovin";
+
+    public static GameServices Create(World world, string dataDir, ServiceSettings settings, int seed) => new()
+    {
+        Store = new FileKeyValueStore(dataDir, world.Log.Warning, () => world.Time.UtcNow),
+        // Each network draws its fills from its own sequence, so one network's requests do not move the other's.
+        Admob = new LocalAdNetwork(AdmobName, settings.Ads.Admob, seed * 31 + 1),
+        Applovin = new LocalAdNetwork(ApplovinName, settings.Ads.Applovin, seed * 31 + 2),
+        Settings = settings,
+    };
+
+    public static ServicesFactory Factory(ServiceSettings settings, int seed) =>
+        (world, dataDir) => Create(world, dataDir, settings, seed);
+}

@@ -1,0 +1,199 @@
+using System.Text.Json;
+using Curbside.Platform.Ads;
+using Curbside.Platform.Settings;
+
+namespace Curbside.Desktop;
+
+/// <summary>
+/// Reads the settings file given with --config: JSON objects nested by the dots of the keys, e.g.
+/// {"ads": {"admob": {"fill": 0.5}}} sets "ads.admob.fill". A file that is missing or does not parse,
+/// or a known key with a wrong value, is an error naming it; an unknown key is a warning naming it, so a
+/// file written for a later version still runs.
+/// </summary>
+public static class SettingsFile
+{
+    /// <summary>Every key with its default and what it wants, for the help text and the README.</summary>
+    public static readonly IReadOnlyList<(string Key, string Default, string Meaning)> Keys =
+    [
+        ("ads.appOpen", "true", "app-open adverts are shown (true or false)"),
+        ("ads.<network>.fill", "1", "share of advert loads that get an advert, 0 to 1"),
+        ("ads.<network>.seconds", "5", "length of a full-screen advert in seconds (above 0, at most 600)"),
+        ("ads.<network>.skipAfter", "2", "seconds after which an interstitial may be skipped (0 to 600)"),
+        ("ads.<network>.loadFails", "false", "every advert load fails"),
+        ("ads.<network>.showFails", "false", "every show of a loaded advert fails"),
+    ];
+
+    private const double MaxSeconds = 600;
+
+    public static SettingsResult Load(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            string why = ex is FileNotFoundException or DirectoryNotFoundException ? "does not exist" : $"cannot be read: {ex.Message}";
+            return new SettingsResult(null, $"settings file '{path}' {why}", []);
+        }
+        return Parse(text, path);
+    }
+
+    /// <param name="source">The file's name, for the messages.</param>
+    public static SettingsResult Parse(string json, string source)
+    {
+        var warnings = new List<string>();
+        try
+        {
+            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions
+            {
+                AllowTrailingCommas = true,
+                CommentHandling = JsonCommentHandling.Skip,
+            });
+            var reader = new Reader(source, warnings);
+            return new SettingsResult(reader.Root(doc.RootElement), null, warnings);
+        }
+        catch (JsonException ex)
+        {
+            string where = ex.LineNumber is long line ? $" at line {line + 1}" : "";
+            return new SettingsResult(null, $"settings file '{source}' does not parse{where}: {FirstSentence(ex.Message)}", warnings);
+        }
+        catch (SettingsError ex)
+        {
+            return new SettingsResult(null, $"settings file '{source}': {ex.Message}", warnings);
+        }
+    }
+
+    private static string FirstSentence(string message)
+    {
+        int cut = message.IndexOf(" Path:", StringComparison.Ordinal);
+        return cut > 0 ? message[..cut] : message;
+    }
+
+    private sealed class SettingsError(string message) : Exception(message);
+
+    private sealed class Reader(string source, List<string> warnings)
+    {
+        public ServiceSettings Root(JsonElement root)
+        {
+            var settings = ServiceSettings.Default;
+            foreach (var (key, value) in Members(root, ""))
+            {
+                switch (key)
+                {
+                    case "ads":
+                        settings = settings with { Ads = Ads(value) };
+                        break;
+                    default:
+                        Unknown(key);
+                        break;
+                }
+            }
+            return settings;
+        }
+
+        private AdsSettings Ads(JsonElement ads)
+        {
+            var settings = new AdsSettings();
+            foreach (var (key, value) in Members(ads, "ads"))
+            {
+                switch (key)
+                {
+                    case "ads.appOpen":
+                        settings = settings with { AppOpen = Bool(key, value) };
+                        break;
+                    case "ads.admob":
+                        settings = settings with { Admob = Network(key, value) };
+                        break;
+                    case "ads.applovin":
+                        settings = settings with { Applovin = Network(key, value) };
+                        break;
+                    default:
+                        Unknown(key);
+                        break;
+                }
+            }
+            return settings;
+        }
+
+        private LocalAdSettings Network(string path, JsonElement network)
+        {
+            var settings = new LocalAdSettings();
+            foreach (var (key, value) in Members(network, path))
+            {
+                switch (key[(path.Length + 1)..])
+                {
+                    case "fill":
+                        settings = settings with { Fill = Number(key, value, 0, 1, "from 0 to 1") };
+                        break;
+                    case "seconds":
+                        double seconds = Number(key, value, 0, MaxSeconds, $"above 0 and at most {MaxSeconds}");
+                        if (seconds <= 0)
+                        {
+                            throw Wrong(key, value, $"a number above 0 and at most {MaxSeconds}");
+                        }
+                        settings = settings with { Seconds = seconds };
+                        break;
+                    case "skipAfter":
+                        settings = settings with { SkipAfter = Number(key, value, 0, MaxSeconds, $"from 0 to {MaxSeconds}") };
+                        break;
+                    case "loadFails":
+                        settings = settings with { LoadFails = Bool(key, value) };
+                        break;
+                    case "showFails":
+                        settings = settings with { ShowFails = Bool(key, value) };
+                        break;
+                    default:
+                        Unknown(key);
+                        break;
+                }
+            }
+            return settings;
+        }
+
+        private IEnumerable<(string Key, JsonElement Value)> Members(JsonElement obj, string path)
+        {
+            if (obj.ValueKind != JsonValueKind.Object)
+            {
+                throw path.Length == 0
+                    ? new SettingsError($"the file wants a JSON object at the top, not {Describe(obj)}")
+                    : Wrong(path, obj, "an object of keys");
+            }
+            foreach (var member in obj.EnumerateObject())
+            {
+                yield return (path.Length == 0 ? member.Name : $"{path}.{member.Name}", member.Value);
+            }
+        }
+
+        private void Unknown(string key) => warnings.Add($"settings file '{source}': unknown key '{key}' ignored");
+
+        private static bool Bool(string key, JsonElement value) => value.ValueKind switch
+        {
+            JsonValueKind.True => true,
+            JsonValueKind.False => false,
+            _ => throw Wrong(key, value, "true or false"),
+        };
+
+        private static double Number(string key, JsonElement value, double min, double max, string range)
+        {
+            if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out double d) || d < min || d > max)
+            {
+                throw Wrong(key, value, $"a number {range}");
+            }
+            return d;
+        }
+
+        private static SettingsError Wrong(string key, JsonElement value, string wants) =>
+            new($"{key} wants {wants}, not {Describe(value)}");
+
+        private static string Describe(JsonElement value) => value.ValueKind switch
+        {
+            JsonValueKind.Object => "an object",
+            JsonValueKind.Array => "a list",
+            JsonValueKind.Null => "null",
+            JsonValueKind.String => $"the text \"{value.GetString()}\"",
+            _ => value.GetRawText(),
+        };
+    }
+}

@@ -1,0 +1,23 @@
+using Curbside.Platform.Ads;
+using Curbside.Platform.Settings;
+using Curbside.Platform.Storage;
+
+namespace Curbside.Game.Composition;
+
+/// <summary>
+/// The outside services the game talks to, and the settings they were made from. The executable
+/// makes the desktop ones; tests hand in doubles. The game never makes a service of its own.
+/// </summary>
+public sealed record GameServices
+{
+    /// <summary>Where the save lives.</summary>
+    public required IKeyValueStore Store { get; init; }
+
+    /// <summary>The network of app-open adverts and the collapsible banner; null: none, every request answers false.</summary>
+    public IAdNetwork? Admob { get; init; }
+
+    /// <summary>The network of interstitials, rewarded videos, the banner and the native slots.</summary>
+    public IAdNetwork? Applovin { get; init; }
+
+    public ServiceSettings Settings { get; init; } = ServiceSettings.Default;
+}

@@ -1,0 +1,11 @@
+using Curbside.Platform.Ads;
+
+namespace Curbside.Platform.Settings;
+
+/// <summary>Everything the settings file says; each part has the defaults of a file that does not mention it.</summary>
+public sealed record ServiceSettings
+{
+    public static readonly ServiceSettings Default = new();
+
+    public AdsSettings Ads { get; init; } = new();
+}

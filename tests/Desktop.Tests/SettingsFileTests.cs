@@ -1,0 +1,98 @@
+using Curbside.Platform.Ads;
+
+namespace Curbside.Desktop.Tests;
+
+public sealed class SettingsFileTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "curbside-settings-" + Guid.NewGuid().ToString("N"));
+
+    public SettingsFileTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_dir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [Fact]
+    public void Nested_keys_reach_their_networks_and_the_rest_keep_their_defaults()
+    {
+        var result = SettingsFile.Parse("""
+            // comments and trailing commas are fine
+            { "ads": { "appOpen": false,
+                       "admob": { "fill": 0.25, "seconds": 12.5 },
+                       "applovin": { "skipAfter": 0, "loadFails": true, "showFails": true }, } }
+            """, "s.json");
+        Assert.Null(result.Error);
+        Assert.Empty(result.Warnings);
+        var ads = result.Settings!.Ads;
+        Assert.False(ads.AppOpen);
+        Assert.Equal(new LocalAdSettings { Fill = 0.25, Seconds = 12.5 }, ads.Admob);
+        Assert.Equal(new LocalAdSettings { SkipAfter = 0, LoadFails = true, ShowFails = true }, ads.Applovin);
+    }
+
+    [Theory]
+    [InlineData("""{"ads": {"admob": {"fill": 1.5}}}""", "ads.admob.fill wants a number from 0 to 1, not 1.5")]
+    [InlineData("""{"ads": {"applovin": {"fill": "half"}}}""", "ads.applovin.fill wants a number from 0 to 1, not the text \"half\"")]
+    [InlineData("""{"ads": {"admob": {"seconds": 0}}}""", "ads.admob.seconds wants a number above 0")]
+    [InlineData("""{"ads": {"admob": {"seconds": 601}}}""", "ads.admob.seconds wants a number above 0")]
+    [InlineData("""{"ads": {"admob": {"skipAfter": -1}}}""", "ads.admob.skipAfter wants a number from 0")]
+    [InlineData("""{"ads": {"appOpen": "yes"}}""", "ads.appOpen wants true or false, not the text \"yes\"")]
+    [InlineData("""{"ads": {"applovin": {"showFails": 1}}}""", "ads.applovin.showFails wants true or false, not 1")]
+    [InlineData("""{"ads": {"admob": null}}""", "ads.admob wants an object of keys, not null")]
+    [InlineData("""{"ads": [1]}""", "ads wants an object of keys, not a list")]
+    [InlineData("""[1, 2]""", "wants a JSON object at the top, not a list")]
+    [InlineData("""{"ads": {"admob": {"fill": 1}""", "does not parse")]
+    [InlineData("""{"ads": """, "does not parse at line 1")]
+    public void A_wrong_value_or_a_broken_file_is_an_error_naming_it(string json, string expected)
+    {
+        var result = SettingsFile.Parse(json, "s.json");
+        Assert.Null(result.Settings);
+        Assert.Contains("settings file 's.json'", result.Error);
+        Assert.Contains(expected, result.Error);
+    }
+
+    [Theory]
+    [InlineData("""{"sound": {"volume": 1}, "ads": {"applovin": {"fill": 0.5}}}""", "sound")]
+    [InlineData("""{"ads": {"all": {"fill": 0}, "applovin": {"fill": 0.5}}}""", "ads.all")]
+    [InlineData("""{"ads": {"applovin": {"fil": 0, "fill": 0.5}}}""", "ads.applovin.fil")]
+    public void An_unknown_key_is_a_warning_naming_it_and_the_rest_still_counts(string json, string key)
+    {
+        var result = SettingsFile.Parse(json, "s.json");
+        Assert.Null(result.Error);
+        Assert.Equal($"settings file 's.json': unknown key '{key}' ignored", Assert.Single(result.Warnings));
+        Assert.Equal(0.5, result.Settings!.Ads.Applovin.Fill);
+    }
+
+    [Fact]
+    public void A_missing_file_is_named()
+    {
+        string path = Path.Combine(_dir, "none.json");
+        var result = SettingsFile.Load(path);
+        Assert.Equal($"settings file '{path}' does not exist", result.Error);
+    }
+
+    [Fact]
+    public void The_executable_stops_with_exit_2_on_a_bad_file_and_runs_on_with_a_warning_for_an_unknown_key()
+    {
+        string bad = Path.Combine(_dir, "bad.json");
+        File.WriteAllText(bad, """{"ads": {"admob": {"fill": 2}}}""");
+        var errors = new StringWriter();
+        int code = Launcher.Run(new DesktopOptions { DataDir = _dir, Headless = true, Frames = 1, ConfigFile = bad }, new StringWriter(), errors);
+        Assert.Equal(2, code);
+        Assert.Contains("ads.admob.fill", errors.ToString());
+
+        string later = Path.Combine(_dir, "later.json");
+        File.WriteAllText(later, """{"ads": {"admob": {"fill": 1, "capPerHour": 3}}}""");
+        errors = new StringWriter();
+        code = Launcher.Run(new DesktopOptions { DataDir = _dir, Headless = true, Frames = 1, ConfigFile = later }, new StringWriter(), errors);
+        Assert.Equal(0, code);
+        Assert.Contains("warning: settings file", errors.ToString());
+        Assert.Contains("'ads.admob.capPerHour'", errors.ToString());
+    }
+}
