@@ -71,12 +71,13 @@ public sealed partial class GameScene
             World.DestroyImmediate(root);
         }
         World.FlushDestroys();
-        LeakedSubscriptions = GameAction.TotalSubscriptions;
+        LeakedSubscriptions = GameAction.TotalSubscriptions + Ads.AdsManager.OnRemoveAds.Count;
         if (LeakedSubscriptions != 0)
         {
             // A listener that outlives its object would be called by the next world; drop them all.
             World.Log.Warning($"{LeakedSubscriptions} event subscriptions were left after shutdown; cleared.");
             GameAction.ClearAll();
+            Ads.AdsManager.OnRemoveAds.Clear();
         }
     }
 
@@ -100,6 +101,7 @@ public sealed partial class GameScene
         SoundManager = World.Instantiate(ManagersTemplate.SoundManager()).GetComponent<SoundManager>()!;
         OnBuildVehicleParts();
         BuildScreens();
+        BuildAds();
         GameManager = World.Instantiate(ManagersTemplate.GameManager(gm =>
         {
             OnBuildLevelParts(gm);

@@ -44,6 +44,9 @@ public static class GameAction
     /// <summary>Asks for a floating message in the middle of the screen; lets any folder show one.</summary>
     public static readonly GameEvent<string> OnShowToast = new();
 
+    /// <summary>A rewarded video asked for through the hub; the advert facade answers it.</summary>
+    public static readonly GameEvent<RewardedVideoRequest> OnRequestRewardedVideo = new();
+
     /// <summary>Total subscriptions over all events; a torn-down world must leave this at zero.</summary>
     public static int TotalSubscriptions =>
         OnCanClick.Count + OnExit.Count + OnMoveCar.Count + OnCheckLastCar.Count + OnMoveHeli.Count
@@ -52,7 +55,7 @@ public static class GameAction
         + OnShowLuckyBox.Count + OnGetReward.Count + OnClaimTreasure.Count + OnAddTreasureIndex.Count
         + OnTropicalPurchased.Count + OnSpacePurchased.Count + OnShowGPBlock.Count + OnShowAdsInter.Count
         + OnShowAdsNativeHome.Count + OnButtonClick.Count + OnShowToast.Count
-        + OnLevelShown.Count;
+        + OnLevelShown.Count + OnRequestRewardedVideo.Count;
 
     /// <summary>Empties every list. Only for a process that builds world after world (tests, the level runner).</summary>
     public static void ClearAll()
@@ -83,5 +86,6 @@ public static class GameAction
         OnButtonClick.Clear();
         OnShowToast.Clear();
         OnLevelShown.Clear();
+        OnRequestRewardedVideo.Clear();
     }
 }

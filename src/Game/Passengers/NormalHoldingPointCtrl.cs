@@ -17,6 +17,8 @@ public class NormalHoldingPointCtrl : VipHoldingPointCtrl
     public Node? outlineAds;
     public HoldingStatus status;
 
+    private bool _videoAsked;
+
     public HoldingStatus Status => status;
 
     protected override void LoadComponents()
@@ -45,31 +47,38 @@ public class NormalHoldingPointCtrl : VipHoldingPointCtrl
         outlineAds?.SetActive(status == HoldingStatus.Video);
     }
 
-    /// <summary>A tap on the spot: a locked spot offers the rewarded video; a usable one ignores the tap.</summary>
+    /// <summary>A tap on the spot: a locked spot asks for the rewarded video; a usable one ignores the tap.</summary>
     public void CheckUnlockHolding()
     {
-        if (status != HoldingStatus.Video)
+        if (status != HoldingStatus.Video || _videoAsked)
         {
             return;
         }
-        // The ads facade arrives with its own issue: AdsManager.ShowAdsReward(AdPlatform.applovin, AdsTag.reward_unlock_parking, OnShow, OnRewarded).
-        World.Log.Info($"{Name}: the unlocking video is not available in this build.");
+        if (GameAction.OnRequestRewardedVideo.Count == 0)
+        {
+            OnShow(false);
+            return;
+        }
+        // One request at a time: taps while it is out wait for its answer.
+        _videoAsked = true;
+        GameAction.OnRequestRewardedVideo.Raise(new RewardedVideoRequest(RewardPlacement, OnShow, OnRewarded));
     }
 
-    /// <summary>The ads facade's answer whether a video could be shown.</summary>
+    /// <summary>The answer whether a video could be shown.</summary>
     public void OnShow(bool shown)
     {
         if (!shown)
         {
-            // FloatToastSpawner.SpawnToast("Ad is not ready") once the toast spawner exists.
-            World.Log.Info($"{Name}: Ad is not ready");
+            _videoAsked = false;
+            GameAction.OnShowToast.Raise("Ad is not ready");
         }
     }
 
-    /// <summary>The ads facade's answer whether the video was watched to the end.</summary>
+    /// <summary>The answer whether the video was watched to the end; a spot whose board is gone stays as it was.</summary>
     public void OnRewarded(bool rewarded)
     {
-        if (rewarded)
+        _videoAsked = false;
+        if (rewarded && !IsDestroyed && Node.ActiveInHierarchy)
         {
             Unlock();
         }

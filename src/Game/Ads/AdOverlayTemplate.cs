@@ -1,0 +1,192 @@
+using System.Numerics;
+using Curbside.Engine;
+using Curbside.Platform.Ads;
+
+namespace Curbside.Game.Ads;
+
+/// <summary>
+/// The advert facade with its layer: the manager, and under it a canvas on the advert layer with the
+/// full-window video (hidden until an advert comes) and, made when first shown, banner strips and native
+/// panels. Positions are reference pixels of a 1080 x 1920 canvas.
+/// </summary>
+public static class AdOverlayTemplate
+{
+    public const string ManagerName = "AdsManager";
+    public const string OverlayName = "AdOverlay";
+    public const string FullScreenName = "AdFullScreen";
+    public const string CloseButtonName = "AdCloseBtn";
+    public const string SkipButtonName = "AdSkipBtn";
+    public const string CaptionName = "Caption";
+
+    /// <summary>Height of a banner strip, as on a phone 1920 pixels high.</summary>
+    public const float BannerHeight = 170f;
+
+    /// <summary>A native slot: 300 x 250 density-independent pixels at the density of a 1080-wide phone.</summary>
+    public static readonly Vector2 NativeSize = new(788, 656);
+
+    private static readonly Color Paper = new(0.94f, 0.95f, 0.97f);
+    private static readonly Color Marker = Color.FromHex("#FFC93C");
+    private static readonly Color Ink = Color.FromHex("#2C3550");
+
+    /// <param name="configure">Sets the manager's authored values (its networks, the settings' switches).</param>
+    public static Template Create(Action<AdsManager> configure) => new DelegateTemplate(ManagerName, root =>
+    {
+        var overlayNode = root.World.CreateNode(OverlayName, root);
+        var canvas = overlayNode.AddComponent<Canvas>();
+        canvas.Layer = CanvasLayer.AdOverlay;
+        var overlay = overlayNode.AddComponent<AdOverlayCtrl>();
+        overlay.canvas = canvas;
+        BuildFullScreen(overlay);
+        var manager = root.AddComponent<AdsManager>();
+        manager.display = overlay;
+        configure(manager);
+    });
+
+    private static void BuildFullScreen(AdOverlayCtrl overlay)
+    {
+        var world = overlay.World;
+        var top = new Vector2(0.5f, 0f);
+        var full = world.CreateNode(FullScreenName, overlay.Node);
+        full.AddComponent<RectTransform>().FillCanvas = true;
+        var shade = full.AddComponent<Image>();
+        shade.Color = new Color(0.02f, 0.03f, 0.07f, 0.97f);
+        overlay.fullScreen = full;
+
+        var badge = Box(full, "AdBadge", Vector2.Zero, new Vector2(40, 40), new Vector2(150, 84), Marker, 20f);
+        LabelIn(badge.Node, "AD", 52f, Ink);
+        overlay.title = Label(Rect(full, "AdTitle", top, new Vector2(0, 150), new Vector2(900, 100)), "", 64f, Color.White);
+        overlay.detail = Label(Rect(full, "AdDetail", top, new Vector2(0, 255), new Vector2(900, 60)), "", 38f, new Color(0.75f, 0.78f, 0.86f));
+
+        var video = Box(full, "AdVideo", new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(960, 1040), Ink, 40f);
+        const int bands = 8;
+        for (int i = 0; i < bands; i++)
+        {
+            var band = Box(video.Node, $"Stripe{i}", top, new Vector2(0, 40 + i * 120), new Vector2(880, 110), Hue(i / (float)bands), 24f);
+            overlay.stripes.Add(band);
+        }
+        var play = Rect(video.Node, "AdPlay", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260, 260)).AddComponent<Image>();
+        play.Sprite = "icon:video";
+        play.Color = Color.White.WithAlpha(0.9f);
+        play.RaycastTarget = false;
+
+        var bar = Box(full, "AdProgressBar", new Vector2(0.5f, 1f), new Vector2(0, -300), new Vector2(960, 30), new Color(1, 1, 1, 0.18f), 15f);
+        var fill = Box(bar.Node, "AdProgress", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(960, 30), Marker, 15f);
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        overlay.progress = fill;
+        overlay.countdown = Label(Rect(full, "AdCountdown", new Vector2(0.5f, 1f), new Vector2(0, -190), new Vector2(1000, 80)), "", 46f, Color.White);
+
+        var close = Box(full, CloseButtonName, new Vector2(1f, 0f), new Vector2(-40, 40), new Vector2(130, 130), new Color(1, 1, 1, 0.92f), 65f);
+        close.Sprite = "circle";
+        close.RaycastTarget = true;
+        overlay.closeBtn = close.Node.AddComponent<Button>();
+        var x = Rect(close.Node, "Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(70, 70)).AddComponent<Image>();
+        x.Sprite = "icon:close";
+        x.Color = Ink;
+        x.RaycastTarget = false;
+
+        var skip = Box(full, SkipButtonName, new Vector2(1f, 1f), new Vector2(-60, -60), new Vector2(340, 110), new Color(1, 1, 1, 0.92f), 55f);
+        skip.RaycastTarget = true;
+        overlay.skipBtn = skip.Node.AddComponent<Button>();
+        LabelIn(skip.Node, "Skip  ›", 54f, Ink);
+        full.SetActive(false);
+    }
+
+    /// <summary>A banner strip across the bottom edge, marked as a stand-in.</summary>
+    public static Node Banner(Node overlay, string network, AdKind kind)
+    {
+        var node = overlay.World.CreateNode($"AdBanner {network} {kind}", overlay);
+        var rt = node.AddComponent<RectTransform>();
+        rt.AnchorMin = new Vector2(0, 1);
+        rt.AnchorMax = new Vector2(1, 1);
+        rt.Pivot = new Vector2(0.5f, 1);
+        rt.SizeDelta = new Vector2(0, BannerHeight);
+        var img = node.AddComponent<Image>();
+        img.Color = kind == AdKind.CollapsibleBanner ? new Color(0.88f, 0.92f, 1f) : Paper;
+        img.OutlineColor = Marker;
+        img.OutlineWidth = 8f;
+        Label(Rect(node, CaptionName, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000, 120)), "", 40f, Ink);
+        return node;
+    }
+
+    /// <summary>A native panel, marked as a stand-in; <see cref="PlaceNative"/> puts it in its slot.</summary>
+    public static Node Native(Node overlay, string network)
+    {
+        var img = Box(overlay, $"AdNative {network}", new Vector2(0.5f, 0.5f), Vector2.Zero, NativeSize, Paper, 28f);
+        img.OutlineColor = Marker;
+        img.OutlineWidth = 8f;
+        img.Shadow = 12f;
+        img.RaycastTarget = true;
+        var badge = Box(img.Node, "AdBadge", Vector2.Zero, new Vector2(24, 24), new Vector2(110, 64), Marker, 16f);
+        LabelIn(badge.Node, "AD", 40f, Ink);
+        Label(Rect(img.Node, CaptionName, new Vector2(0.5f, 0.5f), Vector2.Zero, NativeSize - new Vector2(80, 200)), "", 44f, Ink).Wrap = true;
+        return img.Node;
+    }
+
+    /// <summary>Top: at the top edge; centre: in the middle; bottom: just above the banner strip.</summary>
+    public static void PlaceNative(Node panel, AdSlot slot)
+    {
+        var rt = panel.GetComponent<RectTransform>()!;
+        _ = slot switch
+        {
+            AdSlot.Top => rt.Place(new Vector2(0.5f, 0f), Vector2.Zero, NativeSize),
+            AdSlot.Center => rt.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, NativeSize),
+            _ => rt.Place(new Vector2(0.5f, 1f), new Vector2(0, -(BannerHeight + 5)), NativeSize),
+        };
+    }
+
+    public static void Caption(Node stand, string text)
+    {
+        var caption = stand.Children.FirstOrDefault(c => c.Name == CaptionName)?.GetComponent<Text>();
+        if (caption != null)
+        {
+            caption.Value = text;
+        }
+    }
+
+    /// <summary>A bright colour around the colour wheel (0 to 1).</summary>
+    public static Color Hue(float h)
+    {
+        float r = Channel(h + 1f / 3f), g = Channel(h), b = Channel(h - 1f / 3f);
+        return new Color(0.35f + 0.6f * r, 0.35f + 0.6f * g, 0.35f + 0.6f * b);
+    }
+
+    private static float Channel(float t)
+    {
+        t -= MathF.Floor(t);
+        return Math.Clamp(MathF.Abs(t * 6f - 3f) - 1f, 0f, 1f);
+    }
+
+    private static Node Rect(Node parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var n = parent.World.CreateNode(name, parent);
+        n.AddComponent<RectTransform>().Place(anchor, position, size);
+        return n;
+    }
+
+    private static Image Box(Node parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, float radius)
+    {
+        var img = Rect(parent, name, anchor, position, size).AddComponent<Image>();
+        img.Color = color;
+        img.CornerRadius = radius;
+        img.RaycastTarget = false;
+        return img;
+    }
+
+    private static Text Label(Node node, string value, float size, Color color)
+    {
+        var text = node.AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = size;
+        text.Color = color;
+        return text;
+    }
+
+    /// <summary>A label over the whole of <paramref name="parent"/>, on a child of its own.</summary>
+    private static Text LabelIn(Node parent, string value, float size, Color color)
+    {
+        var node = parent.World.CreateNode("Label", parent);
+        node.AddComponent<RectTransform>().Stretch();
+        return Label(node, value, size, color);
+    }
+}

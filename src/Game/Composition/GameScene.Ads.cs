@@ -1,0 +1,22 @@
+using Curbside.Game.Ads;
+using Curbside.Game.Persistence;
+
+namespace Curbside.Game.Composition;
+
+// The advert facade on the networks the scene was given, with its layer in the window.
+public sealed partial class GameScene
+{
+    public AdsManager AdsManager { get; private set; } = null!;
+
+    private void BuildAds()
+    {
+        AdsManager = World.Instantiate(AdOverlayTemplate.Create(manager =>
+        {
+            manager.admob = Services.Admob;
+            manager.applovin = Services.Applovin;
+            manager.useAdsAppOpen = Services.Settings.Ads.AppOpen;
+        })).GetComponent<AdsManager>()!;
+        // Started here until the start-up loading starts it after the store has answered.
+        AdsManager.Init(SaveManager.RemoveAds);
+    }
+}
