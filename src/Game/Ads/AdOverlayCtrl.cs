@@ -17,6 +17,7 @@ public sealed class AdOverlayCtrl : BaseComponent, IAdDisplay
     public Text? title;
     public Text? detail;
     public Text? countdown;
+    public Text? done;
     public Image? progress;
     public Button? closeBtn;
     public Button? skipBtn;
@@ -152,14 +153,18 @@ public sealed class AdOverlayCtrl : BaseComponent, IAdDisplay
         bool interstitial = view.Kind == AdKind.Interstitial;
         if (countdown != null)
         {
+            countdown.Node.SetActive(!view.Finished);
             countdown.Value = view.Kind switch
             {
-                AdKind.Rewarded when view.Finished => "Reward earned: close to collect it",
                 AdKind.Rewarded => string.Format(CultureInfo.InvariantCulture, "Reward in {0} s (closing now earns nothing)", left),
-                _ when view.Finished => "Close to go back to the game",
                 AdKind.Interstitial when !view.CanClose => string.Format(CultureInfo.InvariantCulture, "Skip in {0} s", (int)Math.Ceiling(view.ClosableAfter - view.Elapsed)),
                 _ => string.Format(CultureInfo.InvariantCulture, "Ends in {0} s", left),
             };
+        }
+        if (done != null)
+        {
+            done.Node.SetActive(view.Finished);
+            done.Value = view.Kind == AdKind.Rewarded ? "Reward earned: close to collect it" : "Close to go back to the game";
         }
         if (progress != null)
         {

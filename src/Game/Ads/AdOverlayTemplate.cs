@@ -18,6 +18,12 @@ public static class AdOverlayTemplate
     public const string SkipButtonName = "AdSkipBtn";
     public const string CaptionName = "Caption";
 
+    /// <summary>The countdown label, shown only while the advert runs.</summary>
+    public const string CountdownName = "AdCountdownTmp";
+
+    /// <summary>The label that replaces the countdown once the advert has run to its end.</summary>
+    public const string DoneName = "AdDoneTmp";
+
     /// <summary>Height of a banner strip, as on a phone 1920 pixels high.</summary>
     public const float BannerHeight = 170f;
 
@@ -74,7 +80,8 @@ public static class AdOverlayTemplate
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
         overlay.progress = fill;
-        overlay.countdown = Label(Rect(full, "AdCountdown", new Vector2(0.5f, 1f), new Vector2(0, -190), new Vector2(1000, 80)), "", 46f, Color.White);
+        overlay.countdown = Label(Rect(full, CountdownName, new Vector2(0.5f, 1f), new Vector2(0, -190), new Vector2(1000, 80)), "", 46f, Color.White);
+        overlay.done = Label(Rect(full, DoneName, new Vector2(0.5f, 1f), new Vector2(0, -190), new Vector2(1000, 80)), "", 46f, Marker);
 
         var close = Box(full, CloseButtonName, new Vector2(1f, 0f), new Vector2(-40, 40), new Vector2(130, 130), new Color(1, 1, 1, 0.92f), 65f);
         close.Sprite = "circle";

@@ -25,7 +25,8 @@ public sealed class AdsManagerTests
         if (toTheEnd)
         {
             g.Game.Host.RunSeconds(3.05f);
-            Assert.StartsWith("Reward earned", g.Overlay.countdown!.Value);
+            Assert.StartsWith("Reward earned", g.Overlay.done!.Value);
+            Assert.False(g.Overlay.countdown!.Node.ActiveSelf);
         }
         else
         {

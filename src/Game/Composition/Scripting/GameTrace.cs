@@ -1,4 +1,5 @@
 using Curbside.Engine;
+using Curbside.Game.Ads;
 using Curbside.Game.Flow;
 using Curbside.Game.Foundation;
 using Curbside.Game.Hub;
@@ -9,7 +10,7 @@ namespace Curbside.Game.Composition.Scripting;
 
 /// <summary>
 /// One line per thing a player would notice, with the frame number: a screen shown or hidden, a toast,
-/// a change of coins or booster turns, the attempt's result. Screens and results are compared frame to
+/// a change of coins or booster turns, the attempt's result, an advert request and its answers. Screens and results are compared frame to
 /// frame, so the trace needs no hook in the code it watches.
 /// </summary>
 public sealed class GameTrace : BaseComponent
@@ -25,6 +26,17 @@ public sealed class GameTrace : BaseComponent
 
     /// <summary>Toasts shown since a script step last asked (the script's "expect toast").</summary>
     public List<string> RecentToasts { get; } = new();
+
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        // From creation on, so a request made before the first frame is in the trace too.
+        if (AdsManager.Instance is { } ads)
+        {
+            ads.OnTrace += Line;
+            UndoOnDestroy(() => ads.OnTrace -= Line);
+        }
+    }
 
     protected override void OnStarted()
     {

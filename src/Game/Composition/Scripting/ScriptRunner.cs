@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Curbside.Engine;
+using Curbside.Game.Ads;
 using Curbside.Game.Flow;
 using Curbside.Game.Foundation;
 using Curbside.Game.Persistence;
@@ -24,11 +25,11 @@ public sealed class ScriptRunner : BaseComponent
     public const float PlayLimit = 600f;
 
     /// <summary>Node names of the advert overlay's buttons, as the advert screen names them.</summary>
-    public const string AdCloseButton = "AdCloseBtn";
-    public const string AdSkipButton = "AdSkipBtn";
+    public const string AdCloseButton = AdOverlayTemplate.CloseButtonName;
+    public const string AdSkipButton = AdOverlayTemplate.SkipButtonName;
 
     /// <summary>The advert's countdown label, shown while it runs.</summary>
-    public const string AdCountdownText = "AdCountdownTmp";
+    public const string AdCountdownText = AdOverlayTemplate.CountdownName;
 
     public IReadOnlyList<ScriptStep> steps = Array.Empty<ScriptStep>();
 
@@ -281,6 +282,12 @@ public sealed class ScriptRunner : BaseComponent
     private IEnumerator Advert(ScriptStep step)
     {
         bool watch = step.Arg(0) == "watch";
+        // An interstitial shows no button until it may be skipped.
+        double due = World.Time.Now + DefaultLimit;
+        while (AdOverlayCtrl.Current?.View != null && FindButton(AdCloseButton) == null && FindButton(AdSkipButton) == null && World.Time.Now < due)
+        {
+            yield return null;
+        }
         if (FindButton(AdCloseButton) == null && FindButton(AdSkipButton) == null)
         {
             _why = $"no advert is on screen{ShownNow()}";
