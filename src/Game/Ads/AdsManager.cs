@@ -83,7 +83,7 @@ public sealed class AdsManager : BaseComponent
         _initialized = true;
         isRemoveAds = removeAds;
         // No consent step yet: adverts are requested as soon as the networks start.
-        World.Log.Warning("Ads: loading adverts.");
+        World.Log.Info("Ads: loading adverts.");
         admob?.Initialize();
         applovin?.Initialize();
     }
