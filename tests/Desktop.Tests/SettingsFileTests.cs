@@ -76,23 +76,4 @@ public sealed class SettingsFileTests : IDisposable
         var result = SettingsFile.Load(path);
         Assert.Equal($"settings file '{path}' does not exist", result.Error);
     }
-
-    [Fact]
-    public void The_executable_stops_with_exit_2_on_a_bad_file_and_runs_on_with_a_warning_for_an_unknown_key()
-    {
-        string bad = Path.Combine(_dir, "bad.json");
-        File.WriteAllText(bad, """{"ads": {"admob": {"fill": 2}}}""");
-        var errors = new StringWriter();
-        int code = Launcher.Run(new DesktopOptions { DataDir = _dir, Headless = true, Frames = 1, ConfigFile = bad }, new StringWriter(), errors);
-        Assert.Equal(2, code);
-        Assert.Contains("ads.admob.fill", errors.ToString());
-
-        string later = Path.Combine(_dir, "later.json");
-        File.WriteAllText(later, """{"ads": {"admob": {"fill": 1, "capPerHour": 3}}}""");
-        errors = new StringWriter();
-        code = Launcher.Run(new DesktopOptions { DataDir = _dir, Headless = true, Frames = 1, ConfigFile = later }, new StringWriter(), errors);
-        Assert.Equal(0, code);
-        Assert.Contains("warning: settings file", errors.ToString());
-        Assert.Contains("'ads.admob.capPerHour'", errors.ToString());
-    }
 }

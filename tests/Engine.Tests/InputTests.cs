@@ -28,6 +28,20 @@ public class InputTests
     }
 
     [Fact]
+    public void A_queued_tap_ends_where_it_began_whatever_the_window_reports_meanwhile()
+    {
+        _world.Input.QueueTap(new Vector2(10, 20));
+        _host.Step();
+        // A window reports its mouse, up and elsewhere, before every frame.
+        _world.Input.ReportPointer(0, false, new Vector2(300, 400));
+        _host.Step();
+        Assert.Equal("0:Ended@10,20", Touches());
+        _world.Input.ReportPointer(0, true, new Vector2(300, 400));
+        _host.Step();
+        Assert.Equal("0:Began@300,400", Touches());
+    }
+
+    [Fact]
     public void Queued_taps_follow_one_another()
     {
         _world.Input.QueueTap(new Vector2(1, 1));

@@ -17,6 +17,9 @@ public sealed class InputState
     private readonly HashSet<string> _keys = new();
     private readonly List<int> _scratch = new();
     private readonly List<int> _autoRelease = new();
+
+    // Fingers of a queued tap whose release is due: the backend's own report (a mouse elsewhere) must not move it.
+    private readonly HashSet<int> _releasing = new();
     private string _typedReported = "";
     private float _wheelReported;
 
@@ -54,7 +57,10 @@ public sealed class InputState
     /// <summary>A backend reports a pointer each frame: down or up, at a screen point.</summary>
     public void ReportPointer(int finger, bool down, Vector2 position)
     {
-        _reported[finger] = (down, position);
+        if (!_releasing.Contains(finger))
+        {
+            _reported[finger] = (down, position);
+        }
         if (finger == 0)
         {
             PointerPosition = position;
@@ -130,6 +136,7 @@ public sealed class InputState
         {
             _held.Remove(f);
             _reported.Remove(f);
+            _releasing.Remove(f);
         }
         foreach (var (finger, r) in _reported)
         {
@@ -150,6 +157,7 @@ public sealed class InputState
             if (_held.TryGetValue(f, out var pos))
             {
                 _reported[f] = (false, pos);
+                _releasing.Add(f);
             }
         }
         _autoRelease.Clear();
