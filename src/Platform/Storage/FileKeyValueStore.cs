@@ -169,7 +169,16 @@ public sealed class FileKeyValueStore : IKeyValueStore
         // The temporary name never holds the only good copy (a complete one was renamed at start), so
         // whatever stands there goes; a new file is then made, so a link left there is never followed.
         ClearWay(tmp);
-        _files.WriteNew(tmp, bytes);
+        try
+        {
+            _files.WriteNew(tmp, bytes);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Half a file helps nobody and takes room on a disk that is already full.
+            TryDelete(tmp);
+            throw;
+        }
 
         var current = _files.Inspect(main);
         if (current.Kind == StoreEntryKind.Directory)
@@ -191,6 +200,18 @@ public sealed class FileKeyValueStore : IKeyValueStore
         }
         _files.Replace(tmp, main);
         _files.SyncDirectory(DataFolder);
+    }
+
+    private void TryDelete(string path)
+    {
+        try
+        {
+            _files.Delete(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // It is ignored at the next start and replaced by the next write.
+        }
     }
 
     private void KeepAsBackup(string main)

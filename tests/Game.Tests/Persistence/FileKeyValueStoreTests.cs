@@ -238,6 +238,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
         var ex = Assert.ThrowsAny<IOException>(store.SaveToDisk);
 
         Assert.Contains("No space left", ex.Message);
+        Assert.False(File.Exists(MainPath + ".tmp"));
         Assert.Equal(main, File.ReadAllBytes(MainPath));
         Assert.Equal(bak, File.ReadAllBytes(MainPath + ".bak"));
         Assert.Equal("two", Open().GetString("save_game"));
