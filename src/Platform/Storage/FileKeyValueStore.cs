@@ -164,7 +164,14 @@ public sealed class FileKeyValueStore : IKeyValueStore
     {
         string main = FilePath;
         string tmp = TemporaryPath;
-        _files.CreateDirectory(DataFolder);
+        try
+        {
+            _files.CreateDirectory(DataFolder);
+        }
+        catch (IOException ex)
+        {
+            throw new IOException($"the data folder {DataFolder} cannot be made ({ex.Message})", ex);
+        }
 
         // The temporary name never holds the only good copy (a complete one was renamed at start), so
         // whatever stands there goes; a new file is then made, so a link left there is never followed.

@@ -54,59 +54,52 @@ public sealed class DamagedSaveTests
     private static List<string> Play(Arrangement arrangement, string how, out int placed)
     {
         var problems = new List<string>();
-        string dir = Path.Combine(Path.GetTempPath(), "curbside-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
+        using var folder = ScratchFolder.Create(Path.Combine(Path.GetTempPath(), "curbside-tests"));
+        string dir = folder.FullPath;
         string main = Path.Combine(dir, SaveManager.FILE_SAVE);
-        try
+        foreach (var (suffix, level) in arrangement.Good)
         {
-            foreach (var (suffix, level) in arrangement.Good)
-            {
-                File.WriteAllBytes(main + suffix, DamagedFiles.Good(level, coin: 100 + level));
-            }
-            var damaged = new List<(StoreEntryKind, string)>();
-            foreach (string suffix in arrangement.Damaged)
-            {
-                DamagedFiles.Make(main + suffix, how);
-                damaged.Add(DamagedFiles.Fingerprint(main + suffix));
-            }
-            placed = damaged.Count;
+            File.WriteAllBytes(main + suffix, DamagedFiles.Good(level, coin: 100 + level));
+        }
+        var damaged = new List<(StoreEntryKind, string)>();
+        foreach (string suffix in arrangement.Damaged)
+        {
+            DamagedFiles.Make(main + suffix, how);
+            damaged.Add(DamagedFiles.Fingerprint(main + suffix));
+        }
+        placed = damaged.Count;
 
-            using (var game = new GameFixture(dir))
+        using (var game = new GameFixture(dir))
+        {
+            if (SaveManager.Level != arrangement.Expect)
             {
-                if (SaveManager.Level != arrangement.Expect)
-                {
-                    problems.Add($"started at level {SaveManager.Level}, not {arrangement.Expect}");
-                }
-                game.World.SetFocus(false);
-                game.Reopen();
-                if (SaveManager.Level != arrangement.Expect)
-                {
-                    problems.Add($"the second start is at level {SaveManager.Level}, not {arrangement.Expect}");
-                }
-                if (arrangement.Expect > 0 && SaveManager.Coin != 100 + arrangement.Expect)
-                {
-                    problems.Add($"coins {SaveManager.Coin}, not {100 + arrangement.Expect}");
-                }
+                problems.Add($"started at level {SaveManager.Level}, not {arrangement.Expect}");
             }
-            foreach (var fingerprint in damaged.Distinct())
+            game.World.SetFocus(false);
+            game.Reopen();
+            if (SaveManager.Level != arrangement.Expect)
             {
-                int kept = Directory.EnumerateFileSystemEntries(dir, "*.damaged-*").Count(p => DamagedFiles.Fingerprint(p) == fingerprint);
-                if (kept < damaged.Count(d => d == fingerprint))
-                {
-                    problems.Add("a damaged file was not kept aside as it was");
-                }
+                problems.Add($"the second start is at level {SaveManager.Level}, not {arrangement.Expect}");
             }
-            foreach (string copy in new[] { main, main + ".bak" })
+            if (arrangement.Expect > 0 && SaveManager.Coin != 100 + arrangement.Expect)
             {
-                if (arrangement.Expect > 0 && DamagedFiles.LevelOf(FileKeyValueStore.Decode(File.ReadAllBytes(copy))[0].Value) != arrangement.Expect)
-                {
-                    problems.Add($"{Path.GetFileName(copy)} no longer holds level {arrangement.Expect}");
-                }
+                problems.Add($"coins {SaveManager.Coin}, not {100 + arrangement.Expect}");
             }
         }
-        finally
+        foreach (var fingerprint in damaged.Distinct())
         {
-            Directory.Delete(dir, recursive: true);
+            int kept = Directory.EnumerateFileSystemEntries(dir, "*.damaged-*").Count(p => DamagedFiles.Fingerprint(p) == fingerprint);
+            if (kept < damaged.Count(d => d == fingerprint))
+            {
+                problems.Add("a damaged file was not kept aside as it was");
+            }
+        }
+        foreach (string copy in new[] { main, main + ".bak" })
+        {
+            if (arrangement.Expect > 0 && DamagedFiles.LevelOf(FileKeyValueStore.Decode(File.ReadAllBytes(copy))[0].Value) != arrangement.Expect)
+            {
+                problems.Add($"{Path.GetFileName(copy)} no longer holds level {arrangement.Expect}");
+            }
         }
         return problems;
     }

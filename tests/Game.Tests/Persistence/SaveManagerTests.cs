@@ -13,6 +13,8 @@ public sealed class SaveManagerTests : IDisposable
 {
     private readonly GameFixture _game = new();
 
+    private static readonly string TestsFolder = Path.Combine(Path.GetTempPath(), "curbside-tests");
+
     public void Dispose() => _game.Dispose();
 
     private static string SavedJson(string path)
@@ -190,33 +192,27 @@ public sealed class SaveManagerTests : IDisposable
     public void An_unusable_record_is_kept_aside_and_two_clean_runs_go_on_from_the_good_backup(string how)
     {
         _game.Dispose();
-        var dir = Path.Combine(Path.GetTempPath(), "curbside-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
+        using var folder = ScratchFolder.Create(TestsFolder);
+        string dir = folder.FullPath;
         string path = Path.Combine(dir, SaveManager.FILE_SAVE);
         File.WriteAllBytes(path + ".bak", DamagedFiles.Good(level: 12, coin: 345));
         DamagedFiles.Make(path, how);
         byte[] unusable = File.ReadAllBytes(path);
-        try
+
+        using (var game = new GameFixture(dir))
         {
-            using (var game = new GameFixture(dir))
-            {
-                Assert.Equal((12, 345), (SaveManager.Level, SaveManager.Coin));
-                Assert.Contains(game.Log.Recent, l => l.Level == LogLevel.Warning && l.Text.StartsWith("Save.bin holds no usable save"));
-                // A clean run saves twice (a focus loss, then the quit); neither may touch the good copy's progress.
-                game.World.SetFocus(false);
-                game.Reopen();
-                Assert.Equal((12, 345), (SaveManager.Level, SaveManager.Coin));
-            }
-            Assert.Equal(unusable, File.ReadAllBytes(Assert.Single(Directory.GetFiles(dir, "Save.bin.damaged-*"))));
-            foreach (var copy in new[] { path, path + ".bak" })
-            {
-                var records = FileKeyValueStore.Decode(File.ReadAllBytes(copy));
-                Assert.Equal(12, DamagedFiles.LevelOf(records.Single(r => r.Key == SaveManager.SAVE_GAME).Value));
-            }
+            Assert.Equal((12, 345), (SaveManager.Level, SaveManager.Coin));
+            Assert.Contains(game.Log.Recent, l => l.Level == LogLevel.Warning && l.Text.StartsWith("Save.bin holds no usable save"));
+            // A clean run saves twice (a focus loss, then the quit); neither may touch the good copy's progress.
+            game.World.SetFocus(false);
+            game.Reopen();
+            Assert.Equal((12, 345), (SaveManager.Level, SaveManager.Coin));
         }
-        finally
+        Assert.Equal(unusable, File.ReadAllBytes(Assert.Single(Directory.GetFiles(dir, "Save.bin.damaged-*"))));
+        foreach (var copy in new[] { path, path + ".bak" })
         {
-            Directory.Delete(dir, recursive: true);
+            var records = FileKeyValueStore.Decode(File.ReadAllBytes(copy));
+            Assert.Equal(12, DamagedFiles.LevelOf(records.Single(r => r.Key == SaveManager.SAVE_GAME).Value));
         }
     }
 
@@ -228,25 +224,17 @@ public sealed class SaveManagerTests : IDisposable
     public void Saved_values_out_of_range_are_brought_back_into_it_with_a_warning(string record, int level, int coin, int warnings)
     {
         _game.Dispose();
-        var dir = Path.Combine(Path.GetTempPath(), "curbside-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        File.WriteAllBytes(Path.Combine(dir, SaveManager.FILE_SAVE), DamagedFiles.Container(record));
-        try
-        {
-            using var game = new GameFixture(dir);
+        using var folder = ScratchFolder.Create(TestsFolder);
+        File.WriteAllBytes(Path.Combine(folder.FullPath, SaveManager.FILE_SAVE), DamagedFiles.Container(record));
+        using var game = new GameFixture(folder.FullPath);
 
-            Assert.Equal((level, coin), (SaveManager.Level, SaveManager.Coin));
-            Assert.Equal(warnings, game.Log.Recent.Count(l => l.Level == LogLevel.Warning && l.Text.StartsWith("Save: saved ")));
-            // Counting on from the end of a range stays in it rather than wrapping round.
-            SaveManager.PassLevel();
-            SaveManager.ChangedCoin(int.MaxValue);
-            Assert.InRange(SaveManager.Level, 1, SaveLimits.MaxLevel);
-            Assert.Equal(SaveLimits.MaxCoin, SaveManager.Coin);
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        Assert.Equal((level, coin), (SaveManager.Level, SaveManager.Coin));
+        Assert.Equal(warnings, game.Log.Recent.Count(l => l.Level == LogLevel.Warning && l.Text.StartsWith("Save: saved ")));
+        // Counting on from the end of a range stays in it rather than wrapping round.
+        SaveManager.PassLevel();
+        SaveManager.ChangedCoin(int.MaxValue);
+        Assert.InRange(SaveManager.Level, 1, SaveLimits.MaxLevel);
+        Assert.Equal(SaveLimits.MaxCoin, SaveManager.Coin);
     }
 
     [Fact]
