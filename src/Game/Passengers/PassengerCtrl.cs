@@ -29,6 +29,9 @@ public sealed class PassengerCtrl : BaseComponent
     public readonly List<MeshRenderer> parts = new(6);
     public int colorId;
 
+    /// <summary>How much larger than its seat the figure stands in the line (set by its template).</summary>
+    public float lineScale = 1f;
+
     /// <summary>Colour id, 1-based; writing it repaints the figure.</summary>
     public int ColorId
     {
@@ -105,6 +108,10 @@ public sealed class PassengerCtrl : BaseComponent
     {
         car.AddPassenger();
         Node.SetParent(car.Node, keepWorld: true);
+        if (lineScale > 0f && lineScale != 1f)
+        {
+            Node.LocalScale /= lineScale;
+        }
         Node.LocalRotation = Quaternion.Identity;
         PlaySitAnimation();
     }

@@ -6,6 +6,7 @@ using Curbside.Game.Flow;
 using Curbside.Game.Foundation;
 using Curbside.Game.Hub;
 using Curbside.Game.Passengers;
+using Curbside.Game.Tests.Vehicles;
 
 namespace Curbside.Game.Tests.Board;
 
@@ -108,6 +109,46 @@ public sealed class BoardLayoutTests
         Assert.True(at.X + halfWidth < panelMax.X, $"the count ends on the panel ({at.X + halfWidth:0} < {panelMax.X:0} px)");
         Assert.True(at.Y - halfHeight > panelMin.Y && at.Y + halfHeight < panelMax.Y,
             $"the count's height ({at.Y - halfHeight:0}..{at.Y + halfHeight:0} px) fits the panel's ({panelMin.Y:0}..{panelMax.Y:0} px)");
+        foreach (var root in world.Roots.ToList())
+        {
+            world.DestroyImmediate(root);
+        }
+        GameAction.ClearAll();
+    }
+
+    /// <summary>
+    /// At the default window size a waiting figure is big enough to read, and the line's marks and the bays'
+    /// ground stay clearly apart from every paint, so neither a place mark nor a dark vehicle is mistaken or lost.
+    /// </summary>
+    [Fact]
+    public void The_line_and_the_bays_read_at_the_default_window_size()
+    {
+        GameAction.ClearAll();
+        var world = new World(new ManualClock());
+        world.Screen.Width = 540;
+        world.Screen.Height = 960;
+        var camera = world.CreateNode("Camera").AddComponent<Camera>();
+        GameScene.PlaceCamera(camera);
+        world.Instantiate(MaterialManagerTemplate.Instance);
+        var level = world.Instantiate(LevelTemplate.Instance);
+        var figure = world.Instantiate(PassengerTemplate.Instance, BaseComponent.FindChildByName(level, "SpawnPoint"));
+        figure.Position = level.GetComponentInChildren<PassengerManager>()!.spawnPos[0];
+
+        var (headMin, headMax) = ScreenRect(camera, BaseComponent.FindChildByName(figure, "Head")!);
+        var (bodyMin, bodyMax) = ScreenRect(camera, BaseComponent.FindChildByName(figure, "Body")!);
+        var size = Vector2.Max(headMax, bodyMax) - Vector2.Min(headMin, bodyMin);
+        Assert.True(size.X >= 10f && size.Y >= 24f, $"a waiting figure is {size.X:0} x {size.Y:0} px");
+        Assert.NotNull(BaseComponent.FindChildByName(level, "HeadMark"));
+
+        Color MaterialOf(string part) => BaseComponent.FindChildByName(level, part)!.GetComponent<MeshRenderer>()!.Material!.Color;
+        foreach (var (part, what) in new[] { ("Places", "the place marks"), ("Pad", "the bays' ground") })
+        {
+            foreach (int number in ColorPalette.Numbers)
+            {
+                double apart = ColourVision.Difference(MaterialOf(part), ColorPalette.BodyOf(number), ColourVision.Vision.Normal);
+                Assert.True(apart >= 15, $"{what} and the {ColorPalette.NameOf(number)} paint are only {apart:0.0} apart");
+            }
+        }
         foreach (var root in world.Roots.ToList())
         {
             world.DestroyImmediate(root);

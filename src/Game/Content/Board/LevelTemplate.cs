@@ -28,7 +28,12 @@ public sealed class LevelTemplate : Template
     private static readonly Material VipStar = new("vip star", Color.FromHex("#FFD95A")) { Emission = 0.35f, Glossiness = 0.7f };
     private static readonly Material QueueStrip = new("queue strip", Color.FromHex("#EEE7D7")) { Texture = Textures.Concrete, TextureScale = 1.4f, Glossiness = 0.1f };
     private static readonly Material QueueEdge = new("queue edge", Color.FromHex("#FFC629")) { Glossiness = 0.05f };
-    private static readonly Material QueueDot = new("queue place", Color.FromHex("#F08A24")) { Glossiness = 0.1f };
+    // Slate, a hue no paint has, so a place mark never reads as a passenger's colour.
+    private static readonly Material QueueDot = new("queue place", Color.FromHex("#5B6B7C")) { Glossiness = 0.1f };
+    private static readonly Material HeadMark = new("queue head", Color.FromHex("#2E3A48")) { Glossiness = 0.1f };
+
+    // Concrete in the usable bays: a charcoal vehicle would all but vanish on the asphalt.
+    private static readonly Material SpotPad = new("spot pad", Color.FromHex("#8C939B")) { Texture = Textures.Concrete, TextureScale = 1.2f, Glossiness = 0.05f };
     private static readonly Material QueueRope = new("queue rope", Color.FromHex("#D1263A")) { Glossiness = 0.4f };
     private static readonly Material QueuePost = new("queue post", new Color(0.8f, 0.81f, 0.85f)) { Glossiness = 0.9f };
     private static readonly Material SignPanel = new("sign panel", Color.FromHex("#24364E")) { Glossiness = 0.3f };
@@ -87,7 +92,9 @@ public sealed class LevelTemplate : Template
         tapArea.Size = new Vector3(BoardLayout.SpotSize.X, 0.06f, BoardLayout.SpotSize.Y);
 
         AddSpotPoints(spotNode, BoardLayout.SpotEnterPoint(index) - BoardLayout.SpotStopPoint(index));
-        BoardParts.Frame(spotNode, "OutlineNormal", BoardLayout.SpotSize, BoardLayout.OutlineWidth, OutlineUsable);
+        var usable = BoardParts.Frame(spotNode, "OutlineNormal", BoardLayout.SpotSize, BoardLayout.OutlineWidth, OutlineUsable);
+        BoardParts.Part(usable, "Pad", Mesh.Plane, SpotPad, new Vector3(0f, 0.004f, 0f),
+            new Vector3(BoardLayout.SpotSize.X - BoardLayout.OutlineWidth, 1f, BoardLayout.SpotSize.Y - BoardLayout.OutlineWidth)).CastShadowsOff();
 
         // Locked: dashed amber lines round a darkened bay, a video sign and a padlock.
         var locked = BoardParts.DashedFrame(spotNode, "OutlineAds", BoardLayout.SpotSize, BoardLayout.OutlineWidth, 0.55f, 0.32f, OutlineLocked);
@@ -167,6 +174,7 @@ public sealed class LevelTemplate : Template
             BoardParts.Part(path, "Rope", Mesh.Box, QueueRope, center, size);
         }
         BoardParts.Part(path, "Places", QueueMeshes.Places, QueueDot, Vector3.Zero, Vector3.One).CastShadowsOff();
+        BoardParts.Part(path, "HeadMark", QueueMeshes.HeadMark, HeadMark, Vector3.Zero, Vector3.One).CastShadowsOff();
         BoardParts.Part(path, "Posts", QueueMeshes.Posts, QueuePost, Vector3.Zero, Vector3.One);
     }
 
@@ -212,6 +220,19 @@ public sealed class LevelTemplate : Template
         public static readonly Mesh Places = BuildPlaces();
 
         public static readonly Mesh Posts = BuildPosts();
+
+        public static readonly Mesh HeadMark = BuildHeadMark();
+
+        /// <summary>The head place: a bright square under the head and an arrow out of the line, the way boarders go.</summary>
+        private static Mesh BuildHeadMark()
+        {
+            var sketch = new MeshSketch();
+            float y = 0.045f;
+            sketch.Flat(Head + new Vector3(0f, y, 0f), new Vector2(0.74f, 0.74f));
+            float baseZ = Head.Z - 0.48f, tipZ = Head.Z - 1.02f;
+            sketch.Triangle(new Vector3(Head.X - 0.34f, y, baseZ), new Vector3(Head.X + 0.34f, y, baseZ), new Vector3(Head.X, y, tipZ));
+            return sketch.Build("QueueHead");
+        }
 
         private static Mesh BuildPlaces()
         {

@@ -51,9 +51,16 @@ public sealed class PassengerTemplate : Template
     private static readonly AnimClip WalkClip = new(PassengerCtrl.WalkState, StrideTime, true, static (figure, t) => Walk(figure, t));
     private static readonly AnimClip SitClip = new(PassengerCtrl.SitState, SitTime, false, static (figure, t) => Sit(figure, t));
 
+    /// <summary>
+    /// Standing and walking, a figure is drawn this much larger than the seats are made for, so that the
+    /// line reads at the default window size; it takes the seat's size as it sits down.
+    /// </summary>
+    public const float LineScale = 1.7f;
+
     protected override void Build(Node root)
     {
-        root.AddComponent<PassengerCtrl>();
+        root.AddComponent<PassengerCtrl>().lineScale = LineScale;
+        root.LocalScale = new Vector3(LineScale);
         var anim = root.AddComponent<Animator>();
 
         var hips = BoardParts.Empty(root, "Hips", new Vector3(0f, HipHeight, 0f));
