@@ -1,6 +1,7 @@
 using System.Numerics;
 using Curbside.Engine;
 using Curbside.Game.Foundation;
+using Curbside.Game.Passengers;
 using static Curbside.Game.Tests.Board.BoardLevels;
 
 namespace Curbside.Game.Tests.Board;
@@ -125,6 +126,8 @@ public sealed class BoardingTests
 
         Assert.Equal(seats, BoardWorld.Seated(car));
         Assert.Equal(seats, picks.Count);
+        // Drawn larger while waiting, a figure takes the seat's own size as it sits.
+        Assert.All(car.Node.GetComponentsInChildren<PassengerCtrl>(), p => Assert.True(Vector3.Distance(Vector3.One, p.Node.LossyScale) < 1e-4f, $"{p.Name} sits at {p.Node.LossyScale}"));
         // Boarding where one stands is no fault.
         Assert.DoesNotContain(board.World.Log.Recent, l => l.Level == LogLevel.Warning);
         Assert.All(picks, p => Assert.True(p.FromHead <= stride, $"{p.Name} left the line {p.FromHead:0.00} from the head place"));
