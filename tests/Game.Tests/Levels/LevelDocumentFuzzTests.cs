@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Curbside.Game.Content;
 using Curbside.Game.Tools;
+using Xunit.Abstractions;
 
 namespace Curbside.Game.Tests.Levels;
 
@@ -12,8 +13,13 @@ namespace Curbside.Game.Tests.Levels;
 public sealed class LevelDocumentFuzzTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "curbside-tests", Guid.NewGuid().ToString("N"));
+    private readonly ITestOutputHelper _output;
 
-    public LevelDocumentFuzzTests() => Directory.CreateDirectory(_dir);
+    public LevelDocumentFuzzTests(ITestOutputHelper output)
+    {
+        _output = output;
+        Directory.CreateDirectory(_dir);
+    }
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
@@ -96,6 +102,7 @@ public sealed class LevelDocumentFuzzTests : IDisposable
             }
         }
 
+        _output.WriteLine($"fuzzed level documents: 400 tried, {refused} refused by check, {bad.Count} messages naming types or too long");
         Assert.True(bad.Count == 0, string.Join("\n", bad));
         Assert.InRange(refused, 200, 400);
     }
