@@ -1,5 +1,6 @@
 using System.Numerics;
 using Curbside.Engine;
+using Curbside.Game.Foundation;
 using Curbside.Platform.Ads;
 
 namespace Curbside.Game.Ads;
@@ -52,51 +53,64 @@ public static class AdOverlayTemplate
     {
         var world = overlay.World;
         var top = new Vector2(0.5f, 0f);
+        var bottom = new Vector2(0.5f, 1f);
         var full = world.CreateNode(FullScreenName, overlay.Node);
         full.AddComponent<RectTransform>().FillCanvas = true;
         var shade = full.AddComponent<Image>();
         shade.Color = new Color(0.02f, 0.03f, 0.07f, 0.97f);
         overlay.fullScreen = full;
 
-        var badge = Box(full, "AdBadge", Vector2.Zero, new Vector2(40, 40), new Vector2(150, 84), Marker, 20f);
-        LabelIn(badge.Node, "AD", 52f, Ink);
-        overlay.title = Label(Rect(full, "AdTitle", top, new Vector2(0, 150), new Vector2(900, 100)), "", 64f, Color.White);
-        overlay.detail = Label(Rect(full, "AdDetail", top, new Vector2(0, 255), new Vector2(900, 60)), "", 38f, new Color(0.75f, 0.78f, 0.86f));
+        Badge(full, new Vector2(40, 40), new Vector2(150, 84), 52f);
+        overlay.title = Widgets.Label(full, "AdTitle", "", top, new Vector2(0, 150), new Vector2(900, 100), 64f, Color.White);
+        overlay.detail = Widgets.Label(full, "AdDetail", "", top, new Vector2(0, 255), new Vector2(900, 60), 38f, new Color(0.75f, 0.78f, 0.86f));
 
-        var video = Box(full, "AdVideo", new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(960, 1040), Ink, 40f);
+        var video = Widgets.Panel(full, "AdVideo", Widgets.Center, new Vector2(0, -20), new Vector2(960, 1040), Ink, 40f);
         const int bands = 8;
         for (int i = 0; i < bands; i++)
         {
-            var band = Box(video.Node, $"Stripe{i}", top, new Vector2(0, 40 + i * 120), new Vector2(880, 110), Hue(i / (float)bands), 24f);
-            overlay.stripes.Add(band);
+            overlay.stripes.Add(Widgets.Panel(video.Node, $"Stripe{i}", top, new Vector2(0, 40 + i * 120), new Vector2(880, 110), Hue(i / (float)bands), 24f));
         }
-        var play = Rect(video.Node, "AdPlay", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260, 260)).AddComponent<Image>();
-        play.Sprite = "icon:video";
-        play.Color = Color.White.WithAlpha(0.9f);
-        play.RaycastTarget = false;
+        Widgets.Icon(video.Node, "AdPlay", Icons.Video, Widgets.Center, Vector2.Zero, 260f, Color.White.WithAlpha(0.9f));
 
-        var bar = Box(full, "AdProgressBar", new Vector2(0.5f, 1f), new Vector2(0, -300), new Vector2(960, 30), new Color(1, 1, 1, 0.18f), 15f);
-        var fill = Box(bar.Node, "AdProgress", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(960, 30), Marker, 15f);
+        var bar = Widgets.Panel(full, "AdProgressBar", bottom, new Vector2(0, -300), new Vector2(960, 30), new Color(1, 1, 1, 0.18f), 15f);
+        var fill = Widgets.Panel(bar.Node, "AdProgress", Widgets.Center, Vector2.Zero, new Vector2(960, 30), Marker, 15f);
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
         overlay.progress = fill;
-        overlay.countdown = Label(Rect(full, CountdownName, new Vector2(0.5f, 1f), new Vector2(0, -190), new Vector2(1000, 80)), "", 46f, Color.White);
-        overlay.done = Label(Rect(full, DoneName, new Vector2(0.5f, 1f), new Vector2(0, -190), new Vector2(1000, 80)), "", 46f, Marker);
+        overlay.countdown = Widgets.Label(full, CountdownName, "", bottom, new Vector2(0, -190), new Vector2(1000, 80), 46f, Color.White);
+        overlay.done = Widgets.Label(full, DoneName, "", bottom, new Vector2(0, -190), new Vector2(1000, 80), 46f, Marker);
 
-        var close = Box(full, CloseButtonName, new Vector2(1f, 0f), new Vector2(-40, 40), new Vector2(130, 130), new Color(1, 1, 1, 0.92f), 65f);
-        close.Sprite = "circle";
-        close.RaycastTarget = true;
-        overlay.closeBtn = close.Node.AddComponent<Button>();
-        var x = Rect(close.Node, "Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(70, 70)).AddComponent<Image>();
-        x.Sprite = "icon:close";
-        x.Color = Ink;
-        x.RaycastTarget = false;
-
-        var skip = Box(full, SkipButtonName, new Vector2(1f, 1f), new Vector2(-60, -60), new Vector2(340, 110), new Color(1, 1, 1, 0.92f), 55f);
-        skip.RaycastTarget = true;
-        overlay.skipBtn = skip.Node.AddComponent<Button>();
-        LabelIn(skip.Node, "Skip  ›", 54f, Ink);
+        var light = new Color(1, 1, 1, 0.92f);
+        overlay.closeBtn = Widgets.Button(full, CloseButtonName, new Vector2(1f, 0f), new Vector2(-40, 40), new Vector2(130, 130), light, 65f, icon: Icons.Close);
+        overlay.closeBtn.Node.GetComponent<Image>()!.Sprite = Image.CircleSprite;
+        Tint(overlay.closeBtn.Node);
+        overlay.skipBtn = Widgets.Button(full, SkipButtonName, new Vector2(1f, 1f), new Vector2(-60, -60), new Vector2(360, 110), light, 55f, icon: Icons.Next, caption: "Skip", fontSize: 54f);
+        Tint(overlay.skipBtn.Node);
         full.SetActive(false);
+    }
+
+    /// <summary>Dark icon and caption on a light button.</summary>
+    private static void Tint(Node button)
+    {
+        foreach (var child in button.Children)
+        {
+            if (child.GetComponent<Image>() is { } icon)
+            {
+                icon.Color = Ink;
+            }
+            if (child.GetComponent<Text>() is { } caption)
+            {
+                caption.Color = Ink;
+                caption.OutlineWidth = 0f;
+            }
+        }
+    }
+
+    /// <summary>The yellow "AD" mark at the top-left corner of a stand-in.</summary>
+    private static void Badge(Node parent, Vector2 position, Vector2 size, float fontSize)
+    {
+        var badge = Widgets.Panel(parent, "AdBadge", Vector2.Zero, position, size, Marker, 18f);
+        Widgets.Label(badge.Node, "Label", "AD", Widgets.Center, Vector2.Zero, size, fontSize, Ink);
     }
 
     /// <summary>A banner strip across the bottom edge, marked as a stand-in.</summary>
@@ -112,21 +126,18 @@ public static class AdOverlayTemplate
         img.Color = kind == AdKind.CollapsibleBanner ? new Color(0.88f, 0.92f, 1f) : Paper;
         img.OutlineColor = Marker;
         img.OutlineWidth = 8f;
-        Label(Rect(node, CaptionName, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000, 120)), "", 40f, Ink);
+        Widgets.Label(node, CaptionName, "", Widgets.Center, Vector2.Zero, new Vector2(1000, 120), 40f, Ink);
         return node;
     }
 
     /// <summary>A native panel, marked as a stand-in; <see cref="PlaceNative"/> puts it in its slot.</summary>
     public static Node Native(Node overlay, string network)
     {
-        var img = Box(overlay, $"AdNative {network}", new Vector2(0.5f, 0.5f), Vector2.Zero, NativeSize, Paper, 28f);
+        var img = Widgets.Panel(overlay, $"AdNative {network}", Widgets.Center, Vector2.Zero, NativeSize, Paper, 28f, shadow: 12f, clicks: true);
         img.OutlineColor = Marker;
         img.OutlineWidth = 8f;
-        img.Shadow = 12f;
-        img.RaycastTarget = true;
-        var badge = Box(img.Node, "AdBadge", Vector2.Zero, new Vector2(24, 24), new Vector2(110, 64), Marker, 16f);
-        LabelIn(badge.Node, "AD", 40f, Ink);
-        Label(Rect(img.Node, CaptionName, new Vector2(0.5f, 0.5f), Vector2.Zero, NativeSize - new Vector2(80, 200)), "", 44f, Ink).Wrap = true;
+        Badge(img.Node, new Vector2(24, 24), new Vector2(110, 64), 40f);
+        Widgets.Label(img.Node, CaptionName, "", Widgets.Center, Vector2.Zero, NativeSize - new Vector2(80, 200), 44f, Ink).Wrap = true;
         return img.Node;
     }
 
@@ -162,38 +173,5 @@ public static class AdOverlayTemplate
     {
         t -= MathF.Floor(t);
         return Math.Clamp(MathF.Abs(t * 6f - 3f) - 1f, 0f, 1f);
-    }
-
-    private static Node Rect(Node parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var n = parent.World.CreateNode(name, parent);
-        n.AddComponent<RectTransform>().Place(anchor, position, size);
-        return n;
-    }
-
-    private static Image Box(Node parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, float radius)
-    {
-        var img = Rect(parent, name, anchor, position, size).AddComponent<Image>();
-        img.Color = color;
-        img.CornerRadius = radius;
-        img.RaycastTarget = false;
-        return img;
-    }
-
-    private static Text Label(Node node, string value, float size, Color color)
-    {
-        var text = node.AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = size;
-        text.Color = color;
-        return text;
-    }
-
-    /// <summary>A label over the whole of <paramref name="parent"/>, on a child of its own.</summary>
-    private static Text LabelIn(Node parent, string value, float size, Color color)
-    {
-        var node = parent.World.CreateNode("Label", parent);
-        node.AddComponent<RectTransform>().Stretch();
-        return Label(node, value, size, color);
     }
 }
