@@ -46,6 +46,16 @@ public sealed class AdView
     /// <summary>Plays it to its end at once.</summary>
     public void RunToEnd() => Advance(Remaining);
 
+    /// <summary>Ends it unwatched whatever its state: the surface showing it went away.</summary>
+    internal void Abandon()
+    {
+        if (!IsClosed)
+        {
+            IsClosed = true;
+            _closed(this, false);
+        }
+    }
+
     /// <summary>Closes it; watched to its end or not decides a reward. False when it may not be closed yet.</summary>
     public bool Close()
     {

@@ -46,7 +46,15 @@ public sealed class LocalAdNetwork : IAdNetwork
 
     public bool IsReady(AdKind kind) => _initialized && _loaded.Contains(kind);
 
-    public void AttachDisplay(IAdDisplay? display) => _display = display;
+    /// <summary>A new surface (or none) ends the advert up on the old one, unwatched, so its request is still answered.</summary>
+    public void AttachDisplay(IAdDisplay? display)
+    {
+        if (display != _display)
+        {
+            Current?.Abandon();
+        }
+        _display = display;
+    }
 
     public string GetUnitId(AdKind kind) => $"local/{Name}/{kind.ToString().ToLowerInvariant()}";
 

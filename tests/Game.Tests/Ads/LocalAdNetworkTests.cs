@@ -71,4 +71,23 @@ public sealed class LocalAdNetworkTests
         network.ShowFullScreen(AdKind.Rewarded, "reward_revive", answers.Add, _ => { });
         Assert.Equal([false, false], answers);
     }
+
+    [Fact]
+    public void An_advert_whose_display_goes_away_ends_unwatched_and_the_next_one_shows()
+    {
+        var first = new CountingDisplay();
+        var network = new LocalAdNetwork("applovin", new LocalAdSettings(), seed: 1);
+        network.AttachDisplay(first);
+        network.Initialize();
+        var answers = new List<string>();
+        network.ShowFullScreen(AdKind.Rewarded, "reward_revive", b => answers.Add($"shown:{b}"), b => answers.Add($"closed:{b}"));
+        first.Up!.RunToEnd();
+
+        var second = new CountingDisplay();
+        network.AttachDisplay(second);
+        Assert.Null(first.Up);
+        network.ShowFullScreen(AdKind.Rewarded, "reward_revive", b => answers.Add($"shown:{b}"), _ => { });
+        Assert.Equal(["shown:True", "closed:False", "shown:True"], answers);
+        Assert.NotNull(second.Up);
+    }
 }
