@@ -119,8 +119,12 @@ public sealed class HeliBooster : BaseComponent
         SoundManager.Instance?.PlaySFX(SoundType.Helicopter);
 
         var carPos = carCtrl.Node.Position;
-        yield return MoveToPositionWithRotation(heli, carPos + new Vector3(0f, TravelHeight, 0f), Quaternion.Identity);
-        yield return RotateTowards(heli, carCtrl.Node.Forward);
+        // Nose first on the way there; over the vehicle it turns to the vehicle's heading.
+        var above = carPos + new Vector3(0f, TravelHeight, 0f);
+        yield return MoveToPositionWithRotation(heli, above, Heading(above - heli.Position, heli));
+        // It faces the vehicle's tail: seen from the bottom of the screen, the load then hangs below the nose
+        // rather than under the tail boom, and stays in sight.
+        yield return RotateTowards(heli, -carCtrl.Node.Forward);
         yield return MoveToPosition(heli, carPos + new Vector3(0f, HookHeight, 0f));
 
         carCtrl.Node.SetParent(heli, keepWorld: true);
@@ -128,8 +132,10 @@ public sealed class HeliBooster : BaseComponent
         yield return MoveToPosition(heli, carCtrl.Node.Position + new Vector3(0f, TravelHeight, 0f));
 
         var vipPos = vipSpaceCtrl.Node.Position;
-        var vipTurn = MathUtil.LookRotation(Flat(vipSpaceCtrl.Node.Forward), Vector3.UnitY);
-        yield return MoveToPositionWithRotation(heli, vipPos + new Vector3(0f, TravelHeight, 0f), vipTurn);
+        var overVip = vipPos + new Vector3(0f, TravelHeight, 0f);
+        yield return MoveToPositionWithRotation(heli, overVip, Heading(overVip - heli.Position, heli));
+        // Turned so that the vehicle under it faces along the spot.
+        yield return RotateTowards(heli, -vipSpaceCtrl.Node.Forward);
         yield return MoveToPosition(heli, vipPos + new Vector3(0f, HookHeight, 0f));
 
         _carrying = false;
@@ -141,7 +147,7 @@ public sealed class HeliBooster : BaseComponent
 
         // Home: over the pad, then down onto it.
         var home = Node.Position;
-        yield return MoveToPositionWithRotation(heli, finishPos, MathUtil.LookRotation(Flat(finishPos - heli.Position), Vector3.UnitY));
+        yield return MoveToPositionWithRotation(heli, finishPos, Heading(finishPos - heli.Position, heli));
         yield return MoveToPositionWithRotation(heli, home, RestRotation);
         heli.LocalPosition = Vector3.Zero;
         heli.LocalRotation = RestRotation;
@@ -160,6 +166,10 @@ public sealed class HeliBooster : BaseComponent
             line.CheckMovingToCar();
         }
     }
+
+    /// <summary>The turn that points the nose along <paramref name="travel"/>; the current one for a climb or a drop.</summary>
+    private static Quaternion Heading(Vector3 travel, Node heli) =>
+        new Vector2(travel.X, travel.Z).LengthSquared() > 0.01f ? MathUtil.LookRotation(Flat(travel), Vector3.UnitY) : heli.LocalRotation;
 
     private static Vector3 Flat(Vector3 v)
     {

@@ -7,21 +7,22 @@ namespace Curbside.Game.Content;
 /// <summary>
 /// The helicopter of the VIP booster on its pad beside the passenger line: a two-tone cabin with a glass
 /// nose, a tail boom with fin, stabiliser and tail rotor, a four-blade main rotor on a mast, and skids on
-/// struts. Built nose along +z. Its origin is the hook under the belly: the vehicle it carries hangs one
-/// unit below it, which is where the flight puts the hook over a vehicle.
+/// struts. Built nose along +z. Its origin is the hook at the end of the winch cable: the vehicle it carries
+/// hangs one unit below it, which is where the flight puts the hook over a vehicle.
 /// </summary>
 public sealed class HeliTemplate : Template
 {
     public static readonly HeliTemplate Instance = new();
 
     /// <summary>Where the pad lies: on the open pavement between the passenger sign and the line.</summary>
-    public static readonly Vector3 PadPosition = new(-0.6f, 0f, 13.4f);
+    public static readonly Vector3 PadPosition = new(-0.8f, 0f, 12.5f);
 
     /// <summary>
-    /// How far the model sits above the hook: enough for the skids to clear the roof of the vehicle it
-    /// hovers over. On the pad the hook is this far below the ground.
+    /// How far the model sits above the hook, on a winch cable: the vehicle hangs well below the helicopter,
+    /// where the slanted view shows it beside the body rather than hidden under it. On the pad the hook is
+    /// this far below the ground.
     /// </summary>
-    public const float ModelLift = 0.35f;
+    public const float ModelLift = 3f;
 
     /// <summary>At rest the nose points down and to the left, the tail away from the line.</summary>
     public static readonly Vector3 RestEuler = new(0f, -140f, 0f);
@@ -67,7 +68,7 @@ public sealed class HeliTemplate : Template
         BuildSkids(model);
 
         var cable = NodeParts.Empty(heli, "Cable", Vector3.Zero);
-        NodeParts.Part(cable, "Line", Rod, Metal, new Vector3(0f, 0.65f, 0f), new Vector3(0.07f, 1.1f, 0.07f));
+        NodeParts.Part(cable, "Line", Rod, Metal, new Vector3(0f, (ModelLift + 0.9f) / 2f, 0f), new Vector3(0.06f, ModelLift + 0.8f, 0.06f));
         NodeParts.Part(cable, "Hook", Mesh.Box, Metal, new Vector3(0f, 0.1f, 0f), new Vector3(0.3f, 0.12f, 0.3f));
         cable.SetActive(false);
         booster.cable = cable;

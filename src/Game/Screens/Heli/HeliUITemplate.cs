@@ -4,29 +4,32 @@ using Curbside.Game.Screens.Common;
 
 namespace Curbside.Game.Screens.Heli;
 
-/// <summary>The helicopter prompt: a banner below the level label with the helicopter icon and a Cancel button under it.</summary>
+/// <summary>
+/// The helicopter prompt: a strip over the booster row (whose buttons do nothing meanwhile) with the
+/// helicopter icon, what to do, and Cancel. The board above stays free to click, the pad in sight.
+/// </summary>
 public static class HeliUITemplate
 {
     public const string Name = "HeliUI";
-    public const string Prompt = "Click a vehicle:\nthe helicopter flies it to the VIP spot";
+    public const string Prompt = "Click a vehicle: the helicopter\nflies it to the VIP spot";
     public const string CancelCaption = "Cancel";
 
-    public static readonly Vector2 BannerPosition = new(0, 210);
-    public static readonly Vector2 BannerSize = new(940, 220);
-    public static readonly Vector2 CancelSize = new(380, 130);
+    public static readonly Vector2 StripPosition = new(0, -18);
+    public static readonly Vector2 StripSize = new(1050, 250);
+    public static readonly Vector2 CancelSize = new(290, 124);
 
     public static Template Create() => new DelegateTemplate(Name, root =>
     {
         UIBuild.Screen(root);
         var ui = root.AddComponent<HeliUI>();
-        var banner = UIBuild.Panel(root, "Banner", UIBuild.Top, BannerPosition, BannerSize, UIPalette.Ink.WithAlpha(0.88f), 60f, shadow: 14f);
-        banner.OutlineColor = UIPalette.Gold;
-        banner.OutlineWidth = 6f;
-        var badge = UIBuild.Panel(banner.Node, "Badge", new Vector2(0f, 0.5f), new Vector2(30, 0), new Vector2(160, 160), UIPalette.Gold, 80f);
-        UIBuild.Icon(badge.Node, "Icon", "icon:helicopter", UIBuild.Center, Vector2.Zero, 120f, UIPalette.Ink);
-        UIBuild.Label(banner.Node, "Prompt", Prompt, UIBuild.Center, new Vector2(90, 0), new Vector2(700, 190), 50f, Color.White);
-        var cancel = UIBuild.TextButton<HeliCancelBtn>(root, CancelCaption, UIBuild.Top,
-            BannerPosition + new Vector2(0, BannerSize.Y + 30), CancelSize, UIPalette.Red, Color.White);
+        // The strip takes the clicks meant for the booster buttons under it.
+        var strip = UIBuild.Panel(root, "Strip", UIBuild.Bottom, StripPosition, StripSize, UIPalette.Ink.WithAlpha(0.94f), 60f, shadow: 14f, clicks: true);
+        strip.OutlineColor = UIPalette.Gold;
+        strip.OutlineWidth = 6f;
+        var badge = UIBuild.Panel(strip.Node, "Badge", new Vector2(0f, 0.5f), new Vector2(28, 0), new Vector2(150, 150), UIPalette.Gold, 75f);
+        UIBuild.Icon(badge.Node, "Icon", "icon:helicopter", UIBuild.Center, Vector2.Zero, 112f, UIPalette.Ink);
+        UIBuild.Label(strip.Node, "Prompt", Prompt, new Vector2(0f, 0.5f), new Vector2(196, 0), new Vector2(520, 200), 42f, Color.White, TextAlign.Left);
+        var cancel = UIBuild.TextButton<HeliCancelBtn>(strip.Node, CancelCaption, new Vector2(1f, 0.5f), new Vector2(-28, 0), CancelSize, UIPalette.Red, Color.White);
         ui.closeButton = cancel;
     });
 }
