@@ -17,9 +17,12 @@ public class GameSoundsTests
         Assert.NotEmpty(clip.Samples);
         Assert.All(clip.Samples, s => Assert.True(float.IsFinite(s) && MathF.Abs(s) <= 1f));
         Assert.True(clip.Samples.Max(MathF.Abs) > 0.2f, "the clip is nearly silent");
+        // No offset, and no rumble below hearing.
+        Assert.InRange(clip.Samples.Average(v => (double)v), -1e-4, 1e-4);
+        Assert.True(ShareBelow20Hz(clip.Samples) < 0.01, $"{type}: {ShareBelow20Hz(clip.Samples):P1} of the energy is below 20 Hz");
     }
 
-    /// <summary>No clip carries an offset or rumble below hearing, and each peaks where the mix expects it.</summary>
+    /// <summary>Each clip peaks where the mix expects it.</summary>
     [Theory]
     [InlineData(SoundType.Main, GameSounds.MusicPeak)]
     [InlineData(SoundType.Button, GameSounds.ButtonPeak)]
@@ -28,13 +31,12 @@ public class GameSoundsTests
     [InlineData(SoundType.CarLeave, GameSounds.CarLeavePeak)]
     [InlineData(SoundType.Win, GameSounds.WinPeak)]
     [InlineData(SoundType.GameReward, GameSounds.GameRewardPeak)]
-    public void Clips_have_no_offset_and_peak_at_their_level(SoundType type, float peak)
+    [InlineData(SoundType.Shuffle, GameSounds.ShufflePeak)]
+    [InlineData(SoundType.Sort, GameSounds.SortPeak)]
+    [InlineData(SoundType.Helicopter, GameSounds.HelicopterPeak)]
+    public void Clips_peak_at_their_level(SoundType type, float peak)
     {
-        var s = GameSounds.Get(type).Samples;
-
-        Assert.InRange(s.Max(MathF.Abs), peak * 0.99f, peak * 1.01f);
-        Assert.InRange(s.Average(v => (double)v), -1e-4, 1e-4);
-        Assert.True(ShareBelow20Hz(s) < 0.01, $"{type}: {ShareBelow20Hz(s):P1} of the energy is below 20 Hz");
+        Assert.InRange(GameSounds.Get(type).Samples.Max(MathF.Abs), peak * 0.99f, peak * 1.01f);
     }
 
     /// <summary>The share of a signal's energy that two 20 Hz low-pass stages let through.</summary>
