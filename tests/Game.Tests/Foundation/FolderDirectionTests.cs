@@ -11,7 +11,8 @@ namespace Curbside.Game.Tests.Foundation;
 /// The game's folders point one way: a type may use types of its own rank or lower. Higher folders are
 /// reached only through the event hub or the screen manager. Everything a type's code touches counts:
 /// its signatures and the types and members named in its method bodies (closures and state machines
-/// are nested types, so they are read as part of the type that wrote them).
+/// are nested types, so they are read as part of the type that wrote them). The same reading shows that the
+/// game makes none of its outside services: they are handed to it.
 /// </summary>
 public sealed class FolderDirectionTests
 {
@@ -78,6 +79,29 @@ public sealed class FolderDirectionTests
         Assert.Contains(typeof(SaveManager), UsedTypes(typeof(GameManager)));
         // The level template names the board only as a generic argument: AddComponent<Level>().
         Assert.Contains(typeof(Level), UsedTypes(typeof(LevelTemplate)));
+    }
+
+    [Fact]
+    public void Nothing_in_the_game_makes_a_concrete_outside_service()
+    {
+        // The composition is handed its services; only the save manager's in-memory stand-in for a missing
+        // or broken store is made here, a logged fallback rather than a service.
+        var platform = typeof(Curbside.Platform.Ads.IAdNetwork).Assembly;
+        var services = platform.GetTypes().Where(t => t.IsInterface && t.IsPublic).ToList();
+        var faults = new List<string>();
+        foreach (var type in typeof(GameManager).Assembly.GetTypes())
+        {
+            var methods = type.GetMethods(All).Cast<MethodBase>().Concat(type.GetConstructors(All));
+            foreach (var (op, member) in methods.SelectMany(BodyMembers))
+            {
+                if (op == OpCodes.Newobj && member.DeclaringType is { } made && made.Assembly == platform
+                    && services.Any(s => s.IsAssignableFrom(made)) && made != typeof(Curbside.Platform.Storage.MemoryKeyValueStore))
+                {
+                    faults.Add($"{type.FullName} makes a {made.Name}");
+                }
+            }
+        }
+        Assert.Empty(faults.Distinct());
     }
 
     private static string? Folder(Type t)
@@ -180,8 +204,38 @@ public sealed class FolderDirectionTests
         .Select(f => (OpCode)f.GetValue(null)!)
         .ToDictionary(o => o.Value);
 
-    /// <summary>Types and declaring types of the members a method body names (a plain IL walk).</summary>
+    /// <summary>Types and declaring types of the members a method body names.</summary>
     private static IEnumerable<Type> BodyTypes(MethodBase method)
+    {
+        foreach (var (_, member) in BodyMembers(method))
+        {
+            if (member is Type t)
+            {
+                yield return t;
+                continue;
+            }
+            yield return member.DeclaringType!;
+            if (member is FieldInfo fi)
+            {
+                yield return fi.FieldType;
+            }
+            else if (member is MethodInfo mi)
+            {
+                // What UIManager.ShowUI hands back may be dropped; a cast to a screen still counts.
+                if (!IsOpenToAll(member.DeclaringType!))
+                {
+                    yield return mi.ReturnType;
+                }
+                foreach (var g in mi.IsGenericMethod ? mi.GetGenericArguments() : [])
+                {
+                    yield return g;
+                }
+            }
+        }
+    }
+
+    /// <summary>The members a method body names, with the instruction that names each (a plain IL walk).</summary>
+    private static IEnumerable<(OpCode Op, MemberInfo Member)> BodyMembers(MethodBase method)
     {
         var il = method.GetMethodBody()?.GetILAsByteArray();
         if (il == null)
@@ -205,29 +259,9 @@ public sealed class FolderDirectionTests
                 case OperandType.InlineField:
                     int token = BitConverter.ToInt32(il, pos);
                     var member = module.ResolveMember(token, typeArgs, methodArgs);
-                    if (member is Type t)
+                    if (member != null)
                     {
-                        yield return t;
-                    }
-                    else if (member != null)
-                    {
-                        yield return member.DeclaringType!;
-                        if (member is FieldInfo fi)
-                        {
-                            yield return fi.FieldType;
-                        }
-                        else if (member is MethodInfo mi)
-                        {
-                            // What UIManager.ShowUI hands back may be dropped; a cast to a screen still counts.
-                            if (!IsOpenToAll(member.DeclaringType!))
-                            {
-                                yield return mi.ReturnType;
-                            }
-                            foreach (var g in mi.IsGenericMethod ? mi.GetGenericArguments() : [])
-                            {
-                                yield return g;
-                            }
-                        }
+                        yield return (op, member);
                     }
                     pos += 4;
                     break;
