@@ -196,8 +196,8 @@ public sealed partial class Level : BaseComponent
         }
     }
 
-    /// <summary>Removes up to <paramref name="nums"/> pending passengers of a colour, earliest first; the rest keep their order.</summary>
-    public void RemoveVipPassengers(int nums, int colorId)
+    /// <summary>Removes up to <paramref name="nums"/> pending passengers of a colour, earliest first; the rest keep their order. Returns how many.</summary>
+    public int RemoveVipPassengers(int nums, int colorId)
     {
         var indices = new List<int>();
         for (int i = 0; i < pendingPassengers.Count && indices.Count < nums; i++)
@@ -209,13 +209,14 @@ public sealed partial class Level : BaseComponent
         }
         if (indices.Count == 0)
         {
-            return;
+            return 0;
         }
         indices.Sort((a, b) => b.CompareTo(a));
         foreach (int i in indices)
         {
             pendingPassengers.RemoveAt(i);
         }
+        return indices.Count;
     }
 
     /// <summary>Counts vehicles leaving the board; whether any is left is read from the board itself (<see cref="HasVehicleOnBoard"/>).</summary>

@@ -429,8 +429,13 @@ public sealed class PassengerManager : BaseComponent
     public IEnumerator IESpawnVipPassengers(int n, BaseCarCtrl car)
     {
         int seats = car.GetSeatNums();
-        level?.RemoveVipPassengers(seats - n, car.ColorId);
-        for (int k = 0; k < seats - n; k++)
+        // Only passengers the level still has come straight to the VIP vehicle: none is made up.
+        int waiting = level?.RemoveVipPassengers(seats - n, car.ColorId) ?? 0;
+        if (waiting < seats - n)
+        {
+            World.Log.Warning($"The VIP vehicle has {seats} seats but only {n + waiting} passengers of colour {car.ColorId} are left; it is not filled.");
+        }
+        for (int k = 0; k < waiting; k++)
         {
             var passenger = CreatePassenger(car.ColorId);
             level?.AddPassPassenger();

@@ -61,6 +61,24 @@ public sealed class HeliBoosterTests
         Assert.True(game.Cars[0].canShuffle, "the other vehicle stayed on the board");
     }
 
+    [Fact]
+    public void The_vip_vehicle_takes_only_passengers_the_level_has()
+    {
+        // Only two passengers of colour 2 for its four seats (a level short of them): no others are made up.
+        using var game = new BoosterGame(BlockedBehind([2, 1, 1, 1, 1, 2]));
+        game.RunUntilLineReady();
+        var x = game.Cars[1];
+        game.Game.StartBooster(BoosterType.VipSpace, takeTurnAtEnd: false);
+        game.Tap(x);
+        game.RunUntilBoosterEnds();
+        game.Host.RunUntil(() => game.Line.MoveToCarCount == 0, 5f, "the boarders sit");
+
+        Assert.Equal(2, BoosterGame.Seated(x));
+        Assert.Equal(2, game.Level.passPassengerNum);
+        Assert.Equal([1, 1, 1, 1], game.LineColours());
+        Assert.Contains(game.World.Log.Recent, l => l.Level == Curbside.Engine.LogLevel.Warning && l.Text.Contains("VIP vehicle"));
+    }
+
     public static TheoryData<string> CancelWays => new() { "the Cancel button", "Esc" };
 
     [Theory]
