@@ -234,7 +234,8 @@ public sealed partial class Level : BaseComponent
     /// <summary>A full vehicle reached the exit: won once every passenger of the level has been picked to board.</summary>
     public void CheckVictory()
     {
-        if (passPassengerNum != victoryPoints)
+        // Vehicles filled before the last one left still reach the exit after the victory: no second one.
+        if (passPassengerNum != victoryPoints || GameManager.Instance?.gameResult == GameResult.Victory)
         {
             return;
         }

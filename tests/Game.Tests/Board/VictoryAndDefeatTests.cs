@@ -124,6 +124,22 @@ public sealed class VictoryAndDefeatTests
     }
 
     [Fact]
+    public void Vehicles_still_leaving_after_the_victory_change_nothing_and_warn_of_nothing()
+    {
+        // A van and a car of one colour: every passenger is picked before either reaches the exit.
+        using var board = new BoardWorld(Of([Vehicle(SeatNum.Six, 1, 4f, 8f), Vehicle(SeatNum.Four, 1, 8f, 8f)], Repeat(1, 10)));
+        board.RunUntilLineReady();
+        board.Tap(board.Cars[0]);
+        board.Tap(board.Cars[1]);
+        board.Host.RunUntil(() => board.Exits.Count == 2, 20f, "both vehicles exit");
+
+        Assert.All(board.Exits, e => Assert.Equal(10, e.Picked));
+        Assert.Equal(GameResult.Victory, board.Game.gameResult);
+        Assert.Single(board.CanClick, c => !c.Value);
+        Assert.DoesNotContain(board.World.Log.Recent, l => l.Level != Curbside.Engine.LogLevel.Info);
+    }
+
+    [Fact]
     public void A_defeat_after_a_victory_changes_nothing()
     {
         using var board = new BoardWorld(Of(CarRow(1), Repeat(1, 4)));
