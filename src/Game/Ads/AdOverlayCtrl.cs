@@ -63,6 +63,11 @@ public sealed class AdOverlayCtrl : BaseComponent, IAdDisplay
         }
         _view.Advance(World.Time.DeltaTime);
         Refresh();
+        if (World.Input.WasKeyPressed("Escape"))
+        {
+            // As the back key on a phone: closes the advert once it may be closed.
+            ClickVisibleClose();
+        }
     }
 
     public void ShowFullScreen(AdView view)

@@ -1,4 +1,5 @@
 using Curbside.Engine;
+using Curbside.Game.Ads;
 using Curbside.Game.Foundation;
 using Curbside.Game.Screens.Common;
 
@@ -202,7 +203,8 @@ public sealed class UIManager : BaseComponent
         var input = World.Input;
         bool escape = input.WasKeyPressed("Escape");
         bool enter = !escape && input.WasKeyPressed("Enter");
-        if (!escape && !enter)
+        // Keys belong to an advert on screen (it closes on Escape), never to the screens under it.
+        if ((!escape && !enter) || AdsManager.Instance is { IsFullScreenUp: true })
         {
             return;
         }

@@ -1,5 +1,6 @@
 using Curbside.Engine;
 using Curbside.Game.Ads;
+using Curbside.Game.Foundation;
 using Curbside.Game.Hub;
 using Curbside.Game.Tests.Support;
 using Curbside.Platform.Ads;
@@ -265,5 +266,27 @@ public sealed class AdsManagerTests
         var screen = g.Game.World.Screen;
         var hit = g.Game.World.Ui.HitTest(new System.Numerics.Vector2(screen.Width / 2f, screen.Height / 2f));
         Assert.Same(g.Overlay.fullScreen, hit!.Node);
+    }
+
+    [Fact]
+    public void Keys_go_to_the_advert_on_screen_never_to_the_screens_under_it()
+    {
+        using var g = new AdsGame(startInLevel: true);
+        var ui = Curbside.Game.Screens.UIManager.Instance!;
+        g.Game.Host.RunUntil(() => ui.IsUIActiveInHierarchy(UIName.Gameplay), 5f, "the HUD");
+        // Nothing over the HUD that keeps the keys to itself: Escape would pause the game.
+        ui.HideUI(UIName.Tutorial);
+        int pausePresses = 0;
+        ui.Find<Curbside.Game.Screens.Gameplay.GamePlayUI>(UIName.Gameplay)!.pauseBtn!.button!.Clicked += () => pausePresses++;
+        g.Reward();
+        g.Frames();
+        g.Game.World.Input.ReportKey("Enter");
+        g.Frames();
+        Assert.NotNull(g.Overlay.View);
+
+        g.Game.World.Input.ReportKey("Escape");
+        g.Frames(3);
+        Assert.Equal(["show:True", "rewarded:False"], g.Answers);
+        Assert.Equal(0, pausePresses);
     }
 }
