@@ -11,10 +11,19 @@ public static class Program
         {
             return UiBenchmark.Run(Math.Max(1, Option(args, "--rows", 60)), Math.Max(10, Option(args, "--frames", 600)), Console.Out);
         }
+        if (args.Length > 0 && args[0] == "startup")
+        {
+            return StartupBenchmark.Run(Math.Max(1, Option(args, "--runs", 5)), Console.Out);
+        }
+        if (args.Length > 0 && args[0] == "bare-window")
+        {
+            return BareWindow.Run();
+        }
         if (args.Length == 0 || args[0] != "level")
         {
             Console.Error.WriteLine("usage: curbside-bench level [--level N] [--runs R] [--allocations]   plays a large shipped level headless and prints its frame figures");
             Console.Error.WriteLine("       curbside-bench ui [--rows N] [--frames F]                    the UI's own cost per frame: kept layout, scrolling, rows changing");
+            Console.Error.WriteLine("       curbside-bench startup [--runs R]                            launch to first frame, the game's window against a bare raylib window, and headless");
             return 2;
         }
         int level = Option(args, "--level", 100);

@@ -3,43 +3,34 @@ using Rl = Raylib_cs.Raylib;
 
 namespace Curbside.Engine.Raylib;
 
-/// <summary>One TrueType font rasterised at several sizes; text picks the nearest size at or above what it needs.</summary>
+/// <summary>
+/// One TrueType font rasterised at several sizes; text picks the nearest size at or above what it needs.
+/// A size is rasterised the first time text asks for it: the big sizes cost most and many runs never
+/// draw them, and rasterising them all held the first frame back by a few tenths of a second.
+/// </summary>
 internal sealed class FontSet : IDisposable
 {
     private static readonly int[] Sizes = [16, 24, 36, 54, 80, 120, 176];
-    private readonly List<(int Size, Font Font)> _fonts = new();
-    private readonly bool _own;
+    private static readonly Lazy<int[]> AllCodepoints = new(Codepoints);
+    private readonly Font?[] _fonts = new Font?[Sizes.Length];
+    private readonly string? _path;
+    private readonly GameLog _log;
+    private bool _broken;
 
     public FontSet(string? path, GameLog log)
     {
-        int[] codepoints = Codepoints();
-        if (path != null)
+        _log = log;
+        _path = path;
+        if (path == null)
         {
-            foreach (int size in Sizes)
-            {
-                var f = Rl.LoadFontEx(path, size, codepoints, codepoints.Length);
-                if (f.Texture.Id == 0 || f.GlyphCount == 0 || f.BaseSize != size)
-                {
-                    continue;
-                }
-                Rl.GenTextureMipmaps(ref f.Texture);
-                Rl.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
-                _fonts.Add((size, f));
-            }
+            UseBuiltIn("No TrueType font found (looked for DejaVu Sans under the system font folders); using the built-in pixel font.");
         }
-        if (_fonts.Count == 0)
-        {
-            log.Warning(path == null
-                ? "No TrueType font found (looked for DejaVu Sans under the system font folders); using the built-in pixel font."
-                : $"Could not load the font '{path}'; using the built-in pixel font.");
-            _fonts.Add((10, Rl.GetFontDefault()));
-            _own = false;
-        }
-        else
-        {
-            log.Info($"Font {path} loaded at {_fonts.Count} sizes.");
-            _own = true;
-        }
+    }
+
+    private void UseBuiltIn(string why)
+    {
+        _log.Warning(why);
+        _broken = true;
     }
 
     private static int[] Codepoints()
@@ -62,25 +53,46 @@ internal sealed class FontSet : IDisposable
 
     public Font Pick(float pixelSize)
     {
-        foreach (var (size, font) in _fonts)
+        if (_broken)
         {
-            if (size >= pixelSize * 0.95f)
-            {
-                return font;
-            }
+            return Rl.GetFontDefault();
         }
-        return _fonts[^1].Font;
+        int i = 0;
+        while (i < Sizes.Length - 1 && Sizes[i] < pixelSize * 0.95f)
+        {
+            i++;
+        }
+        return _fonts[i] ??= Load(Sizes[i]) ?? Rl.GetFontDefault();
+    }
+
+    private Font? Load(int size)
+    {
+        int[] codepoints = AllCodepoints.Value;
+        var f = Rl.LoadFontEx(_path!, size, codepoints, codepoints.Length);
+        if (f.Texture.Id == 0 || f.GlyphCount == 0 || f.BaseSize != size)
+        {
+            if (f.Texture.Id != 0)
+            {
+                Rl.UnloadFont(f);
+            }
+            UseBuiltIn($"Could not load the font '{_path}' at {size} px; using the built-in pixel font.");
+            return null;
+        }
+        Rl.GenTextureMipmaps(ref f.Texture);
+        Rl.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
+        _log.Info($"Font {Path.GetFileName(_path)} rasterised at {size} px.");
+        return f;
     }
 
     public void Dispose()
     {
-        if (_own)
+        for (int i = 0; i < _fonts.Length; i++)
         {
-            foreach (var (_, f) in _fonts)
+            if (_fonts[i] is Font f)
             {
                 Rl.UnloadFont(f);
             }
+            _fonts[i] = null;
         }
-        _fonts.Clear();
     }
 }

@@ -138,6 +138,10 @@ public sealed partial class RaylibHost : IDisposable
                 exit = 1;
             }
             FramesDrawn++;
+            if (FramesDrawn == 1)
+            {
+                _log.Info(string.Create(CultureInfo.InvariantCulture, $"First frame drawn {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds:F3} s after the process started."));
+            }
             if (RecordFrameTimes)
             {
                 FrameTimes.Add(watch.Elapsed.TotalSeconds);

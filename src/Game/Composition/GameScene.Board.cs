@@ -13,7 +13,7 @@ public sealed partial class GameScene
     partial void OnBuildLevelParts(GameManager gameManager)
     {
         gameManager.levelTemplate = LevelTemplate.Instance;
-        gameManager.levelListSo = LevelLibrary.Load(World.Log);
+        gameManager.levelListSo = LevelLibrary.LoadWhenPlayed(World.Log);
         gameManager.heliBooster = World.Instantiate(HeliTemplate.Instance, gameManager.Node).GetComponent<HeliBooster>();
         World.Instantiate(SceneryTemplate.Instance);
         PlaceCamera(Camera);

@@ -16,7 +16,18 @@ public sealed class LevelListSO
         set => levelList = value;
     }
 
-    public LevelSO GetLevelById(int id) => levelList[CalculateLv(id)];
+    /// <summary>
+    /// Completes an entry of <see cref="levelList"/> the first time it is asked for (the shipped levels
+    /// are read when first played); none when every entry is complete already.
+    /// </summary>
+    public Action<int>? prepare;
+
+    public LevelSO GetLevelById(int id)
+    {
+        int index = CalculateLv(id);
+        prepare?.Invoke(index);
+        return levelList[index];
+    }
 
     /// <summary>
     /// Index for a level number. Past the end the list replays from its second entry to its last, over and

@@ -47,9 +47,59 @@ public static partial class LevelLibrary
         return reader.ReadToEnd();
     }
 
-    /// <summary>Builds the level list from the shipped documents.</summary>
+    /// <summary>Builds the level list from the shipped documents, every one read now.</summary>
     public static LevelListSO Load(GameLog? log = null) =>
         Load(DocumentNames().Select(name => (name, ReadDocument(name))), log);
+
+    /// <summary>
+    /// The shipped level list for play: each document is read when its level is first played, since a
+    /// start needs one level and reading all of them held the first frame back. A document that cannot
+    /// be read is logged then and its level played as the built-in one, so the numbers of the others
+    /// stay as shipped.
+    /// </summary>
+    public static LevelListSO LoadWhenPlayed(GameLog? log = null) => LoadWhenPlayed(DocumentNames(), ReadDocument, log);
+
+    /// <summary>A level list of the named documents, each read through <paramref name="read"/> when first played.</summary>
+    public static LevelListSO LoadWhenPlayed(IReadOnlyList<string> names, Func<string, string> read, GameLog? log = null)
+    {
+        if (names.Count == 0)
+        {
+            return Load([], log);
+        }
+        var list = new LevelListSO { log = log };
+        var done = new bool[names.Count];
+        foreach (string name in names)
+        {
+            list.levelList.Add(new LevelSO { name = Path.GetFileNameWithoutExtension(name) });
+        }
+        list.prepare = index =>
+        {
+            if (index < 0 || index >= done.Length || done[index])
+            {
+                return;
+            }
+            done[index] = true;
+            string name = names[index];
+            try
+            {
+                list.levelList[index] = Import(name, read(name), log);
+            }
+            catch (LevelFormatException ex)
+            {
+                log?.Error($"shipped level {name} cannot be read, the built-in level is played instead: {ex.Message}");
+                list.levelList[index] = Fallback();
+            }
+        };
+        log?.Info($"{names.Count} shipped levels, each read when first played.");
+        return list;
+    }
+
+    private static LevelSO Import(string name, string json, GameLog? log)
+    {
+        var level = LevelDocument.Import(json, name, new List<string>(), log);
+        level.name = Path.GetFileNameWithoutExtension(name);
+        return level;
+    }
 
     /// <summary>Builds a level list from documents given as (name, text), in order.</summary>
     public static LevelListSO Load(IEnumerable<(string Name, string Json)> documents, GameLog? log = null)
@@ -59,10 +109,7 @@ public static partial class LevelLibrary
         {
             try
             {
-                var warnings = new List<string>();
-                var level = LevelDocument.Import(json, name, warnings, log);
-                level.name = Path.GetFileNameWithoutExtension(name);
-                list.levelList.Add(level);
+                list.levelList.Add(Import(name, json, log));
             }
             catch (LevelFormatException ex)
             {
