@@ -16,6 +16,9 @@ namespace Curbside.Benchmarks;
 /// </summary>
 public static class LevelBenchmark
 {
+    /// <summary>Untimed plays first, so the figures show the optimised code the runtime settles on.</summary>
+    public const int WarmupPlays = 10;
+
     public static int Run(int number, int runs, bool sampleAllocations, TextWriter output)
     {
         var list = LevelLibrary.Load();
@@ -35,8 +38,19 @@ public static class LevelBenchmark
         }
         output.WriteLine($"level {number}: {vehicles} vehicles ({so.cars.Count(c => c.isGarage)} garages), {so.passengers.Count} passengers, {order.Count} taps");
 
-        // The first run warms the JIT up; only the last one is reported.
+        // Cold code runs unoptimised at first and is swapped for optimised code on a background thread
+        // once it has run often enough: untimed plays, then a pause for that queue to drain.
+        for (int run = 0; run < WarmupPlays; run++)
+        {
+            if (PlayOnce(number, order, null) == null)
+            {
+                output.WriteLine("the bot did not win; see the autoplay suite");
+                return 1;
+            }
+        }
+        Thread.Sleep(500);
         Figures? last = null;
+        var means = new List<double>();
         using var sampler = sampleAllocations ? new AllocationSampler() : null;
         for (int run = 0; run < runs; run++)
         {
@@ -46,7 +60,11 @@ public static class LevelBenchmark
                 output.WriteLine("the bot did not win; see the autoplay suite");
                 return 1;
             }
+            means.Add(last.Costs.Average());
         }
+        var inv = CultureInfo.InvariantCulture;
+        output.WriteLine($"warm-up: {WarmupPlays} untimed plays of the level and a 0.5 s pause for the runtime's background compiles; then {runs} timed runs, the last one reported");
+        output.WriteLine("mean frame cost of each timed run: " + string.Join(", ", means.Select(m => m.ToString("0.0000 ms", inv))));
         last!.Print(output);
         if (sampler != null)
         {
