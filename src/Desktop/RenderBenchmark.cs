@@ -6,8 +6,8 @@ using Curbside.Game.Composition;
 namespace Curbside.Desktop;
 
 /// <summary>
-/// Times our drawing of a large board in the window against a bare raylib loop drawing the same
-/// objects, and prints both and their ratio.
+/// Times our drawing of a large board in the window against loops drawing the same objects with raylib
+/// alone (one call per object, and the fair floor: one instanced call per mesh), and prints the ratios.
 /// </summary>
 public static class RenderBenchmark
 {
@@ -39,6 +39,8 @@ public static class RenderBenchmark
         var allTimes = new List<double>();
         var allDraw = new List<double>();
         var bareTimes = new List<double>();
+        var floorTimes = new List<double>();
+        (int Objects, int Calls) floorShape = (0, 0);
         var emptyTimes = new List<double>();
         long calls = 0, allCalls = 0, allocated = 0;
         int gen0 = 0;
@@ -56,6 +58,7 @@ public static class RenderBenchmark
             allCalls += window.RunOwnFrames(2, perRound, allTimes, allDraw);
             window.RedrawAll = false;
             bareObjects = window.RunBareFrames(2, perRound, bareTimes);
+            floorShape = window.RunInstancedFloorFrames(2, perRound, floorTimes);
             window.RunEmptyFrames(2, perRound / 4 + 1, emptyTimes);
         }
         double perFrame = drawTimes.Count == 0 ? 0 : (double)calls / drawTimes.Count;
@@ -65,6 +68,7 @@ public static class RenderBenchmark
         double share = redrawn.Count == 0 ? 0 : redrawn.Average();
         int wholeFrames = redrawn.Count(r => r >= 1.0);
         var bare = FrameStats.From(bareTimes, bareObjects, bareObjects);
+        var floor = FrameStats.From(floorTimes, floorShape.Calls, floorShape.Objects);
         var empty = FrameStats.From(emptyTimes, 1, 0);
         game?.Save();
         game?.Shutdown();
@@ -76,8 +80,10 @@ public static class RenderBenchmark
         output.WriteLine(string.Create(c, $"  managed memory: {(double)allocated / Math.Max(1, drawTimes.Count):F0} bytes allocated per frame (game and drawing), {gen0} gen-0 collections"));
         output.WriteLine(string.Create(c, $"  redrawn per frame: {share * 100:F1}% of the picture on average, {wholeFrames} of {redrawn.Count} frames whole, p99 {FrameStats.Percentile(redrawn, 0.99) * 100:F1}%"));
         output.WriteLine(string.Create(c, $"our drawing with the whole picture redrawn every frame (--redraw-all): mean {all.MeanMs:F2} ms, p99 {all.P99Ms:F2} ms, {all.DrawCallsPerFrame:F1} draw calls/frame"));
-        output.WriteLine(string.Create(c, $"bare raylib (one DrawMesh per object, default material, no shadows, no smoothing): {bare.Objects} objects, mean {bare.MeanMs:F2} ms, p99 {bare.P99Ms:F2} ms, {bare.DrawCallsPerFrame:F1} draw calls/frame"));
+        output.WriteLine(string.Create(c, $"bare raylib (one DrawMesh per object, default material, no shadows, no smoothing; mostly call overhead): {bare.Objects} objects, mean {bare.MeanMs:F2} ms, p99 {bare.P99Ms:F2} ms, {bare.DrawCallsPerFrame:F1} draw calls/frame"));
+        output.WriteLine(string.Create(c, $"instanced floor (the same objects, one instanced call per mesh, a plain shader like raylib's default, no shadows, no smoothing, no UI): {floor.Objects} objects, mean {floor.MeanMs:F2} ms, p99 {floor.P99Ms:F2} ms, {floor.DrawCallsPerFrame:F1} draw calls/frame"));
         output.WriteLine(string.Create(c, $"empty frame (clear and present only): mean {empty.MeanMs:F2} ms, p99 {empty.P99Ms:F2} ms"));
+        output.WriteLine(string.Create(c, $"ratio ours/instanced floor: in play mean {Ratio(ours.MeanMs, floor.MeanMs):F2}, p99 {Ratio(ours.P99Ms, floor.P99Ms):F2}; whole picture redrawn mean {Ratio(all.MeanMs, floor.MeanMs):F2}, p99 {Ratio(all.P99Ms, floor.P99Ms):F2}"));
         output.WriteLine(string.Create(c, $"ratio ours/bare: mean {Ratio(ours.MeanMs, bare.MeanMs):F2}, p99 {Ratio(ours.P99Ms, bare.P99Ms):F2}; whole picture redrawn: mean {Ratio(all.MeanMs, bare.MeanMs):F2}, p99 {Ratio(all.P99Ms, bare.P99Ms):F2}; whole-frame p99 {(whole.P99Ms <= 16.7 ? "within" : "over")} the 16.7 ms budget"));
         return 0;
     }

@@ -71,14 +71,9 @@ public sealed partial class RaylibHost
         }
     }
 
-    /// <summary>
-    /// The renderer's floor: raylib's own per-object mesh draw with its default material, one call per
-    /// object of the last frame, same triangles, same camera; no shadows, no UI, no game.
-    /// </summary>
-    /// <returns>How many objects each frame drew.</returns>
-    public unsafe int RunBareFrames(int warmup, int frames, List<double> times)
+    /// <summary>The last frame's objects as raylib meshes: each distinct mesh once, and every object's transform and colour.</summary>
+    private (Dictionary<int, Raylib_cs.Mesh> Meshes, List<(int Mesh, Matrix4x4 Transform, Raylib_cs.Color Color)> Items) TakeFrameObjects()
     {
-        Rl.SetTargetFPS(0);
         var meshes = new Dictionary<int, Raylib_cs.Mesh>();
         var items = new List<(int Mesh, Matrix4x4 Transform, Raylib_cs.Color Color)>();
         void Take(MeshBucket b, InstanceData inst)
@@ -105,7 +100,13 @@ public sealed partial class RaylibHost
         {
             Take(t.Bucket, t.Instance);
         }
-        var material = Rl.LoadMaterialDefault();
+        return (meshes, items);
+    }
+
+    /// <summary>Times frames that clear, set the last frame's camera, run <paramref name="draw"/> with depth testing, and present.</summary>
+    private void TimeFloorFrames(int warmup, int frames, List<double> times, Action draw)
+    {
+        Rl.SetTargetFPS(0);
         var vp = Matrix4x4.Transpose(_frame.ViewProjection);
         var watch = new Stopwatch();
         for (int i = 0; i < warmup + frames && !Rl.WindowShouldClose(); i++)
@@ -121,11 +122,7 @@ public sealed partial class RaylibHost
             Rlgl.MatrixMode(MatrixMode.ModelView);
             Rlgl.LoadIdentity();
             Rlgl.EnableDepthTest();
-            foreach (var (mesh, transform, color) in items)
-            {
-                material.Maps[0].Color = color;
-                Rl.DrawMesh(meshes[mesh], material, transform);
-            }
+            draw();
             Rlgl.DrawRenderBatchActive();
             Rlgl.MatrixMode(MatrixMode.Projection);
             Rlgl.PopMatrix();
@@ -138,11 +135,77 @@ public sealed partial class RaylibHost
                 times.Add(watch.Elapsed.TotalSeconds);
             }
         }
+    }
+
+    /// <summary>
+    /// A bare loop: raylib's own per-object mesh draw with its default material, one call per object of
+    /// the last frame, same triangles, same camera; no shadows, no UI, no game. Mostly call overhead.
+    /// </summary>
+    /// <returns>How many objects each frame drew.</returns>
+    public int RunBareFrames(int warmup, int frames, List<double> times)
+    {
+        var (meshes, items) = TakeFrameObjects();
+        var material = Rl.LoadMaterialDefault();
+        TimeFloorFrames(warmup, frames, times, () =>
+        {
+            foreach (var (mesh, transform, color) in items)
+            {
+                SetColour(material, color);
+                Rl.DrawMesh(meshes[mesh], material, transform);
+            }
+        });
         foreach (var m in meshes.Values)
         {
             Rl.UnloadMesh(m);
         }
         return items.Count;
+    }
+
+    private static unsafe void SetColour(Raylib_cs.Material material, Raylib_cs.Color color) => material.Maps[0].Color = color;
+
+    private const string FloorVertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0); }
+        """;
+
+    private const string FloorFragmentShader = """
+        #version 330
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main() { finalColor = colDiffuse; }
+        """;
+
+    /// <summary>
+    /// The fair floor: the same objects, same triangles and camera, drawn instanced with one call per
+    /// distinct mesh and a plain shader as simple as raylib's default (one flat colour a mesh); no
+    /// shadows, no smoothing, no labels, no UI, no game.
+    /// </summary>
+    /// <returns>Objects and draw calls each frame.</returns>
+    public unsafe (int Objects, int Calls) RunInstancedFloorFrames(int warmup, int frames, List<double> times)
+    {
+        var (meshes, items) = TakeFrameObjects();
+        var groups = items.GroupBy(i => i.Mesh).Select(g => (Mesh: meshes[g.Key], Color: g.First().Color, Transforms: g.Select(i => i.Transform).ToArray())).ToList();
+        var shader = Rl.LoadShaderFromMemory(FloorVertexShader, FloorFragmentShader);
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Rl.GetShaderLocationAttrib(shader, "instanceTransform");
+        var material = Rl.LoadMaterialDefault();
+        material.Shader = shader;
+        TimeFloorFrames(warmup, frames, times, () =>
+        {
+            foreach (var (mesh, color, transforms) in groups)
+            {
+                SetColour(material, color);
+                Rl.DrawMeshInstanced(mesh, material, transforms, transforms.Length);
+            }
+        });
+        Rl.UnloadShader(shader);
+        foreach (var m in meshes.Values)
+        {
+            Rl.UnloadMesh(m);
+        }
+        return (items.Count, groups.Count);
     }
 
     private static unsafe Raylib_cs.Mesh Upload(MeshData data)
