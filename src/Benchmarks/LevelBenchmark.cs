@@ -79,7 +79,7 @@ public static class LevelBenchmark
 
     /// <summary>The save file on the run's folder and no advert networks: the bot watches no adverts.</summary>
     private static GameServices FileServices(World world, string dataDir) =>
-        new() { Store = new FileKeyValueStore(dataDir, world.Log.Warning, () => world.Time.UtcNow) };
+        new() { Store = new FileKeyValueStore(dataDir, world.Log.Warning) };
 
     private static Figures? PlayOnce(int number, IReadOnlyList<int> order, AllocationSampler? sampler)
     {

@@ -14,7 +14,8 @@ public static class LocalServices
 
     public static GameServices Create(World world, string dataDir, ServiceSettings settings, int seed) => new()
     {
-        Store = new FileKeyValueStore(dataDir, world.Log.Warning, () => world.Time.UtcNow),
+        // A damaged file set aside is stamped with the real clock, even where the world runs on a simulated one.
+        Store = new FileKeyValueStore(dataDir, world.Log.Warning),
         // Each network draws its fills from its own sequence, so one network's requests do not move the other's.
         Admob = new LocalAdNetwork(AdmobName, settings.Ads.Admob, seed * 31 + 1),
         Applovin = new LocalAdNetwork(ApplovinName, settings.Ads.Applovin, seed * 31 + 2),

@@ -26,6 +26,21 @@ public sealed class LauncherTests : IDisposable
         Assert.Contains("Ran 30 frames headless", File.ReadAllText(Path.Combine(_dir, "curbside.log")));
     }
 
+    /// <summary>Headless runs on a simulated clock; the name of a damaged save set aside must still tell when it happened.</summary>
+    [Fact]
+    public void A_damaged_save_set_aside_in_a_headless_run_is_stamped_with_the_real_clock()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(Path.Combine(_dir, "Save.bin"), "not a save at all");
+        var before = DateTime.UtcNow;
+        int code = Launcher.Run(new DesktopOptions { DataDir = _dir, Headless = true, Frames = 2 }, new StringWriter(), new StringWriter());
+        var after = DateTime.UtcNow;
+        Assert.Equal(0, code);
+        string aside = Path.GetFileName(Assert.Single(Directory.GetFiles(_dir, "Save.bin.damaged-*")));
+        var stamp = DateTime.ParseExact(aside["Save.bin.damaged-".Length..][..15], "yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(stamp, before.AddSeconds(-1), after.AddSeconds(1));
+    }
+
     [Fact]
     public void A_data_folder_that_cannot_be_made_is_a_clear_error()
     {
