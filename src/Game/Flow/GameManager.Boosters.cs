@@ -168,7 +168,11 @@ public sealed partial class GameManager
         isUsingHeli = false;
         isUsingABooster = false;
         canSubtractBoosterTurn = false;
-        GameAction.OnCanClick.Raise(true);
+        // An attempt won or lost while the effect played keeps its board closed.
+        if (gameResult == GameResult.InGame)
+        {
+            GameAction.OnCanClick.Raise(true);
+        }
     }
 
     /// <summary>The attempt is left or rebuilt: its pending booster end, its helicopter flight and helicopter mode go with it.</summary>

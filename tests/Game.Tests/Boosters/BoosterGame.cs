@@ -41,6 +41,8 @@ public sealed class BoosterGame : IDisposable
     public List<BaseCarCtrl> Cars => Level.carList;
     public List<(double Time, bool Value)> CanClick { get; } = new();
 
+    public InputCtrl Input => _fixture.Scene.Input;
+
     public void RunUntilLineReady() => Host.RunUntil(() => Line.IsLineComplete, 10f, "the line is complete");
 
     public void Tap(BaseCarCtrl car) => Host.TapNode(car.Node);

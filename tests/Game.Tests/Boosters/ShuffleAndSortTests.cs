@@ -208,6 +208,23 @@ public sealed class ShuffleAndSortTests
     }
 
     [Fact]
+    public void A_level_lost_while_an_effect_plays_keeps_its_board_closed_when_booster_mode_ends()
+    {
+        using var game = new BoosterGame(Of(CarRow(1, 2, 3), [.. Repeat(1, 4), .. Repeat(2, 4), .. Repeat(3, 4)]));
+        game.RunUntilLineReady();
+        game.Game.StartBooster(BoosterType.Shuffle, takeTurnAtEnd: false);
+        game.Host.RunSeconds(1f);
+        game.Game.ChangeGameResult(GameResult.Defeat);
+        game.CanClick.Clear();
+
+        game.RunUntilBoosterEnds();
+        game.Host.RunSeconds(1f);
+
+        Assert.DoesNotContain(game.CanClick, c => c.Value);
+        Assert.False(game.Input.canClick);
+    }
+
+    [Fact]
     public void Leaving_the_level_during_an_effect_ends_it_with_the_board_and_takes_no_turn()
     {
         using var game = new BoosterGame(TwoColours);
