@@ -65,10 +65,18 @@ public static class SettingsFile
         }
     }
 
+    /// <summary>The parser's message without its position trailer (the line is given already).</summary>
     private static string FirstSentence(string message)
     {
-        int cut = message.IndexOf(" Path:", StringComparison.Ordinal);
-        return cut > 0 ? message[..cut] : message;
+        foreach (string trailer in new[] { " Path:", " LineNumber:" })
+        {
+            int cut = message.IndexOf(trailer, StringComparison.Ordinal);
+            if (cut > 0)
+            {
+                message = message[..cut];
+            }
+        }
+        return message;
     }
 
     private sealed class SettingsError(string message) : Exception(message);

@@ -55,6 +55,7 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Null(result.Settings);
         Assert.Contains("settings file 's.json'", result.Error);
         Assert.Contains(expected, result.Error);
+        Assert.DoesNotContain("LineNumber", result.Error);
     }
 
     [Theory]
