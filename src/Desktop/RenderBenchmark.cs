@@ -42,6 +42,7 @@ public static class RenderBenchmark
         var floorTimes = new List<double>();
         (int Objects, int Calls) floorShape = (0, 0);
         var emptyTimes = new List<double>();
+        var stillTimes = new List<double>();
         long calls = 0, allCalls = 0, allocated = 0;
         int gen0 = 0;
         int bareObjects = 0;
@@ -60,7 +61,14 @@ public static class RenderBenchmark
             bareObjects = window.RunBareFrames(2, perRound, bareTimes);
             floorShape = window.RunInstancedFloorFrames(2, perRound, floorTimes);
             window.RunEmptyFrames(2, perRound / 4 + 1, emptyTimes);
+            window.RunStillFrames(2, perRound / 2 + 1, stillTimes);
         }
+        var phases = Enum.GetValues<DrawPhase>();
+        var playPhases = new double[phases.Length];
+        var stillPhases = new double[phases.Length];
+        int profiled = Math.Max(1, frames / 4);
+        window.ProfileFrames(profiled, true, playPhases);
+        window.ProfileFrames(profiled, false, stillPhases);
         double perFrame = drawTimes.Count == 0 ? 0 : (double)calls / drawTimes.Count;
         var whole = FrameStats.From(wholeTimes, perFrame, window.LastObjectCount);
         var ours = FrameStats.From(drawTimes, perFrame, window.LastObjectCount);
@@ -70,6 +78,7 @@ public static class RenderBenchmark
         var bare = FrameStats.From(bareTimes, bareObjects, bareObjects);
         var floor = FrameStats.From(floorTimes, floorShape.Calls, floorShape.Objects);
         var empty = FrameStats.From(emptyTimes, 1, 0);
+        var still = FrameStats.From(stillTimes, 0, window.LastObjectCount);
         game?.Save();
         game?.Shutdown();
 
@@ -83,9 +92,21 @@ public static class RenderBenchmark
         output.WriteLine(string.Create(c, $"bare raylib (one DrawMesh per object, default material, no shadows, no smoothing; mostly call overhead): {bare.Objects} objects, mean {bare.MeanMs:F2} ms, p99 {bare.P99Ms:F2} ms, {bare.DrawCallsPerFrame:F1} draw calls/frame"));
         output.WriteLine(string.Create(c, $"instanced floor (the same objects, one instanced call per mesh, a plain shader like raylib's default, no shadows, no smoothing, no UI): {floor.Objects} objects, mean {floor.MeanMs:F2} ms, p99 {floor.P99Ms:F2} ms, {floor.DrawCallsPerFrame:F1} draw calls/frame"));
         output.WriteLine(string.Create(c, $"empty frame (clear and present only): mean {empty.MeanMs:F2} ms, p99 {empty.P99Ms:F2} ms"));
+        output.WriteLine(string.Create(c, $"unchanged frame (drawn again with nothing stepped; drawing and present): mean {still.MeanMs:F2} ms, p99 {still.P99Ms:F2} ms; over the empty frame: mean {still.MeanMs - empty.MeanMs:F2} ms"));
+        output.WriteLine(string.Create(c, $"phases, waiting for the GPU after each ({profiled} frames each; the waits add cost, compare shares): {Phases(phases, playPhases, profiled, "in play")}; {Phases(phases, stillPhases, profiled, "unchanged")}"));
         output.WriteLine(string.Create(c, $"ratio ours/instanced floor: in play mean {Ratio(ours.MeanMs, floor.MeanMs):F2}, p99 {Ratio(ours.P99Ms, floor.P99Ms):F2}; whole picture redrawn mean {Ratio(all.MeanMs, floor.MeanMs):F2}, p99 {Ratio(all.P99Ms, floor.P99Ms):F2}"));
         output.WriteLine(string.Create(c, $"ratio ours/bare: mean {Ratio(ours.MeanMs, bare.MeanMs):F2}, p99 {Ratio(ours.P99Ms, bare.P99Ms):F2}; whole picture redrawn: mean {Ratio(all.MeanMs, bare.MeanMs):F2}, p99 {Ratio(all.P99Ms, bare.P99Ms):F2}; whole-frame p99 {(whole.P99Ms <= 16.7 ? "within" : "over")} the 16.7 ms budget"));
         return 0;
+    }
+
+    private static string Phases(DrawPhase[] phases, double[] seconds, int frames, string what)
+    {
+        var parts = new List<string>();
+        for (int i = 1; i < phases.Length; i++)
+        {
+            parts.Add(string.Create(CultureInfo.InvariantCulture, $"{phases[i].ToString().ToLowerInvariant()} {seconds[i] * 1000 / frames:F2}"));
+        }
+        return string.Create(CultureInfo.InvariantCulture, $"{what} {seconds.Sum() * 1000 / frames:F2} ms = ") + string.Join(" + ", parts);
     }
 
     private static double Ratio(double a, double b) => b <= 0 ? 0 : a / b;

@@ -23,7 +23,7 @@ internal sealed unsafe partial class EdgeSmoother : IDisposable
     private RenderTexture2D _final;
 
     /// <summary>How far the smoothing reads around a pixel, and so how far a change spreads.</summary>
-    private const int Reach = 6;
+    public const int Reach = 6;
     private const int ReadFramebuffer = 0x8CA8;
     private const int DrawFramebuffer = 0x8CA9;
     private const int ColourBit = 0x4000;
@@ -65,39 +65,54 @@ internal sealed unsafe partial class EdgeSmoother : IDisposable
         return t;
     }
 
-    /// <summary>Ends the picture, smooths the rectangles that were redrawn and puts the result on the window.</summary>
-    public void End(IReadOnlyList<PixelRect> redrawn, bool whole)
+    /// <summary>
+    /// Ends the picture and smooths each region anew from it into the kept picture, each followed by
+    /// <paramref name="overlay"/> drawn inside that region (a later region that overlaps an earlier
+    /// one smooths its part again, so nothing on top is blended twice).
+    /// </summary>
+    public void Compose(IReadOnlyList<PixelRect> regions, bool whole, Action<PixelRect> overlay)
     {
         Rl.EndTextureMode();
         int w = _target.Texture.Width, h = _target.Texture.Height;
-        if (redrawn.Count > 0)
+        if (regions.Count == 0)
         {
-            var texel = new Vector2(1f / w, 1f / h);
-            Rl.SetShaderValue(_shader, _locTexel, texel, ShaderUniformDataType.Vec2);
-            Rl.BeginTextureMode(_final);
+            return;
+        }
+        var texel = new Vector2(1f / w, 1f / h);
+        Rl.SetShaderValue(_shader, _locTexel, texel, ShaderUniformDataType.Vec2);
+        Rl.BeginTextureMode(_final);
+        // Pictures drawn by the GPU are upside down to raylib's texture coordinates; this flip
+        // leaves the smoothed picture laid out as the window is, so it is copied straight.
+        var src = new Rectangle(0, 0, w, -h);
+        var all = new PixelRect(0, 0, w, h);
+        foreach (var region in regions)
+        {
+            var r = whole ? all : region;
             Rl.BeginShaderMode(_shader);
-            // Pictures drawn by the GPU are upside down to raylib's texture coordinates; this flip
-            // leaves the smoothed picture laid out as the window is, so it is copied straight.
-            var src = new Rectangle(0, 0, w, -h);
-            foreach (var r in redrawn)
+            if (!whole)
             {
-                if (!whole)
-                {
-                    var g = r.Grow(Reach).ClampTo(w, h);
-                    Rlgl.EnableScissorTest();
-                    Rlgl.Scissor(g.X0, g.Y0, g.Width, g.Height);
-                }
-                Rl.DrawTextureRec(_target.Texture, src, Vector2.Zero, Raylib_cs.Color.White);
-                Rlgl.DrawRenderBatchActive();
-                if (whole)
-                {
-                    break;
-                }
+                Rlgl.EnableScissorTest();
+                Rlgl.Scissor(r.X0, r.Y0, r.Width, r.Height);
             }
+            Rl.DrawTextureRec(_target.Texture, src, Vector2.Zero, Raylib_cs.Color.White);
+            Rlgl.DrawRenderBatchActive();
             Rlgl.DisableScissorTest();
             Rl.EndShaderMode();
-            Rl.EndTextureMode();
+            overlay(r);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableScissorTest();
+            if (whole)
+            {
+                break;
+            }
         }
+        Rl.EndTextureMode();
+    }
+
+    /// <summary>Puts the smoothed picture on the window.</summary>
+    public void CopyToWindow()
+    {
+        int w = _final.Texture.Width, h = _final.Texture.Height;
         Rlgl.BindFramebuffer(ReadFramebuffer, _final.Id);
         Rlgl.BindFramebuffer(DrawFramebuffer, 0);
         BlitFramebuffer(0, 0, w, h, 0, 0, w, h, ColourBit);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
@@ -38,6 +39,93 @@ public sealed partial class RaylibHost
             }
         }
         return calls;
+    }
+
+    /// <summary>
+    /// Frames drawn again and again with nothing stepped, so nothing moves: what an unchanged frame
+    /// costs (drawing and present).
+    /// </summary>
+    public void RunStillFrames(int warmup, int frames, List<double> times)
+    {
+        Rl.SetTargetFPS(0);
+        var watch = new Stopwatch();
+        for (int i = 0; i < warmup + frames && !Rl.WindowShouldClose(); i++)
+        {
+            watch.Restart();
+            Draw();
+            Rl.EndDrawing();
+            if (i >= warmup)
+            {
+                times.Add(watch.Elapsed.TotalSeconds);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Runs frames (stepped, or still) waiting for the GPU after each phase of the drawing, and adds
+    /// each phase's seconds to <paramref name="seconds"/> (indexed by <see cref="DrawPhase"/>; the
+    /// last entry is the present). The waits cost time of their own, so only the shares are meant.
+    /// </summary>
+    public void ProfileFrames(int frames, bool step, double[] seconds)
+    {
+        Rl.SetTargetFPS(0);
+        _profile = seconds;
+        _profileWatch.Restart();
+        try
+        {
+            for (int i = 0; i < frames && !Rl.WindowShouldClose(); i++)
+            {
+                if (step)
+                {
+                    FeedInput();
+                    _world.Step(1f / 60f);
+                }
+                Draw();
+                Rl.EndDrawing();
+                Mark(DrawPhase.Present);
+            }
+        }
+        finally
+        {
+            _profile = null;
+        }
+    }
+
+    private double[]? _profile;
+    private readonly Stopwatch _profileWatch = new();
+    private double _profileLast;
+
+    [DllImport("libGL.so.1", EntryPoint = "glFinish")]
+    private static extern void GlFinish();
+
+    private bool _noFinish;
+
+    /// <summary>Ends a phase of a profiled frame: waits for the GPU and books the time since the last mark.</summary>
+    private void Mark(DrawPhase phase)
+    {
+        if (_profile == null)
+        {
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        if (!_noFinish)
+        {
+            try
+            {
+                GlFinish();
+            }
+            catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+            {
+                _noFinish = true;
+                _log.Warning($"No glFinish ({ex.Message}); the phases of the profile are what the CPU saw.");
+            }
+        }
+        double now = _profileWatch.Elapsed.TotalSeconds;
+        if (phase != DrawPhase.Start)
+        {
+            _profile[(int)phase] += now - _profileLast;
+        }
+        _profileLast = now;
     }
 
     /// <summary>Draw the whole picture every frame (true) or only what changed (false).</summary>

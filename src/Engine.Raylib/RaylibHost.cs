@@ -263,7 +263,14 @@ public sealed partial class RaylibHost : IDisposable
     {
         Rl.BeginDrawing();
         int w = Rl.GetScreenWidth(), h = Rl.GetScreenHeight();
+        Mark(DrawPhase.Start);
         _frame.Collect(_world);
+        var p = _painter!;
+        p.ScreenWidth = w;
+        p.ScreenHeight = h;
+        // Labels and screens are recorded first: what they draw is compared with the last frame.
+        var overlay = _overlay.Record(p, _frame.Labels, _world, _ui, h);
+        Mark(DrawPhase.Record);
         // Only the scene goes through the smoothing pass: the UI and labels are smooth already.
         bool smooth = _smoother != null && _frame.HasCamera && w > 0 && h > 0;
         int calls;
@@ -272,29 +279,31 @@ public sealed partial class RaylibHost : IDisposable
             _smoother!.Begin(w, h);
             _scene!.Draw(_frame, (float)_world.Time.Now, w, h, _smoother.Framebuffer, keepsPicture: !_smoother.Fresh);
             var changes = _scene.Changes;
-            _smoother.End(changes.ScreenRects, changes.Full);
-            calls = _scene.DrawCalls + changes.ScreenRects.Count + 1;
+            Mark(DrawPhase.Scene);
+            var regions = _overlay.Regions(changes.ScreenRects, EdgeSmoother.Reach, changes.Full, w, h);
+            _smoother.Compose(regions, changes.Full, _overlay.ReplayIn);
+            Mark(DrawPhase.Compose);
+            _smoother.CopyToWindow();
+            Mark(DrawPhase.Copy);
+            calls = _scene.DrawCalls + regions.Count * 2 + 1;
         }
         else
         {
             Rl.ClearBackground(ToRl(_frame.HasCamera ? _frame.Background : new Color(0.12f, 0.14f, 0.2f)));
             _scene!.Draw(_frame, (float)_world.Time.Now, w, h, 0, keepsPicture: false);
             calls = _scene.DrawCalls;
+            Mark(DrawPhase.Scene);
+            _overlay.Forget();
+            overlay.Replay(p);
+            Mark(DrawPhase.Compose);
         }
-
-        var p = _painter!;
-        p.ScreenWidth = w;
-        p.ScreenHeight = h;
-        foreach (var label in _frame.Labels)
-        {
-            DrawLabel(label, p);
-        }
-        _ui.Draw(_world, p);
         Rlgl.DrawRenderBatchActive();
         LastDrawCalls = calls + 1;
     }
 
-    private static void DrawLabel(LabelItem l, IPainter p)
+    private readonly OverlayLayer _overlay = new();
+
+    internal static void DrawLabel(LabelItem l, IPainter p)
     {
         p.Bold = true;
         float w = p.MeasureText(l.Text, l.PixelSize);
