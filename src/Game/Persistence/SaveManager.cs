@@ -57,6 +57,17 @@ public sealed class SaveManager : BaseComponent
         SaveSoon();
     }
 
+    /// <summary>Pays a price from the balance; false, and nothing taken, when the balance is short or the price is negative.</summary>
+    public static bool SpendCoin(int price)
+    {
+        if (price < 0 || Data.coin < price)
+        {
+            return false;
+        }
+        ChangedCoin(-price);
+        return true;
+    }
+
     /// <summary>Turns in stock of that booster; −1 for a type that has none.</summary>
     public static int GetBoosterTurn(BoosterType type) => type switch
     {
