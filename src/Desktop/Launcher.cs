@@ -3,6 +3,7 @@ using Curbside.Engine.Raylib;
 using Curbside.Game.Composition;
 using Curbside.Game.Composition.Scripting;
 using Curbside.Platform.Settings;
+using Curbside.Game.Flow;
 
 namespace Curbside.Desktop;
 
@@ -97,7 +98,8 @@ public static class Launcher
         Autoplay = o.Autoplay,
         Levels = o.Levels,
         Level = o.Level,
-        StartInLevel = true,
+        // The bot plays the saved level at once; a player meets the loading screen first.
+        Start = o.Autoplay ? GameStart.Level : GameStart.Screens,
     };
 
     private static bool TryReadScript(string path, TextWriter errors, out IReadOnlyList<ScriptStep>? steps)

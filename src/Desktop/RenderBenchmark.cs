@@ -2,6 +2,7 @@ using System.Globalization;
 using Curbside.Engine;
 using Curbside.Engine.Raylib;
 using Curbside.Game.Composition;
+using Curbside.Game.Flow;
 
 namespace Curbside.Desktop;
 
@@ -23,7 +24,7 @@ public static class RenderBenchmark
         GameScene? game = null;
         if (options.Level != null)
         {
-            game = GameScene.Build(world, Launcher.ToGameOptions(options) with { Autoplay = true }, services(world, options.DataDir));
+            game = GameScene.Build(world, Launcher.ToGameOptions(options) with { Autoplay = true, Start = GameStart.Level }, services(world, options.DataDir));
             scene = $"level {options.Level} in autoplay";
         }
         else

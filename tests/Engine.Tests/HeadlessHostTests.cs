@@ -19,6 +19,18 @@ public class HeadlessHostTests
     }
 
     [Fact]
+    public void A_time_scale_speeds_game_time_but_not_the_device_clock()
+    {
+        _world.Time.TimeScale = 2f;
+        _host.RunSeconds(1f);
+
+        Assert.Equal(60, _world.Time.FrameCount);
+        Assert.Equal(2f / 60f, _world.Time.DeltaTime);
+        Assert.Equal(2.0, _world.Time.Now, 5);
+        Assert.Equal(1.0, _world.Time.Realtime, 5);
+    }
+
+    [Fact]
     public void RunUntil_returns_the_frames_it_stepped_once_the_condition_holds()
     {
         Assert.Equal(0, _host.RunUntil(() => true, 1f));

@@ -15,6 +15,9 @@ public sealed class GameTime
 
     public long FrameCount { get; private set; }
 
+    /// <summary>Game seconds per real second (2 plays at double speed); the device clock is not scaled.</summary>
+    public float TimeScale { get; set; } = 1f;
+
     public double Realtime => _clock.MonotonicSeconds;
     public DateTime UtcNow => _clock.UtcNow;
     public TimeZoneInfo TimeZone => _clock.TimeZone;
@@ -22,8 +25,8 @@ public sealed class GameTime
 
     internal void Advance(float dt)
     {
-        DeltaTime = dt;
-        Now += dt;
+        DeltaTime = dt * TimeScale;
+        Now += DeltaTime;
         FrameCount++;
         if (_clock is ManualClock manual)
         {

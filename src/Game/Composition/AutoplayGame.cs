@@ -46,7 +46,7 @@ public sealed class AutoplayGame : IDisposable
     {
         var world = new World(new ManualClock(), options.Seed, new GameLog(null, options.Verbose));
         // This game loads its level and brings its own bot; the scene must do neither.
-        var scene = GameScene.Build(world, options with { StartInLevel = false, Autoplay = false }, services(world, options.DataDir));
+        var scene = GameScene.Build(world, options with { Start = GameStart.Nothing, Autoplay = false }, services(world, options.DataDir));
         EnsureBoardServices(world);
         var bot = world.CreateNode("AutoPlayer").AddComponent<AutoPlayer>();
         var game = new AutoplayGame(world, scene, bot);

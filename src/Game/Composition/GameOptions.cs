@@ -1,3 +1,5 @@
+using Curbside.Game.Flow;
+
 namespace Curbside.Game.Composition;
 
 /// <summary>What the command line (or a test) asks of one run of the game.</summary>
@@ -20,10 +22,10 @@ public sealed record GameOptions
     public int? Level { get; init; }
 
     /// <summary>
-    /// Build the saved level as soon as the game starts. Stands in for the loading flow, which builds the
-    /// first attempt itself once it exists; the executable sets it, most tests do not.
+    /// What happens at the first frame: the loading screen leading into level 1 or home (the game), straight
+    /// into the saved level (the bot), or nothing (harnesses that build their own attempts).
     /// </summary>
-    public bool StartInLevel { get; init; }
+    public GameStart Start { get; init; } = GameStart.Screens;
 
     /// <summary>Steps of a play script to run; null for none.</summary>
     public IReadOnlyList<Scripting.ScriptStep>? Script { get; init; }

@@ -105,14 +105,14 @@ public sealed partial class GameScene
         GameManager = World.Instantiate(ManagersTemplate.GameManager(gm =>
         {
             OnBuildLevelParts(gm);
-            gm.startInLevel = Options.StartInLevel;
+            gm.start = Options.Start;
         })).GetComponent<GameManager>()!;
         if (Options.Level is int level && level >= 1)
         {
             // A developer's start level becomes the saved progress, as if played up to it.
             SaveManager.Level = level - 1;
         }
-        if (Options.Autoplay && Options.StartInLevel)
+        if (Options.Autoplay && Options.Start == GameStart.Level)
         {
             World.CreateNode("AutoPlayer").AddComponent<AutoPlayer>();
         }

@@ -26,6 +26,8 @@ public sealed partial class GameManager
     public void LoadLevel()
     {
         MaterialManager.Instance?.ShuffleList();
+        // Taps wait for the new line: the passenger line lets them in when its last passenger is placed.
+        GameAction.OnCanClick.Raise(false);
         canSubtractBoosterTurn = false;
         isUsingHeli = false;
         isUsingABooster = false;
@@ -60,6 +62,8 @@ public sealed partial class GameManager
             level = null;
         }
         EndBoostersOfAttempt();
+        EndAttempt();
+        isWatching = false;
         gameResult = GameResult.InGame;
         UIManager.Instance?.HideUI(UIName.Tutorial);
     }

@@ -1,5 +1,4 @@
 using Curbside.Engine;
-using Curbside.Game.Audio;
 using Curbside.Game.Foundation;
 using Curbside.Game.Hub;
 using Curbside.Game.Persistence;
@@ -49,29 +48,6 @@ public sealed partial class GameManager : BaseComponent
         set => currentCar = value;
     }
 
-    /// <summary>Records victory or defeat once per attempt.</summary>
-    public void ChangeGameResult(GameResult newState)
-    {
-        if (gameResult != GameResult.InGame)
-        {
-            World.Log.Warning($"The attempt already ended in {gameResult}; {newState} is ignored.");
-            return;
-        }
-        gameResult = newState;
-        switch (newState)
-        {
-            case GameResult.Victory:
-                LogAttemptEnded("victory");
-                Invoke(1f, OnVictory);
-                break;
-            case GameResult.Defeat:
-                LogAttemptEnded("defeat");
-                SoundManager.Instance?.PlayVibrate();
-                // UIManager.ShowUI(UIName.Revive) opens the revive screen here; it comes with the screens.
-                break;
-        }
-    }
-
     /// <summary>Lets the garages react to the vehicle the helicopter has just set down.</summary>
     public void CheckGarage()
     {
@@ -82,17 +58,6 @@ public sealed partial class GameManager : BaseComponent
         GameAction.OnCheckGarage.Raise(currentCar);
         currentCar = null;
     }
-
-    /// <summary>Developer shortcut: the attempt is won at once.</summary>
-    public void TesterPassLevel()
-    {
-        gameResult = GameResult.Victory;
-        // UIManager.ShowUI(UIName.Victory) opens the victory screen here; it comes with the screens.
-        SaveManager.PassLevel();
-    }
-
-    /// <summary>Build the saved level at the first frame (the stand-in for the loading flow).</summary>
-    public bool startInLevel;
 
     protected override void OnCreated()
     {
@@ -109,26 +74,10 @@ public sealed partial class GameManager : BaseComponent
     protected override void OnStarted()
     {
         base.OnStarted();
-        // UIManager.ShowLoadingUI(UIName.Home) opens the loading screen here; it comes with the screens.
         GameAction.OnRevive.ListenUntilDestroyed(this, OnRevive);
-        if (startInLevel)
-        {
-            // Until the loading flow exists, the game goes straight into the saved level.
-            LoadLevel();
-            SetUIAfterLoadLevel();
-        }
+        StartGame();
     }
 
     /// <summary>The boosters' share of creation (the helicopter starts inactive).</summary>
     partial void OnCreatedBoard();
-
-    private void OnVictory()
-    {
-        // UIManager.ShowUI(UIName.Victory) opens the victory screen here; it comes with the screens.
-        SoundManager.Instance?.PlaySFX(SoundType.Win);
-        SaveManager.PassLevel();
-        UIManager.Instance?.HideUI(UIName.Tutorial);
-    }
-
-    private void OnRevive() => gameResult = GameResult.InGame;
 }

@@ -1,5 +1,6 @@
 using Curbside.Engine;
 using Curbside.Game.Composition;
+using Curbside.Game.Flow;
 using Curbside.Game.Hub;
 using Curbside.Game.Persistence;
 
@@ -28,7 +29,7 @@ public sealed class GameFixture : IDisposable
 
     /// <param name="dataDir">An existing folder to start in (kept afterwards); null for a new temporary one.</param>
     /// <param name="start">The clock's starting time (UTC); default 2026-01-01 12:00.</param>
-    /// <param name="options">Changes to the scene's options (start in a level, autoplay, ...); data folder and seed are the fixture's.</param>
+    /// <param name="options">Changes to the scene's options (how the game starts: nothing by default; autoplay, ...); data folder and seed are the fixture's.</param>
     /// <param name="services">Changes to the services (advert doubles, ...); the save file on the data folder is the default.</param>
     public GameFixture(string? dataDir = null, DateTime? start = null, TimeZoneInfo? zone = null, int seed = 1,
         Func<GameOptions, GameOptions>? options = null, Func<GameServices, GameServices>? services = null)
@@ -97,7 +98,7 @@ public sealed class GameFixture : IDisposable
     {
         World = new World(Clock, Seed);
         Host = new HeadlessHost(World);
-        var options = new GameOptions { DataDir = DataDir, Seed = Seed, Headless = true };
+        var options = new GameOptions { DataDir = DataDir, Seed = Seed, Headless = true, Start = GameStart.Nothing };
         var services = TestServices.Files(World, DataDir);
         Scene = GameScene.Build(World, _options?.Invoke(options) ?? options, _services?.Invoke(services) ?? services);
     }

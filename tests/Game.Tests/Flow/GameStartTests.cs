@@ -5,11 +5,11 @@ using Curbside.Game.Tests.Support;
 
 namespace Curbside.Game.Tests.Flow;
 
-/// <summary>The executable's start: straight into the saved level, optionally with the bot playing.</summary>
-public class StartInLevelTests
+/// <summary>What the game does at its first frame.</summary>
+public class GameStartTests
 {
     [Fact]
-    public void Without_the_start_option_no_board_is_built()
+    public void A_harness_start_builds_no_board()
     {
         using var game = new GameFixture();
         game.Host.RunFrames(2);
@@ -17,9 +17,9 @@ public class StartInLevelTests
     }
 
     [Fact]
-    public void The_game_starts_in_the_saved_level_at_its_first_frame()
+    public void A_level_start_builds_the_saved_level_at_the_first_frame()
     {
-        using var game = new GameFixture(options: o => o with { StartInLevel = true });
+        using var game = new GameFixture(options: o => o with { Start = GameStart.Level });
         Assert.Null(GameManager.Instance!.level);
         game.Host.Step();
         var gm = GameManager.Instance!;
@@ -31,7 +31,7 @@ public class StartInLevelTests
     [Fact]
     public void A_start_level_with_the_bot_is_played_to_victory_and_counted_as_passed()
     {
-        using var game = new GameFixture(options: o => o with { StartInLevel = true, Autoplay = true, Level = 3 });
+        using var game = new GameFixture(options: o => o with { Start = GameStart.Level, Autoplay = true, Level = 3 });
         game.Host.RunUntil(() => GameManager.Instance!.gameResult == GameResult.Victory, 180, "victory in level 3");
         Assert.Equal(2, GameManager.Instance!.levelId);
         // The level counts as passed one second after the victory.
