@@ -1,4 +1,5 @@
 using Curbside.Game.Screens;
+using Curbside.Game.Screens.Reward;
 
 namespace Curbside.Game.Composition;
 
@@ -7,6 +8,9 @@ public sealed partial class GameScene
 {
     public UIManager UIManager { get; private set; } = null!;
 
-    private void BuildScreens() =>
+    private void BuildScreens()
+    {
         UIManager = World.Instantiate(UIManagerTemplate.Create()).GetComponent<UIManager>()!;
+        World.CreateNode(nameof(RewardDevKey)).AddComponent<RewardDevKey>();
+    }
 }

@@ -2,6 +2,7 @@ using Curbside.Engine;
 using Curbside.Game.Audio;
 using Curbside.Game.Foundation;
 using Curbside.Game.Persistence;
+using Curbside.Game.Screens;
 
 namespace Curbside.Game.Flow;
 
@@ -117,12 +118,39 @@ public sealed partial class GameManager
         }
     }
 
-    /// <summary>The screens' share of the flow: what the player sees at a victory, a defeat and the start.</summary>
-    partial void OnShowVictory();
+    private static void OnShowVictory()
+    {
+        // Every end screen hides the pause popup.
+        var ui = UIManager.Instance;
+        ui?.HideUI(UIName.Pause);
+        ui?.ShowUI(UIName.Victory);
+        ui?.HideUI(UIName.Tutorial);
+    }
 
-    partial void OnDefeat();
+    private void OnDefeat()
+    {
+        if (isWatching)
+        {
+            OnWatchedEnd();
+            return;
+        }
+        var ui = UIManager.Instance;
+        ui?.HideUI(UIName.Pause);
+        ui?.ShowUI(UIName.Revive);
+    }
 
-    partial void OnWatchedEnd();
+    /// <summary>The bot's show is over: back to the retry screen it was started from.</summary>
+    private static void OnWatchedEnd() => UIManager.Instance?.ShowUI(UIName.Retry);
 
-    partial void OnStartScreens();
+    private void OnStartScreens()
+    {
+        if (UIManager.Instance is { } ui)
+        {
+            ui.ShowLoadingUI(UIName.Home);
+            return;
+        }
+        World.Log.Warning("There is no screen manager; the game goes straight into the saved level.");
+        LoadLevel();
+        SetUIAfterLoadLevel();
+    }
 }

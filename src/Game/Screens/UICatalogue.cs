@@ -4,6 +4,13 @@ using Curbside.Game.Screens.BuyBooster;
 using Curbside.Game.Screens.Gameplay;
 using Curbside.Game.Screens.Heli;
 using Curbside.Game.Screens.Tutorial;
+using Curbside.Game.Screens.Home;
+using Curbside.Game.Screens.Loading;
+using Curbside.Game.Screens.Pause;
+using Curbside.Game.Screens.Retry;
+using Curbside.Game.Screens.Revive;
+using Curbside.Game.Screens.Reward;
+using Curbside.Game.Screens.Victory;
 
 namespace Curbside.Game.Screens;
 
@@ -16,6 +23,13 @@ public static class UICatalogue
         Popup(UIName.BuyBooster, BuyBoosterTemplate.Create()),
         Hud(UIName.Tutorial, TutorialTemplate.Create()),
         Hud(UIName.Heli, HeliUITemplate.Create()),
+        Hud(UIName.Home, HomeUITemplate.Create()),
+        Popup(UIName.Reward, RewardUITemplate.Create()),
+        Popup(UIName.Victory, VictoryUITemplate.Create()),
+        Popup(UIName.Revive, ReviveUITemplate.Create()),
+        Popup(UIName.Retry, RetryUITemplate.Create()),
+        Popup(UIName.Pause, PauseUITemplate.Create()),
+        Loading(UIName.Loading, LoadingUITemplate.Create()),
     ];
 
     private static UIModel Hud(UIName name, Template template) => new(name, template, CanvasLayer.Hud);

@@ -1,0 +1,40 @@
+using System.Numerics;
+using Curbside.Engine;
+using Curbside.Game.Screens.Common;
+using Curbside.Game.Screens.Reward;
+
+namespace Curbside.Game.Screens.Home;
+
+/// <summary>The home screen: a sky with the game's name, the coin pill, the settings gear and a big Play button.</summary>
+public static class HomeUITemplate
+{
+    public static readonly Color Sky = Color.FromHex("#7EC8F2");
+    public static readonly Color Ground = Color.FromHex("#8CD47E");
+
+    public static Template Create() => new DelegateTemplate(nameof(HomeUI), root =>
+    {
+        UIBuild.Screen(root);
+        var screen = root.AddComponent<HomeUI>();
+        var sky = root.AddComponent<Image>();
+        sky.Color = Sky;
+        sky.RaycastTarget = true;
+        UIBuild.Panel(root, "Ground", UIBuild.Bottom, Vector2.Zero, new Vector2(1080, 620), Ground, 0f);
+        UIBuild.Panel(root, "Road", UIBuild.Bottom, new Vector2(0, -260), new Vector2(1080, 150), UIPalette.Ink.WithAlpha(0.85f), 0f);
+        for (int i = 0; i < 6; i++)
+        {
+            UIBuild.Panel(root, "Stripe", UIBuild.Bottom, new Vector2(-450 + i * 180, -322), new Vector2(90, 22), Color.White, 8f);
+        }
+        UIBuild.Label(root, "Title", "Curbside", UIBuild.Top, new Vector2(0, 330), new Vector2(1000, 220), 170f, Color.White, outline: true);
+        UIBuild.Label(root, "Subtitle", "park, board, drive away", UIBuild.Top, new Vector2(0, 540), new Vector2(900, 90), 56f, UIPalette.Ink);
+        screen.coinTmp = CoinTmp.Create(root, UIBuild.TopLeft, new Vector2(40, 60));
+
+        var setting = UIBuild.Button<HomeSettingBtn>(root, UIBuild.TopRight, new Vector2(-40, 50), new Vector2(120, 120), UIPalette.Blue, Color.White, 60f);
+        setting.Node.GetComponent<Image>()!.Sprite = "circle";
+        UIBuild.Icon(setting.Node, "Icon", "icon:gear", UIBuild.Center, Vector2.Zero, 80f);
+
+        var play = UIBuild.Button<HomePlayBtn>(root, UIBuild.Bottom, new Vector2(0, -700), new Vector2(620, 200), UIPalette.Green, UIPalette.GreenEdge, 100f);
+        UIBuild.Label(play.Node, "Caption", "Play", UIBuild.Center, new Vector2(0, -22), new Vector2(520, 110), 86f, Color.White, outline: true);
+        screen.levelTmp = UIBuild.Label(play.Node, "LevelTmp", "Level 1", UIBuild.Center, new Vector2(0, 50), new Vector2(520, 70), 48f, Color.White);
+        screen.mainButton = play;
+    });
+}

@@ -1,0 +1,110 @@
+using Curbside.Engine;
+using Curbside.Game.Flow;
+using Curbside.Game.Foundation;
+using Curbside.Game.Screens.Common;
+using Curbside.Game.Tools;
+
+namespace Curbside.Game.Screens.Retry;
+
+/// <summary>
+/// The revive was declined: try again, go home, or watch a way through. Watching rebuilds the level and
+/// lets the bot play a winning order at double speed under a strip that says so; the win pays and
+/// counts nothing, and the retry screen comes back at its end or when the player clicks.
+/// </summary>
+public sealed class RetryUI : BasePopupUI
+{
+    public const float WatchSpeed = 2f;
+    public const string BotName = "WayThroughBot";
+
+    /// <summary>The retry panel with its buttons.</summary>
+    public Node? offer;
+
+    /// <summary>The strip and full-window click catcher shown while watching.</summary>
+    public Node? watchCover;
+
+    private AutoPlayer? _bot;
+
+    public bool IsWatching => _bot != null;
+
+    public override UIName GetName() => UIName.Retry;
+
+    /// <summary>Rebuilds the level and lets the bot show a way through.</summary>
+    public void StartWatching()
+    {
+        var gm = GameManager.Instance;
+        if (gm == null)
+        {
+            return;
+        }
+        gm.LoadLevel();
+        gm.SetUIAfterLoadLevel();
+        gm.isWatching = true;
+        _bot = World.CreateNode(BotName).AddComponent<AutoPlayer>();
+        World.Time.TimeScale = WatchSpeed;
+        offer?.SetActive(false);
+        watchCover?.SetActive(true);
+        Node.SetAsLastSibling();
+    }
+
+    /// <summary>Back to the offer, over the board as the bot left it.</summary>
+    public void StopWatching()
+    {
+        if (_bot != null)
+        {
+            Destroy(_bot.Node);
+            _bot = null;
+        }
+        World.Time.TimeScale = 1f;
+        watchCover?.SetActive(false);
+        offer?.SetActive(true);
+    }
+
+    public override void Visible()
+    {
+        // Shown again by the end of a watched attempt: the offer comes back.
+        if (IsWatching)
+        {
+            StopWatching();
+        }
+        base.Visible();
+    }
+
+    public override bool OnEscapeKey()
+    {
+        if (IsWatching)
+        {
+            StopWatching();
+            return true;
+        }
+        return base.OnEscapeKey();
+    }
+
+    protected override void OnEnabled()
+    {
+        base.OnEnabled();
+        watchCover?.SetActive(false);
+        offer?.SetActive(true);
+    }
+
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        if (_bot != null && _bot.Failure != null)
+        {
+            World.Log.Warning($"The bot could not show a way through: {_bot.Failure}");
+            StopWatching();
+        }
+    }
+
+    protected override void OnDisabled()
+    {
+        base.OnDisabled();
+        StopWatching();
+    }
+
+    protected override void OnDestroyed()
+    {
+        base.OnDestroyed();
+        World.Time.TimeScale = 1f;
+    }
+}

@@ -1,0 +1,38 @@
+using System.Numerics;
+using Curbside.Engine;
+using Curbside.Game.Screens.Common;
+
+namespace Curbside.Game.Screens.Retry;
+
+/// <summary>The retry popup (try again, watch a way through, close) and the strip shown while the bot plays.</summary>
+public static class RetryUITemplate
+{
+    public const string OfferName = "Offer";
+
+    public static Template Create() => new DelegateTemplate(nameof(RetryUI), root =>
+    {
+        UIBuild.Screen(root);
+        var screen = root.AddComponent<RetryUI>();
+        var offer = root.World.CreateNode(OfferName, root);
+        var panel = UIBuild.PopupFrame(offer, new Vector2(860, 900), "Level failed");
+        UIBuild.Label(panel, "Text", "Try the level again,\nor watch a way through it.", UIBuild.Top, new Vector2(0, 180), new Vector2(760, 180), 52f, UIPalette.Ink);
+        var again = UIBuild.TextButton<TryAgainBtn>(panel, "Try again", UIBuild.Top, new Vector2(0, 420), new Vector2(600, 150), UIPalette.Green, UIPalette.GreenEdge);
+        var watch = UIBuild.Button<WatchWayBtn>(panel, UIBuild.Top, new Vector2(0, 610), new Vector2(600, 150), UIPalette.Blue, UIPalette.BlueEdge, 75f);
+        UIBuild.Icon(watch.Node, "PlayIcon", "icon:play", new Vector2(0f, 0.5f), new Vector2(40, 0), 80f);
+        UIBuild.Label(watch.Node, "Caption", "Watch a way through", UIBuild.Center, new Vector2(40, 0), new Vector2(460, 120), 46f, Color.White, outline: true);
+        watch.retry = screen;
+        screen.closeButton = UIBuild.CloseButton<RetryCloseBtn>(panel);
+        screen.mainButton = again;
+        screen.offer = offer;
+        screen.panel = panel;
+
+        var cover = UIBuild.Button<StopWatchingBtn>(root, UIBuild.Center, Vector2.Zero, new Vector2(1080, 1920), Color.Clear, Color.Clear, 0f);
+        cover.Node.GetComponent<RectTransform>()!.Stretch();
+        cover.Node.GetComponent<Image>()!.Shadow = 0f;
+        cover.retry = screen;
+        var strip = UIBuild.Panel(cover.Node, "Strip", UIBuild.Bottom, new Vector2(0, -60), new Vector2(900, 120), UIPalette.Shade, 60f);
+        UIBuild.Label(strip.Node, "Caption", "A way through (x2) - click to stop", UIBuild.Center, Vector2.Zero, new Vector2(860, 100), 46f, Color.White);
+        cover.Node.SetActive(false);
+        screen.watchCover = cover.Node;
+    });
+}
