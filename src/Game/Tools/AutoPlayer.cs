@@ -47,6 +47,11 @@ public sealed class AutoPlayer : BaseComponent
     /// <summary>Why the bot stopped before the end of its plan; null while all goes as planned.</summary>
     public string? Failure { get; private set; }
 
+    /// <summary>Where and in which frame the bot last tapped, so a watcher can tell its taps from a player's.</summary>
+    public Vector2 LastTap { get; private set; }
+
+    public long LastTapFrame { get; private set; } = -1;
+
     /// <summary>True once a plan exists for the current attempt.</summary>
     public bool HasPlan => _model != null;
 
@@ -118,6 +123,8 @@ public sealed class AutoPlayer : BaseComponent
             return;
         }
         World.Input.QueueTap(point);
+        LastTap = point;
+        LastTapFrame = World.Time.FrameCount;
         _tapped = car;
         _tappedFrames = 0;
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Curbside.Engine;
 using Curbside.Game.Flow;
 using Curbside.Game.Foundation;
@@ -9,7 +10,7 @@ namespace Curbside.Game.Screens.Retry;
 /// <summary>
 /// The revive was declined: try again, go home, or watch a way through. Watching rebuilds the level and
 /// lets the bot play a winning order at double speed under a strip that says so; the win pays and
-/// counts nothing, and the retry screen comes back at its end or when the player clicks.
+/// counts nothing, and the retry screen comes back at its end, at a click or at Esc.
 /// </summary>
 public sealed class RetryUI : BasePopupUI
 {
@@ -19,7 +20,7 @@ public sealed class RetryUI : BasePopupUI
     /// <summary>The retry panel with its buttons.</summary>
     public Node? offer;
 
-    /// <summary>The strip and full-window click catcher shown while watching.</summary>
+    /// <summary>The strip shown while watching; it takes no clicks, so the bot's taps reach the board.</summary>
     public Node? watchCover;
 
     private AutoPlayer? _bot;
@@ -89,11 +90,40 @@ public sealed class RetryUI : BasePopupUI
     protected override void OnUpdate()
     {
         base.OnUpdate();
-        if (_bot != null && _bot.Failure != null)
+        if (_bot == null)
+        {
+            return;
+        }
+        if (_bot.Failure != null)
         {
             World.Log.Warning($"The bot could not show a way through: {_bot.Failure}");
             StopWatching();
+            return;
         }
+        if (PlayerClicked(_bot))
+        {
+            StopWatching();
+        }
+    }
+
+    /// <summary>A press this frame that is not the bot's own tap of the frame before.</summary>
+    private bool PlayerClicked(AutoPlayer bot)
+    {
+        var input = World.Input;
+        for (int i = 0; i < input.TouchCount; i++)
+        {
+            var touch = input.GetTouch(i);
+            if (touch.Phase != TouchPhase.Began)
+            {
+                continue;
+            }
+            bool botTap = bot.LastTapFrame == World.Time.FrameCount - 1 && Vector2.DistanceSquared(bot.LastTap, touch.Position) < 1f;
+            if (!botTap)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     protected override void OnDisabled()

@@ -26,12 +26,8 @@ public static class RetryUITemplate
         screen.offer = offer;
         screen.panel = panel;
 
-        var cover = UIBuild.Button<StopWatchingBtn>(root, UIBuild.Center, Vector2.Zero, new Vector2(1080, 1920), Color.Clear, Color.Clear, 0f);
-        cover.Node.GetComponent<RectTransform>()!.Stretch();
-        cover.Node.GetComponent<Image>()!.Shadow = 0f;
-        cover.retry = screen;
-        var strip = UIBuild.Panel(cover.Node, "Strip", UIBuild.Bottom, new Vector2(0, -60), new Vector2(900, 120), UIPalette.Shade, 60f);
-        UIBuild.Label(strip.Node, "Caption", "A way through (x2) - click to stop", UIBuild.Center, Vector2.Zero, new Vector2(860, 100), 46f, Color.White);
+        var cover = UIBuild.Panel(root, "WatchStrip", UIBuild.Bottom, new Vector2(0, -60), new Vector2(900, 120), UIPalette.Shade, 60f);
+        UIBuild.Label(cover.Node, "Caption", "A way through (x2) - click to stop", UIBuild.Center, Vector2.Zero, new Vector2(860, 100), 46f, Color.White).RaycastTarget = false;
         cover.Node.SetActive(false);
         screen.watchCover = cover.Node;
     });

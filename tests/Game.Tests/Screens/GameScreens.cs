@@ -1,0 +1,112 @@
+using Curbside.Engine;
+using Curbside.Game.Flow;
+using Curbside.Game.Foundation;
+using Curbside.Game.Hub;
+using Curbside.Game.Persistence;
+using Curbside.Game.Screens;
+using Curbside.Game.Screens.Reward;
+using Curbside.Game.Tests.Support;
+
+namespace Curbside.Game.Tests.Screens;
+
+/// <summary>
+/// The whole game started through its screens on a fresh data folder, with a scripted advert service whose
+/// rewarded requests wait until the test answers them, and helpers to press buttons by node name.
+/// </summary>
+public sealed class GameScreens : IDisposable
+{
+    private readonly List<(string Tag, Action<bool> OnShow, Action<bool> OnRewarded)> _videos = new();
+
+    /// <param name="passed">Levels already passed (0: a new player).</param>
+    public GameScreens(int passed = 0, bool startScreens = true)
+    {
+        Game = new GameFixture(options: o => o with { Start = startScreens ? GameStart.Screens : GameStart.Nothing });
+        SaveManager.Level = passed;
+        AdRequest.Service = (tag, onShow, onRewarded) => _videos.Add((tag, onShow, onRewarded));
+        GameAction.OnShowToast.Subscribe(Toasts.Add);
+    }
+
+    public GameFixture Game { get; }
+    public HeadlessHost Host => Game.Host;
+    public World World => Game.World;
+    public UIManager UI => UIManager.Instance!;
+    public GameManager Manager => GameManager.Instance!;
+    public List<string> Toasts { get; } = new();
+
+    /// <summary>Rewarded requests not answered yet, oldest first.</summary>
+    public IReadOnlyList<(string Tag, Action<bool> OnShow, Action<bool> OnRewarded)> Videos => _videos;
+
+    public bool Showing(UIName name) => UI.IsUIActiveInHierarchy(name);
+
+    /// <summary>Answers the oldest waiting video: not shown at all, or shown and then rewarded or not.</summary>
+    public void AnswerVideo(bool shown, bool rewarded = true)
+    {
+        var (_, onShow, onRewarded) = _videos[0];
+        _videos.RemoveAt(0);
+        onShow(shown);
+        if (shown)
+        {
+            onRewarded(rewarded);
+        }
+    }
+
+    /// <summary>Clicks the centre of the first showing node of that name through the input, as a finger would.</summary>
+    public void Tap(string nodeName)
+    {
+        var node = FindShowing(nodeName) ?? throw new InvalidOperationException($"No showing node '{nodeName}'.");
+        Host.TapUi(node);
+    }
+
+    public Node? FindShowing(string name)
+    {
+        foreach (var root in World.Roots)
+        {
+            if (Find(root, name) is { } n)
+            {
+                return n;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Builds the saved level the way the loading screen does and waits until taps are taken.</summary>
+    public void PlayLevel()
+    {
+        Manager.LoadLevel();
+        Manager.SetUIAfterLoadLevel();
+        Host.RunSeconds(3f);
+    }
+
+    public void Key(string key)
+    {
+        World.Input.ReportKey(key);
+        Host.RunFrames(1);
+    }
+
+    public void Dispose()
+    {
+        AdRequest.Service = null;
+        GameAction.OnShowToast.Unsubscribe(Toasts.Add);
+        Game.Dispose();
+    }
+
+    private static Node? Find(Node n, string name)
+    {
+        if (!n.ActiveInHierarchy)
+        {
+            return null;
+        }
+        if (n.Name == name)
+        {
+            return n;
+        }
+        foreach (var c in n.Children)
+        {
+            if (Find(c, name) is { } hit)
+            {
+                return hit;
+            }
+        }
+        return null;
+    }
+}
