@@ -70,6 +70,26 @@ public class RoutineTests
         Assert.False(routine.WasStopped);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_step_that_reserves_room_for_many_routines_leaves_the_other_due_routines_running(bool atEndOfFrame)
+    {
+        object? wait = atEndOfFrame ? Wait.EndOfFrame : null;
+        IEnumerator Reserving()
+        {
+            yield return wait;
+            _world.Routines.Reserve(500);
+            _log.Add("reserved");
+        }
+        _owner.StartRoutine(Reserving());
+        _owner.StartRoutine(Steps.Around(_log, "other", wait));
+
+        _host.Step();
+
+        Assert.Equal(["other:before", "reserved", "other:after"], _log);
+    }
+
     [Fact]
     public void A_one_second_wait_at_sixty_frames_a_second_resumes_exactly_sixty_frames_later()
     {

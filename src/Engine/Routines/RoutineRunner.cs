@@ -201,10 +201,12 @@ public sealed class RoutineRunner
         _calls.RemoveAll(static c => c.IsDone);
 
         int m = Snapshot();
+        // A step may reserve room (building a level from a routine does), which replaces the field's array.
+        var buffer = _buffer;
         for (int i = 0; i < m; i++)
         {
-            var r = _buffer[i];
-            _buffer[i] = null!;
+            var r = buffer[i];
+            buffer[i] = null!;
             if (r.IsDone || r.WaitSetFrame >= frame)
             {
                 continue;
@@ -251,10 +253,11 @@ public sealed class RoutineRunner
     {
         int m = Snapshot();
         long frame = _world.Time.FrameCount;
+        var buffer = _buffer;
         for (int i = 0; i < m; i++)
         {
-            var r = _buffer[i];
-            _buffer[i] = null!;
+            var r = buffer[i];
+            buffer[i] = null!;
             // Waits set during this end-of-frame pass belong to the next frame's.
             if (!r.IsDone && r.Wait == WaitKind.EndOfFrame && (r.WaitSetFrame < frame || !r.SetDuringEndOfFrame))
             {
