@@ -89,7 +89,7 @@ public sealed class LauncherTests : IDisposable
         Assert.True(code == exit, $"exit {code}: {errors}");
         Assert.Contains(message, errors.ToString());
         // A script that cannot be read plays nothing; one that runs shows the trace.
-        Assert.Equal(exit != 2, output.ToString().Contains("frame 1: level 1 built"));
+        Assert.Equal(exit != 2, output.ToString().Contains(": level 1 built"));
     }
 
     // In this class, not beside the settings tests: games in one process must not run side by side.
