@@ -1,7 +1,6 @@
 using Curbside.Engine;
 using Curbside.Game.Foundation;
 using Curbside.Game.Hub;
-using Curbside.Game.Persistence;
 using Curbside.Game.Vehicles;
 
 namespace Curbside.Game.Flow;

@@ -3,13 +3,13 @@ using Curbside.Game.Foundation;
 using Curbside.Game.Screens.BuyBooster;
 using Curbside.Game.Screens.Gameplay;
 using Curbside.Game.Screens.Heli;
-using Curbside.Game.Screens.Tutorial;
 using Curbside.Game.Screens.Home;
 using Curbside.Game.Screens.Loading;
 using Curbside.Game.Screens.Pause;
 using Curbside.Game.Screens.Retry;
 using Curbside.Game.Screens.Revive;
 using Curbside.Game.Screens.Reward;
+using Curbside.Game.Screens.Tutorial;
 using Curbside.Game.Screens.Victory;
 
 namespace Curbside.Game.Screens;
