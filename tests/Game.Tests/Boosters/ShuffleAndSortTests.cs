@@ -3,6 +3,7 @@ using Curbside.Game.Foundation;
 using Curbside.Game.Hub;
 using Curbside.Game.Levels;
 using Curbside.Game.Persistence;
+using Curbside.Game.Screens;
 using static Curbside.Game.Tests.Board.BoardLevels;
 
 namespace Curbside.Game.Tests.Boosters;
@@ -166,7 +167,8 @@ public sealed class ShuffleAndSortTests
         SaveManager.DataSave.boosterData.sortTurn = 2;
         var locked = game.Parking.videoPoints[0];
 
-        // What the revive button does.
+        // What the revive button does (its screen closes).
+        UIManager.Instance!.HideUI(UIName.Revive);
         game.Game.IsUsingABooster = true;
         game.Game.CanSubtractBoosterTurn = false;
         GameAction.OnRevive.Raise();
