@@ -1,4 +1,5 @@
 using Curbside.Game.Ads;
+using Curbside.Game.Flow;
 using Curbside.Game.Tests.Support;
 using Curbside.Platform.Ads;
 
@@ -12,7 +13,7 @@ public sealed class AdsGame : IDisposable
         Applovin = new LocalAdNetwork("applovin", applovin ?? new LocalAdSettings(), 7);
         Admob = new LocalAdNetwork("admob", admob ?? new LocalAdSettings(), 8);
         Game = new GameFixture(
-            options: o => o with { StartInLevel = startInLevel },
+            options: o => o with { Start = startInLevel ? GameStart.Level : GameStart.Nothing },
             services: s => s with
             {
                 Admob = Admob,

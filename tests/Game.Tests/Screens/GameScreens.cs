@@ -4,7 +4,6 @@ using Curbside.Game.Foundation;
 using Curbside.Game.Hub;
 using Curbside.Game.Persistence;
 using Curbside.Game.Screens;
-using Curbside.Game.Screens.Reward;
 using Curbside.Game.Tests.Support;
 
 namespace Curbside.Game.Tests.Screens;
@@ -15,14 +14,15 @@ namespace Curbside.Game.Tests.Screens;
 /// </summary>
 public sealed class GameScreens : IDisposable
 {
-    private readonly List<(string Tag, Action<bool> OnShow, Action<bool> OnRewarded)> _videos = new();
+    private readonly VideoNetwork _network = new();
 
     /// <param name="passed">Levels already passed (0: a new player).</param>
     public GameScreens(int passed = 0, bool startScreens = true)
     {
-        Game = new GameFixture(options: o => o with { Start = startScreens ? GameStart.Screens : GameStart.Nothing });
+        Game = new GameFixture(
+            options: o => o with { Start = startScreens ? GameStart.Screens : GameStart.Nothing },
+            services: s => s with { Applovin = _network });
         SaveManager.Level = passed;
-        AdRequest.Service = (tag, onShow, onRewarded) => _videos.Add((tag, onShow, onRewarded));
         GameAction.OnShowToast.Subscribe(Toasts.Add);
     }
 
@@ -33,21 +33,25 @@ public sealed class GameScreens : IDisposable
     public GameManager Manager => GameManager.Instance!;
     public List<string> Toasts { get; } = new();
 
-    /// <summary>Rewarded requests not answered yet, oldest first.</summary>
-    public IReadOnlyList<(string Tag, Action<bool> OnShow, Action<bool> OnRewarded)> Videos => _videos;
+    /// <summary>Rewarded videos asked of the network and not answered yet, oldest first.</summary>
+    public IReadOnlyList<(string Placement, Action<bool> Shown, Action<bool> Closed)> Videos => _network.Videos;
 
     public bool Showing(UIName name) => UI.IsUIActiveInHierarchy(name);
 
-    /// <summary>Answers the oldest waiting video: not shown at all, or shown and then rewarded or not.</summary>
+    /// <summary>
+    /// Answers the oldest waiting video (not shown at all, or shown and then watched to its end or not) and
+    /// runs a frame, in which the facade hands the answer to the game.
+    /// </summary>
     public void AnswerVideo(bool shown, bool rewarded = true)
     {
-        var (_, onShow, onRewarded) = _videos[0];
-        _videos.RemoveAt(0);
-        onShow(shown);
+        var (_, onShown, onClosed) = _network.Videos[0];
+        _network.Videos.RemoveAt(0);
+        onShown(shown);
         if (shown)
         {
-            onRewarded(rewarded);
+            onClosed(rewarded);
         }
+        Host.RunFrames(1);
     }
 
     /// <summary>Clicks the centre of the first showing node of that name through the input, as a finger would.</summary>
@@ -85,7 +89,6 @@ public sealed class GameScreens : IDisposable
 
     public void Dispose()
     {
-        AdRequest.Service = null;
         GameAction.OnShowToast.Unsubscribe(Toasts.Add);
         Game.Dispose();
     }
