@@ -2,8 +2,8 @@ using Curbside.Engine;
 using Curbside.Engine.Raylib;
 using Curbside.Game.Composition;
 using Curbside.Game.Composition.Scripting;
-using Curbside.Platform.Settings;
 using Curbside.Game.Flow;
+using Curbside.Platform.Settings;
 
 namespace Curbside.Desktop;
 
