@@ -1,4 +1,5 @@
 using Curbside.Engine;
+using Curbside.Game.Ads;
 using Curbside.Game.Foundation;
 using Curbside.Game.Hub;
 using Curbside.Game.Levels;
@@ -85,9 +86,9 @@ public class BaseWidgetTests
 
         protected override UIName ClosesScreen => UIName.Shop;
 
-        public override string GetAdsTag() => "interstitial_close_shop";
+        public override AdsTag GetAdsTag() => AdsTag.interstitial_close_shop;
 
-        protected override void ShowInterstitial(string tag, Action closed)
+        protected override void ShowInterstitial(AdsTag tag, Action closed)
         {
             adverts++;
             closed();

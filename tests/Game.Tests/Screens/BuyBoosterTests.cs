@@ -2,35 +2,29 @@ using Curbside.Game.Foundation;
 using Curbside.Game.Hub;
 using Curbside.Game.Persistence;
 using Curbside.Game.Screens.BuyBooster;
-using Curbside.Game.Screens.Common;
 using Curbside.Game.Screens.Gameplay;
 
 namespace Curbside.Game.Tests.Screens;
 
 public class BuyBoosterTests
 {
-    /// <summary>An advert service that keeps each request for the test to answer.</summary>
-    private sealed class ScriptedVideos
+    /// <summary>Answers the last video request of the scripted network; the facade passes answers on in the next frame.</summary>
+    private static void Answer(HudGame g, bool shown, bool? rewarded = null, int request = -1)
     {
-        public readonly List<(string Tag, Action<bool> OnShow, Action<bool> OnRewarded)> Requests = new();
-
-        public ScriptedVideos() => RewardedVideo.Service = (tag, show, rewarded) => Requests.Add((tag, show, rewarded));
-
-        public void Answer(bool shown, bool rewarded)
+        var r = g.Videos.Requests[request < 0 ? g.Videos.Requests.Count - 1 : request];
+        r.Shown(shown);
+        g.Host.RunFrames(1);
+        if (shown && rewarded is bool watched)
         {
-            var r = Requests[^1];
-            r.OnShow(shown);
-            if (shown)
-            {
-                r.OnRewarded(rewarded);
-            }
+            r.Closed(watched);
+            g.Host.RunFrames(1);
         }
     }
 
-    private static HudGame OpenPopup(BoosterType type, int coins)
+    private static HudGame OpenPopup(BoosterType type, int coins, bool adverts = true)
     {
         // The third level: its board gives every booster something to change (the second's does not).
-        var g = new HudGame(2);
+        var g = new HudGame(2, adverts: adverts);
         HudGame.SetStock(type, 0);
         HudGame.SetCoins(coins);
         g.Tap(type switch
@@ -120,13 +114,12 @@ public class BuyBoosterTests
     public void A_watched_video_starts_the_booster_without_touching_the_stock()
     {
         using var g = OpenPopup(BoosterType.Sort, 0);
-        var videos = new ScriptedVideos();
         int sorts = 0;
         GameAction.OnSort.Subscribe(() => sorts++);
 
         g.Tap(nameof(BuyBoosterByVideoBtn));
-        Assert.Equal("reward_get_free_sort", videos.Requests[0].Tag);
-        videos.Answer(shown: true, rewarded: true);
+        Assert.Equal("reward_get_free_sort", g.Videos.Requests[0].Placement);
+        Answer(g, shown: true, rewarded: true);
 
         Assert.Equal(1, sorts);
         Assert.False(g.Flow.canSubtractBoosterTurn);
@@ -139,19 +132,18 @@ public class BuyBoosterTests
     public void The_video_button_is_latched_until_its_answer_and_a_no_lets_the_player_press_again()
     {
         using var g = OpenPopup(BoosterType.Shuffle, 0);
-        var videos = new ScriptedVideos();
 
         g.Tap(nameof(BuyBoosterByVideoBtn));
         g.Tap(nameof(BuyBoosterByVideoBtn));
         g.Tap(nameof(BuyBoosterByCoinBtn));
-        Assert.Single(videos.Requests);
+        Assert.Single(g.Videos.Requests);
 
-        videos.Answer(shown: false, rewarded: false);
+        Answer(g, shown: false);
         Assert.Contains(BuyBoosterByVideoBtn.AdNotReady, g.Toasts);
         g.Tap(nameof(BuyBoosterByVideoBtn));
-        Assert.Equal(2, videos.Requests.Count);
+        Assert.Equal(2, g.Videos.Requests.Count);
 
-        videos.Answer(shown: true, rewarded: false);
+        Answer(g, shown: true, rewarded: false);
         Assert.True(g.IsOpen(UIName.BuyBooster));
         Assert.False(g.Flow.isUsingABooster);
     }
@@ -159,9 +151,10 @@ public class BuyBoosterTests
     [Fact]
     public void Without_an_advert_service_the_video_answers_not_ready()
     {
-        using var g = OpenPopup(BoosterType.Shuffle, 0);
+        using var g = OpenPopup(BoosterType.Shuffle, 0, adverts: false);
 
         g.Tap(nameof(BuyBoosterByVideoBtn));
+        g.Host.RunFrames(1);
 
         Assert.Equal([BuyBoosterByVideoBtn.AdNotReady], g.Toasts);
         Assert.True(g.IsOpen(UIName.BuyBooster));
@@ -173,9 +166,9 @@ public class BuyBoosterTests
     public void A_reward_that_arrives_after_its_popup_is_gone_is_kept_as_one_turn(string what)
     {
         using var g = OpenPopup(BoosterType.VipSpace, 0);
-        var videos = new ScriptedVideos();
         g.Tap(nameof(BuyBoosterByVideoBtn));
-        videos.Requests[0].OnShow(true);
+        g.Videos.Requests[0].Shown(true);
+        g.Host.RunFrames(1);
 
         if (what == "closed")
         {
@@ -186,7 +179,8 @@ public class BuyBoosterTests
             g.Flow.DestroyLevel();
             g.Host.RunFrames(2);
         }
-        videos.Requests[0].OnRewarded(true);
+        g.Videos.Requests[0].Closed(true);
+        g.Host.RunFrames(1);
 
         Assert.Equal(1, SaveManager.GetBoosterTurn(BoosterType.VipSpace));
         Assert.False(g.Flow.isUsingABooster);

@@ -1,8 +1,10 @@
+using Curbside.Game.Ads;
 using Curbside.Game.Foundation;
 using Curbside.Game.Hub;
 using Curbside.Game.Persistence;
 using Curbside.Game.Screens.BuyBooster;
 using Curbside.Game.Screens.Gameplay;
+using Curbside.Platform.Ads;
 
 namespace Curbside.Game.Tests.Screens;
 
@@ -182,5 +184,18 @@ public class GameplayHudTests
             g.Host.RunFrames(2);
             Assert.False(g.IsOpen(UIName.Pause));
         }
+    }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    [InlineData(5, true)]
+    public void From_the_third_level_the_collapsible_banner_shows_and_the_boosters_make_room(int levelIndex, bool banner)
+    {
+        using var g = new HudGame(levelIndex, banners: new LocalAdNetwork("admob", new LocalAdSettings(), 1));
+        g.Host.RunFrames(5);
+
+        Assert.Equal(banner, g.Showing("AdBanner admob CollapsibleBanner"));
+        Assert.Equal(banner ? -AdOverlayTemplate.BannerHeight : 0f, g.Hud.boosterRow!.AnchoredPosition.Y);
     }
 }

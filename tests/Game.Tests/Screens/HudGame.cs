@@ -3,18 +3,20 @@ using Curbside.Game.Flow;
 using Curbside.Game.Foundation;
 using Curbside.Game.Persistence;
 using Curbside.Game.Screens;
-using Curbside.Game.Screens.Common;
 using Curbside.Game.Screens.Gameplay;
+using Curbside.Game.Tests.Ads;
 using Curbside.Game.Tests.Support;
+using Curbside.Platform.Ads;
 
 namespace Curbside.Game.Tests.Screens;
 
 /// <summary>The whole game with a level built and its HUD shown, for tests that press the HUD's buttons by name.</summary>
 public sealed class HudGame : IDisposable
 {
-    public HudGame(int levelIndex = 1, bool tutorial = false)
+    public HudGame(int levelIndex = 1, bool tutorial = false, bool adverts = false, IAdNetwork? banners = null)
     {
-        Game = new GameFixture();
+        Videos = new ScriptedAdNetwork("applovin");
+        Game = new GameFixture(services: s => s with { Applovin = adverts ? Videos : null, Admob = banners });
         Game.Host.Step();
         SaveManager.Level = levelIndex;
         SaveManager.ShowTutorial = tutorial;
@@ -22,6 +24,9 @@ public sealed class HudGame : IDisposable
     }
 
     public GameFixture Game { get; }
+
+    /// <summary>The advert network whose answers the test gives (in the scene only when asked for).</summary>
+    public ScriptedAdNetwork Videos { get; }
     public World World => Game.World;
     public HeadlessHost Host => Game.Host;
     public GameManager Flow => Game.Scene.GameManager;
@@ -52,7 +57,6 @@ public sealed class HudGame : IDisposable
 
     public void Dispose()
     {
-        RewardedVideo.Service = null;
         Game.Dispose();
     }
 }

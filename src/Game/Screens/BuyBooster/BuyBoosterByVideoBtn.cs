@@ -1,7 +1,7 @@
+using Curbside.Game.Ads;
 using Curbside.Game.Foundation;
 using Curbside.Game.Hub;
 using Curbside.Game.Persistence;
-using Curbside.Game.Screens.Common;
 
 namespace Curbside.Game.Screens.BuyBooster;
 
@@ -15,9 +15,9 @@ public sealed class BuyBoosterByVideoBtn : BaseBuyBoosterBtn
 
     public static string Tag(BoosterType type) => type switch
     {
-        BoosterType.Shuffle => "reward_get_free_shuffle",
-        BoosterType.Sort => "reward_get_free_sort",
-        _ => "reward_get_free_vip_space",
+        BoosterType.Shuffle => nameof(AdsTag.reward_get_free_shuffle),
+        BoosterType.Sort => nameof(AdsTag.reward_get_free_sort),
+        _ => nameof(AdsTag.reward_get_free_vip_space),
     };
 
     public override void OnClick()
@@ -29,14 +29,21 @@ public sealed class BuyBoosterByVideoBtn : BaseBuyBoosterBtn
         var owner = popup;
         int showing = owner.Showing;
         var type = boosterType;
-        RewardedVideo.Request(Tag(type), shown =>
+        void OnShow(bool shown)
         {
             if (!shown)
             {
                 GameAction.OnShowToast.Raise(AdNotReady);
                 owner.Release(showing);
             }
-        }, rewarded => OnRewarded(owner, showing, type, rewarded));
+        }
+        var ads = AdsManager.Instance;
+        if (ads == null)
+        {
+            OnShow(false);
+            return;
+        }
+        ads.ShowAdsReward(AdPlatform.applovin, OnShow, rewarded => OnRewarded(owner, showing, type, rewarded), Tag(type));
     }
 
     // Always succeeds: the video has paid.

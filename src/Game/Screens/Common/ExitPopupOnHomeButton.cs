@@ -1,3 +1,4 @@
+using Curbside.Game.Ads;
 using Curbside.Game.Foundation;
 using Curbside.Game.Hub;
 
@@ -15,11 +16,21 @@ public abstract class ExitPopupOnHomeButton : BaseButton
     /// <summary>The screen this button closes.</summary>
     protected abstract UIName ClosesScreen { get; }
 
-    /// <summary>The placement name of the interstitial.</summary>
-    public abstract string GetAdsTag();
+    /// <summary>The placement of the interstitial.</summary>
+    public abstract AdsTag GetAdsTag();
 
-    /// <summary>Shows the interstitial and calls <paramref name="closed"/> once whatever happened; with no advert network, at once.</summary>
-    protected virtual void ShowInterstitial(string tag, Action closed) => closed();
+    /// <summary>Shows the interstitial and calls <paramref name="closed"/> once whatever happened; with no advert facade, at once.</summary>
+    protected virtual void ShowInterstitial(AdsTag tag, Action closed)
+    {
+        if (AdsManager.Instance is { } ads)
+        {
+            ads.ShowAdsInterstitial(AdPlatform.applovin, _ => closed(), tag.ToString());
+        }
+        else
+        {
+            closed();
+        }
+    }
 
     public override void OnClick()
     {

@@ -13,6 +13,7 @@ public static class GamePlayTemplate
 {
     public const string Name = "GamePlayUI";
     public const string BlockPanelName = "BlockPanel";
+    public const string BoosterRowName = "BoosterRow";
 
     public static readonly Vector2 BoosterSize = new(200, 200);
     public const float BoosterGap = 270f;
@@ -33,9 +34,11 @@ public static class GamePlayTemplate
         UIBuild.Icon(pause.Node, "Icon", Icons.Pause, UIBuild.Center, Vector2.Zero, 72f);
         screen.pauseBtn = pause;
 
-        screen.shuffleBtn = Booster<ShuffleBtn>(column, -BoosterGap, BoosterColor(BoosterType.Shuffle), Icons.Shuffle, "Shuffle");
-        screen.sortBtn = Booster<SortBtn>(column, 0f, BoosterColor(BoosterType.Sort), Icons.Sort, "Sort");
-        screen.vipSpaceBtn = Booster<VipSpaceBtn>(column, BoosterGap, BoosterColor(BoosterType.VipSpace), Icons.Helicopter, "VIP");
+        var row = UIBuild.Rect(column, BoosterRowName, UIBuild.Bottom, Vector2.Zero, new Vector2(UIBuild.ReferenceWidth, BoosterSize.Y + 40));
+        screen.boosterRow = row.GetComponent<RectTransform>();
+        screen.shuffleBtn = Booster<ShuffleBtn>(row, -BoosterGap, BoosterColor(BoosterType.Shuffle), Icons.Shuffle, "Shuffle");
+        screen.sortBtn = Booster<SortBtn>(row, 0f, BoosterColor(BoosterType.Sort), Icons.Sort, "Sort");
+        screen.vipSpaceBtn = Booster<VipSpaceBtn>(row, BoosterGap, BoosterColor(BoosterType.VipSpace), Icons.Helicopter, "VIP");
 
         var block = root.World.CreateNode(BlockPanelName, root);
         block.AddComponent<RectTransform>().FillCanvas = true;
@@ -56,7 +59,7 @@ public static class GamePlayTemplate
 
     private static Node Booster<T>(Node parent, float x, Color color, IconId icon, string caption) where T : BaseBoosterBtn, new()
     {
-        var b = UIBuild.Button<T>(parent, UIBuild.Bottom, new Vector2(x, -36), BoosterSize, color, Color.White, 52f);
+        var b = UIBuild.Button<T>(parent, UIBuild.Bottom, new Vector2(x, -20), BoosterSize, color, Color.White, 52f);
         UIBuild.Icon(b.Node, "Icon", icon, UIBuild.Center, new Vector2(0, -18), 118f);
         UIBuild.Label(b.Node, "Caption", caption, UIBuild.Bottom, new Vector2(0, -8), new Vector2(180, 56), 40f, Color.White);
 

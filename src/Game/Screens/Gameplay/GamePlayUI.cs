@@ -1,5 +1,6 @@
 using System.Collections;
 using Curbside.Engine;
+using Curbside.Game.Ads;
 using Curbside.Game.Flow;
 using Curbside.Game.Foundation;
 using Curbside.Game.Hub;
@@ -21,6 +22,9 @@ public sealed class GamePlayUI : BaseUI
     /// <summary>A full-screen panel above the board that takes taps while a popup is open.</summary>
     public Node? blockPanel;
 
+    /// <summary>The row of booster buttons; it moves up while the banner is at the bottom of the window.</summary>
+    public RectTransform? boosterRow;
+
     public LvTmp? lvTmp;
     public GPPauseBtn? pauseBtn;
 
@@ -31,6 +35,7 @@ public sealed class GamePlayUI : BaseUI
     protected override void OnEnabled()
     {
         base.OnEnabled();
+        ShowBanner();
         GameAction.OnShowGPBlock.ListenWhileEnabled(this, OnShowGPBlock);
         GameAction.OnLevelShown.ListenWhileEnabled(this, OnSetBooster);
     }
@@ -51,6 +56,24 @@ public sealed class GamePlayUI : BaseUI
         _block = null;
         blockPanel?.SetActive(false);
     }
+
+    /// <summary>From the third level on the collapsible banner shows at the bottom, and the boosters make room for it.</summary>
+    private void ShowBanner()
+    {
+        var ads = AdsManager.Instance;
+        bool banner = SaveManager.Instance != null && SaveManager.Level > 1 && ads != null;
+        if (banner)
+        {
+            ads!.ShowAdsBannerCollapsible(true, BannerTag);
+        }
+        if (boosterRow != null)
+        {
+            float lift = banner && ads!.admob != null && !ads.IsRemoveAds ? AdOverlayTemplate.BannerHeight : 0f;
+            boosterRow.AnchoredPosition = new System.Numerics.Vector2(0f, -lift);
+        }
+    }
+
+    public const string BannerTag = "collapsible_game_play";
 
     /// <summary>Shows the blocking panel at once, or hides it a moment later; a newer call replaces a pending one.</summary>
     public void OnShowGPBlock(bool active)
