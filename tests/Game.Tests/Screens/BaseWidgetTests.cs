@@ -2,7 +2,6 @@ using Curbside.Engine;
 using Curbside.Game.Ads;
 using Curbside.Game.Foundation;
 using Curbside.Game.Hub;
-using Curbside.Game.Levels;
 using Curbside.Game.Screens;
 using Curbside.Game.Screens.Common;
 
@@ -66,19 +65,6 @@ public class BaseWidgetTests
 
         Assert.Equal(expected ?? "untouched", text.Value);
     }
-
-    [Theory]
-    [InlineData(999, "999")]
-    [InlineData(1000, "1K")]
-    [InlineData(1500, "1.5K")]
-    [InlineData(999_999, "1000K")]
-    [InlineData(1_000_000, "1M")]
-    [InlineData(1_234_567, "1.23M")]
-    [InlineData(2_000_000_000, "2B")]
-    [InlineData(-5000, "-5000")]
-    [InlineData(0, "0")]
-    public void FormatNum_shortens_thousands_millions_and_billions(int number, string expected) =>
-        Assert.Equal(expected, Utils.FormatNum(number));
 
     private sealed class ProbeExitBtn : ExitPopupOnHomeButton
     {

@@ -49,6 +49,8 @@ public class BuyBoosterTests
 
         Assert.Equal(1, shuffles);
         Assert.Equal(0, SaveManager.Coin);
+        g.Host.RunSeconds(ConstantInt.CoinDuration + 0.1f);
+        Assert.Equal("0", g.Hud.coinTmp!.tmp!.Value);
         Assert.False(g.IsOpen(UIName.BuyBooster));
         g.Flow.OnFinishBooster(BoosterType.Shuffle);
         Assert.Equal(0, SaveManager.GetBoosterTurn(BoosterType.Shuffle));

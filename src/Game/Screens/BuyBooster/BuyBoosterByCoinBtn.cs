@@ -32,21 +32,11 @@ public sealed class BuyBoosterByCoinBtn : BaseBuyBoosterBtn
 
     protected override bool CheckCondition()
     {
-        if (SaveManager.Instance == null || !Spend(ConstantInt.BoosterCost))
+        if (SaveManager.Instance == null || !SaveManager.SpendCoin(ConstantInt.BoosterCost))
         {
             return false;
         }
         SaveManager.ChangedBooster(boosterType, 1);
-        return true;
-    }
-
-    private static bool Spend(int price)
-    {
-        if (SaveManager.Coin < price)
-        {
-            return false;
-        }
-        SaveManager.ChangedCoin(-price);
         return true;
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Curbside.Engine;
 using Curbside.Game.Foundation;
 using Curbside.Game.Screens.Common;
+using Curbside.Game.Screens.Reward;
 
 namespace Curbside.Game.Screens.Gameplay;
 
@@ -30,6 +31,13 @@ public static class GamePlayTemplate
 
         // The HUD is drawn over every frame of play: its texts go without outlines and only the booster
         // buttons cast a shadow, which keeps its drawing cheap.
+        var coins = CoinTmp.Create(column, UIBuild.TopLeft, new Vector2(40, 45));
+        foreach (var label in coins.Node.GetComponentsInChildren<Text>(includeInactive: true))
+        {
+            label.OutlineWidth = 0f;
+        }
+        screen.coinTmp = coins;
+
         var pause = UIBuild.Button<GPPauseBtn>(column, UIBuild.TopRight, new Vector2(-40, 35), new Vector2(120, 120), UIPalette.Blue, Color.White, 36f, shadow: 0f);
         UIBuild.Icon(pause.Node, "Icon", Icons.Pause, UIBuild.Center, Vector2.Zero, 72f);
         screen.pauseBtn = pause;

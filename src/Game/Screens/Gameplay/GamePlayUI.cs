@@ -6,6 +6,7 @@ using Curbside.Game.Foundation;
 using Curbside.Game.Hub;
 using Curbside.Game.Persistence;
 using Curbside.Game.Screens.Common;
+using Curbside.Game.Screens.Reward;
 
 namespace Curbside.Game.Screens.Gameplay;
 
@@ -26,6 +27,9 @@ public sealed class GamePlayUI : BaseUI
     public RectTransform? boosterRow;
 
     public LvTmp? lvTmp;
+
+    /// <summary>The coin balance, counting to each new figure.</summary>
+    public CoinTmp? coinTmp;
     public GPPauseBtn? pauseBtn;
 
     private Routine? _block;
