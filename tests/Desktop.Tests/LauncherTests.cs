@@ -112,4 +112,22 @@ public sealed class LauncherTests : IDisposable
         Assert.Contains("warning: settings file", errors.ToString());
         Assert.Contains("'ads.admob.capPerHour'", errors.ToString());
     }
+
+    [Fact]
+    public void The_new_player_script_of_the_readme_holds_headless()
+    {
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (root != null && !File.Exists(Path.Combine(root.FullName, "Curbside.slnx")))
+        {
+            root = root.Parent;
+        }
+        Assert.NotNull(root);
+        var errors = new StringWriter();
+
+        int code = Launcher.Run(
+            new DesktopOptions { DataDir = _dir, Headless = true, ScriptFile = Path.Combine(root.FullName, "scripts", "new-player.txt") },
+            new StringWriter(), errors);
+
+        Assert.True(code == 0, errors.ToString());
+    }
 }

@@ -96,9 +96,10 @@ public sealed class ScriptTests
     public void The_first_step_that_does_not_hold_stops_the_script_and_says_why()
     {
         var (_, host, runner) = ButtonScene("wait 2\ntap NoSuchBtn\nwait 1000", popupAbove: false);
-        int frames = host.RunUntil(() => runner.Finished, 5f);
+        int frames = host.RunUntil(() => runner.Finished, 20f);
 
-        Assert.StartsWith("line 2: tap NoSuchBtn: no active button named NoSuchBtn", runner.Failure);
-        Assert.True(frames < 10, $"the wait after the failed step ran ({frames} frames)");
+        Assert.StartsWith("line 2: tap NoSuchBtn: no active button named NoSuchBtn within 5 s", runner.Failure);
+        // The tap waited its few seconds for the button; the long wait after it never ran.
+        Assert.InRange(frames, (int)(ScriptRunner.TapWait * 60), (int)(ScriptRunner.TapWait * 60) + 10);
     }
 }

@@ -21,6 +21,9 @@ public sealed class ScriptRunner : BaseComponent
     /// <summary>Game seconds a step that waits for the game may take when the script gives no limit.</summary>
     public const float DefaultLimit = 30f;
 
+    /// <summary>Game seconds a tap by name waits for its button to be there and take clicks.</summary>
+    public const float TapWait = 5f;
+
     /// <summary>Game seconds the bot may take to finish a level.</summary>
     public const float PlayLimit = 600f;
 
@@ -142,10 +145,17 @@ public sealed class ScriptRunner : BaseComponent
     private IEnumerator TapButton(ScriptStep step)
     {
         string name = step.Arg(0);
+        // A button may fade in or open a moment after its screen: give it a few seconds to appear.
+        double due = World.Time.Now + TapWait;
         var button = FindButton(name);
+        while (button == null && World.Time.Now < due)
+        {
+            yield return null;
+            button = FindButton(name);
+        }
         if (button == null)
         {
-            _why = $"no active button named {name}{ShownNow()}";
+            _why = $"no active button named {name} within {TapWait} s{ShownNow()}";
             yield break;
         }
         var rect = button.Node.GetComponent<RectTransform>()?.ScreenRect;
