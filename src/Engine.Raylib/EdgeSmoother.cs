@@ -28,8 +28,13 @@ internal sealed unsafe partial class EdgeSmoother : IDisposable
     private const int DrawFramebuffer = 0x8CA9;
     private const int ColourBit = 0x4000;
 
-    public EdgeSmoother()
+    /// <param name="intoWindow">
+    /// The window keeps its picture from one frame to the next (see <see cref="WindowKeepsPicture"/>):
+    /// the smoothed picture is then composed straight into it and nothing is copied.
+    /// </param>
+    public EdgeSmoother(bool intoWindow = false)
     {
+        IntoWindow = intoWindow;
         _shader = Rl.LoadShaderFromMemory(null, SceneShaders.SmoothEdges);
         if (_shader.Id == 0 || _shader.Id == Rlgl.GetShaderIdDefault())
         {
@@ -37,6 +42,47 @@ internal sealed unsafe partial class EdgeSmoother : IDisposable
         }
         _locTexel = Rl.GetShaderLocation(_shader, "uTexel");
     }
+
+    /// <summary>Whether the picture is composed in the window itself rather than copied to it.</summary>
+    public bool IntoWindow { get; }
+
+    private bool _windowLost = true;
+
+    /// <summary>Something else drew on the window: the next frame composes it whole.</summary>
+    public void WindowLost() => _windowLost = true;
+
+    /// <summary>
+    /// Whether what a frame leaves on the window is still there when the next frame begins, as with a
+    /// swap that copies the picture out; with swapped or rotating buffers it is not. Shows three frames
+    /// of one barely different colour each and reads back what the next frame finds.
+    /// </summary>
+    public static unsafe bool WindowKeepsPicture(Raylib_cs.Color background)
+    {
+        int w = Rl.GetScreenWidth(), h = Rl.GetScreenHeight();
+        if (w <= 0 || h <= 0)
+        {
+            return false;
+        }
+        bool kept = true;
+        for (int i = 0; i < 4 && kept; i++)
+        {
+            var shown = background with { R = (byte)((background.R + i * 3) % 256) };
+            Rl.BeginDrawing();
+            if (i > 0)
+            {
+                byte* pixels = Rlgl.ReadScreenPixels(w, h);
+                var before = background with { R = (byte)((background.R + (i - 1) * 3) % 256) };
+                // Both corners: a buffer kept only in part is not kept.
+                kept = pixels != null && Same(pixels, 0, before) && Same(pixels, (w * h - 1) * 4, before);
+                Rl.MemFree(pixels);
+            }
+            Rl.ClearBackground(shown);
+            Rl.EndDrawing();
+        }
+        return kept;
+    }
+
+    private static unsafe bool Same(byte* p, int at, Raylib_cs.Color c) => p[at] == c.R && p[at + 1] == c.G && p[at + 2] == c.B;
 
     /// <summary>The framebuffer the scene is drawn into this frame.</summary>
     public uint Framebuffer => _target.Id;
@@ -47,8 +93,10 @@ internal sealed unsafe partial class EdgeSmoother : IDisposable
     /// <summary>Starts drawing into the picture, made again when the window's size changed.</summary>
     public void Begin(int width, int height)
     {
-        Fresh = _target.Id == 0 || _target.Texture.Width != width || _target.Texture.Height != height;
-        if (Fresh)
+        bool resized = _target.Id == 0 || _target.Texture.Width != width || _target.Texture.Height != height;
+        Fresh = resized || (IntoWindow && _windowLost);
+        _windowLost = false;
+        if (resized)
         {
             Unload();
             _target = Make(width, height);
@@ -80,7 +128,10 @@ internal sealed unsafe partial class EdgeSmoother : IDisposable
         }
         var texel = new Vector2(1f / w, 1f / h);
         Rl.SetShaderValue(_shader, _locTexel, texel, ShaderUniformDataType.Vec2);
-        Rl.BeginTextureMode(_final);
+        if (!IntoWindow)
+        {
+            Rl.BeginTextureMode(_final);
+        }
         // Pictures drawn by the GPU are upside down to raylib's texture coordinates; this flip
         // leaves the smoothed picture laid out as the window is, so it is copied straight.
         var src = new Rectangle(0, 0, w, -h);
@@ -106,12 +157,19 @@ internal sealed unsafe partial class EdgeSmoother : IDisposable
                 break;
             }
         }
-        Rl.EndTextureMode();
+        if (!IntoWindow)
+        {
+            Rl.EndTextureMode();
+        }
     }
 
     /// <summary>Puts the smoothed picture on the window.</summary>
     public void CopyToWindow()
     {
+        if (IntoWindow)
+        {
+            return;
+        }
         int w = _final.Texture.Width, h = _final.Texture.Height;
         Rlgl.BindFramebuffer(ReadFramebuffer, _final.Id);
         Rlgl.BindFramebuffer(DrawFramebuffer, 0);

@@ -144,6 +144,7 @@ public sealed partial class RaylibHost
     /// <summary>Frames that only clear and present: what the window itself costs.</summary>
     public void RunEmptyFrames(int warmup, int frames, List<double> times)
     {
+        _smoother?.WindowLost();
         Rl.SetTargetFPS(0);
         var watch = new Stopwatch();
         for (int i = 0; i < warmup + frames && !Rl.WindowShouldClose(); i++)
@@ -232,6 +233,7 @@ public sealed partial class RaylibHost
     /// <returns>How many objects each frame drew.</returns>
     public int RunBareFrames(int warmup, int frames, List<double> times)
     {
+        _smoother?.WindowLost();
         var (meshes, items) = TakeFrameObjects();
         var material = Rl.LoadMaterialDefault();
         TimeFloorFrames(warmup, frames, times, () =>
@@ -274,6 +276,7 @@ public sealed partial class RaylibHost
     /// <returns>Objects and draw calls each frame.</returns>
     public unsafe (int Objects, int Calls) RunInstancedFloorFrames(int warmup, int frames, List<double> times)
     {
+        _smoother?.WindowLost();
         var (meshes, items) = TakeFrameObjects();
         var groups = items.GroupBy(i => i.Mesh).Select(g => (Mesh: meshes[g.Key], Color: g.First().Color, Transforms: g.Select(i => i.Transform).ToArray())).ToList();
         var shader = Rl.LoadShaderFromMemory(FloorVertexShader, FloorFragmentShader);

@@ -86,7 +86,7 @@ public sealed partial class RaylibHost : IDisposable
         _regularFonts = regularPath != null && regularPath != fontPath ? new FontSet(regularPath, _log) : null;
         _painter = new RaylibPainter(_fonts, _regularFonts ?? _fonts);
         _scene = new SceneRenderer(_log, _settings.ShadowMapSize) { RedrawAll = _settings.RedrawAll };
-        _smoother = _settings.SmoothEdges ? new EdgeSmoother() : null;
+        _smoother = _settings.SmoothEdges ? NewSmoother() : null;
 
         Rl.InitAudioDevice();
         if (Rl.IsAudioDeviceReady())
@@ -294,6 +294,7 @@ public sealed partial class RaylibHost : IDisposable
             calls = _scene.DrawCalls;
             Mark(DrawPhase.Scene);
             _overlay.Forget();
+            _smoother?.WindowLost();
             overlay.Replay(p);
             Mark(DrawPhase.Compose);
         }
@@ -302,6 +303,15 @@ public sealed partial class RaylibHost : IDisposable
     }
 
     private readonly OverlayLayer _overlay = new();
+
+    private EdgeSmoother NewSmoother()
+    {
+        bool keeps = EdgeSmoother.WindowKeepsPicture(ToRl(new Color(0.12f, 0.14f, 0.2f)));
+        _log.Info(keeps
+            ? "The window keeps its picture between frames: frames are composed in it, nothing is copied."
+            : "The window does not keep its picture between frames: each frame is copied to it.");
+        return new EdgeSmoother(keeps);
+    }
 
     internal static void DrawLabel(LabelItem l, IPainter p)
     {
