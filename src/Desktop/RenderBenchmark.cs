@@ -44,6 +44,8 @@ public static class RenderBenchmark
         (int Objects, int Calls) floorShape = (0, 0);
         var emptyTimes = new List<double>();
         var stillTimes = new List<double>();
+        var stillDraw = new List<double>();
+        var stillComposed = new List<double>();
         long calls = 0, allCalls = 0, allocated = 0;
         int gen0 = 0;
         int bareObjects = 0;
@@ -62,7 +64,7 @@ public static class RenderBenchmark
             bareObjects = window.RunBareFrames(2, perRound, bareTimes);
             floorShape = window.RunInstancedFloorFrames(2, perRound, floorTimes);
             window.RunEmptyFrames(2, perRound / 4 + 1, emptyTimes);
-            window.RunStillFrames(2, perRound / 2 + 1, stillTimes);
+            window.RunStillFrames(2, perRound / 2 + 1, stillTimes, stillDraw, stillComposed);
         }
         var phases = Enum.GetValues<DrawPhase>();
         var playPhases = new double[phases.Length];
@@ -70,6 +72,8 @@ public static class RenderBenchmark
         int profiled = Math.Max(1, frames / 4);
         window.ProfileFrames(profiled, true, playPhases);
         window.ProfileFrames(profiled, false, stillPhases);
+        var stillCpu = new double[phases.Length];
+        window.ProfileFrames(profiled, false, stillCpu, wait: false);
         double perFrame = drawTimes.Count == 0 ? 0 : (double)calls / drawTimes.Count;
         var whole = FrameStats.From(wholeTimes, perFrame, window.LastObjectCount);
         var ours = FrameStats.From(drawTimes, perFrame, window.LastObjectCount);
@@ -80,6 +84,7 @@ public static class RenderBenchmark
         var floor = FrameStats.From(floorTimes, floorShape.Calls, floorShape.Objects);
         var empty = FrameStats.From(emptyTimes, 1, 0);
         var still = FrameStats.From(stillTimes, 0, window.LastObjectCount);
+        var stillDrawing = FrameStats.From(stillDraw, 0, window.LastObjectCount);
         game?.Save();
         game?.Shutdown();
 
@@ -93,8 +98,8 @@ public static class RenderBenchmark
         output.WriteLine(string.Create(c, $"bare raylib (one DrawMesh per object, default material, no shadows, no smoothing; mostly call overhead): {bare.Objects} objects, mean {bare.MeanMs:F2} ms, p99 {bare.P99Ms:F2} ms, {bare.DrawCallsPerFrame:F1} draw calls/frame"));
         output.WriteLine(string.Create(c, $"instanced floor (the same objects, one instanced call per mesh, a plain shader like raylib's default, no shadows, no smoothing, no UI): {floor.Objects} objects, mean {floor.MeanMs:F2} ms, p99 {floor.P99Ms:F2} ms, {floor.DrawCallsPerFrame:F1} draw calls/frame"));
         output.WriteLine(string.Create(c, $"empty frame (clear and present only): mean {empty.MeanMs:F2} ms, p99 {empty.P99Ms:F2} ms"));
-        output.WriteLine(string.Create(c, $"unchanged frame (drawn again with nothing stepped; drawing and present): mean {still.MeanMs:F2} ms, p99 {still.P99Ms:F2} ms; over the empty frame: mean {still.MeanMs - empty.MeanMs:F2} ms"));
-        output.WriteLine(string.Create(c, $"phases, waiting for the GPU after each ({profiled} frames each; the waits add cost, compare shares): {Phases(phases, playPhases, profiled, "in play")}; {Phases(phases, stillPhases, profiled, "unchanged")}"));
+        output.WriteLine(string.Create(c, $"unchanged frame (drawn again with nothing stepped; drawing and present): mean {still.MeanMs:F2} ms, p99 {still.P99Ms:F2} ms, of which before the present mean {stillDrawing.MeanMs:F2} ms, p99 {stillDrawing.P99Ms:F2} ms; over the empty frame: mean {still.MeanMs - empty.MeanMs:F2} ms; {stillComposed.Average() * 100:F2}% of the picture put together again"));
+        output.WriteLine(string.Create(c, $"phases, waiting for the GPU after each ({profiled} frames each; the waits add cost, compare shares): {Phases(phases, playPhases, profiled, "in play")}; {Phases(phases, stillPhases, profiled, "unchanged")}; not waiting: {Phases(phases, stillCpu, profiled, "unchanged")}"));
         output.WriteLine(string.Create(c, $"ratio ours/instanced floor: in play mean {Ratio(ours.MeanMs, floor.MeanMs):F2}, p99 {Ratio(ours.P99Ms, floor.P99Ms):F2}; whole picture redrawn mean {Ratio(all.MeanMs, floor.MeanMs):F2}, p99 {Ratio(all.P99Ms, floor.P99Ms):F2}"));
         output.WriteLine(string.Create(c, $"ratio ours/bare: mean {Ratio(ours.MeanMs, bare.MeanMs):F2}, p99 {Ratio(ours.P99Ms, bare.P99Ms):F2}; whole picture redrawn: mean {Ratio(all.MeanMs, bare.MeanMs):F2}, p99 {Ratio(all.P99Ms, bare.P99Ms):F2}; whole-frame p99 {(whole.P99Ms <= 16.7 ? "within" : "over")} the 16.7 ms budget"));
         return 0;

@@ -53,6 +53,7 @@ internal sealed class OverlayLayer
         _kept = true;
         if (full || !kept)
         {
+            LastArea = (long)width * height;
             _whole.Clear();
             _whole.Add(new PixelRect(0, 0, width, height));
             return _whole;
@@ -69,8 +70,12 @@ internal sealed class OverlayLayer
             _regions.Add(ToPixels(u, height));
         }
         _regions.Finish();
+        LastArea = _regions.Area;
         return _regions.Rects;
     }
+
+    /// <summary>Pixels put together again by the last frame (regions that overlap counted twice).</summary>
+    public long LastArea { get; private set; }
 
     /// <summary>A screen box (origin top-left) as the pixels it touches in framebuffer numbers (origin bottom-left).</summary>
     public static PixelRect ToPixels(UiRect u, int height) =>

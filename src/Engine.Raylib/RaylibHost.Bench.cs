@@ -45,7 +45,9 @@ public sealed partial class RaylibHost
     /// Frames drawn again and again with nothing stepped, so nothing moves: what an unchanged frame
     /// costs (drawing and present).
     /// </summary>
-    public void RunStillFrames(int warmup, int frames, List<double> times)
+    /// <param name="drawing">Gets the part of each frame before it is handed to the window.</param>
+    /// <param name="composed">Gets the share of the picture each frame put together again (scene, labels, screens).</param>
+    public void RunStillFrames(int warmup, int frames, List<double> times, List<double> drawing, List<double>? composed = null)
     {
         Rl.SetTargetFPS(0);
         var watch = new Stopwatch();
@@ -53,10 +55,13 @@ public sealed partial class RaylibHost
         {
             watch.Restart();
             Draw();
+            double drawn = watch.Elapsed.TotalSeconds;
             Rl.EndDrawing();
             if (i >= warmup)
             {
                 times.Add(watch.Elapsed.TotalSeconds);
+                drawing.Add(drawn);
+                composed?.Add((double)_overlay.LastArea / Math.Max(1, _world.Screen.Width * _world.Screen.Height));
             }
         }
     }
@@ -66,10 +71,12 @@ public sealed partial class RaylibHost
     /// each phase's seconds to <paramref name="seconds"/> (indexed by <see cref="DrawPhase"/>; the
     /// last entry is the present). The waits cost time of their own, so only the shares are meant.
     /// </summary>
-    public void ProfileFrames(int frames, bool step, double[] seconds)
+    /// <param name="wait">Wait for the GPU at each mark (false: book what the CPU saw, waits included where they fall).</param>
+    public void ProfileFrames(int frames, bool step, double[] seconds, bool wait = true)
     {
         Rl.SetTargetFPS(0);
         _profile = seconds;
+        _profileWaits = wait;
         _profileWatch.Restart();
         try
         {
@@ -99,6 +106,7 @@ public sealed partial class RaylibHost
     private static extern void GlFinish();
 
     private bool _noFinish;
+    private bool _profileWaits;
 
     /// <summary>Ends a phase of a profiled frame: waits for the GPU and books the time since the last mark.</summary>
     private void Mark(DrawPhase phase)
@@ -107,9 +115,9 @@ public sealed partial class RaylibHost
         {
             return;
         }
-        Rlgl.DrawRenderBatchActive();
-        if (!_noFinish)
+        if (_profileWaits && !_noFinish)
         {
+            Rlgl.DrawRenderBatchActive();
             try
             {
                 GlFinish();

@@ -37,6 +37,24 @@ public sealed class SceneChanges
     private readonly List<object> _gone = new();
     private readonly List<PixelRect> _volatile = new();
     private readonly List<PixelRect> _volatileNext = new();
+    private List<(MeshBucket Bucket, InstanceData Instance)> _keyless = new();
+    private List<(MeshBucket Bucket, InstanceData Instance)> _keylessNext = new();
+
+    private bool SameKeyless()
+    {
+        if (_keyless.Count != _keylessNext.Count)
+        {
+            return false;
+        }
+        for (int i = 0; i < _keyless.Count; i++)
+        {
+            if (_keyless[i].Bucket != _keylessNext[i].Bucket || !Same(_keyless[i].Instance, _keylessNext[i].Instance))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
     private readonly DirtyRegions _screen = new(maxRects: 4);
     private readonly DirtyRegions _shadow = new(maxRects: 3);
     private readonly List<PixelRect> _screenPasses = new();
@@ -81,7 +99,8 @@ public sealed class SceneChanges
     }
 
     /// <param name="redrawAll">Redraw the whole picture; the shadow map is still redrawn only where casters changed.</param>
-    public void Update(SceneFrame frame, int width, int height, int shadowSize, bool redrawAll = false)
+    /// <param name="timeMoved">Whether the shaders' clock moved since the last frame: animated surfaces look the same otherwise.</param>
+    public void Update(SceneFrame frame, int width, int height, int shadowSize, bool redrawAll = false, bool timeMoved = true)
     {
         _frame++;
         var items = CollectionsMarshal.AsSpan(frame.Items);
@@ -110,6 +129,7 @@ public sealed class SceneChanges
         var ctx = new Context(frame, width, height, shadowSize);
 
         _volatileNext.Clear();
+        _keylessNext.Clear();
         for (int i = 0; i < items.Length; i++)
         {
             ref readonly var it = ref items[i];
@@ -118,8 +138,8 @@ public sealed class SceneChanges
                 var (s, l, f) = ctx.Rects(it);
                 _itemScreen[i] = s;
                 _itemLight[i] = l;
-                _screen.Add(f);
                 _volatileNext.Add(f);
+                _keylessNext.Add((it.Bucket, it.Instance));
                 continue;
             }
             if (!_entries.TryGetValue(it.Key, out var e))
@@ -139,7 +159,7 @@ public sealed class SceneChanges
             {
                 Fill(e, it, ctx);
             }
-            if (it.Animated)
+            if (it.Animated && timeMoved)
             {
                 _screen.Add(e.Screen);
             }
@@ -160,12 +180,22 @@ public sealed class SceneChanges
         {
             _entries.Remove(key);
         }
-        foreach (var r in _volatile)
+        // Things without a key of their own (particles) are redrawn where they were and where they
+        // are, unless every one of them stands as it stood (a frame drawn again with nothing stepped).
+        if (!SameKeyless())
         {
-            _screen.Add(r);
+            foreach (var r in _volatile)
+            {
+                _screen.Add(r);
+            }
+            foreach (var r in _volatileNext)
+            {
+                _screen.Add(r);
+            }
         }
         _volatile.Clear();
         _volatile.AddRange(_volatileNext);
+        (_keyless, _keylessNext) = (_keylessNext, _keyless);
 
         _screen.Finish();
         _shadow.Finish();

@@ -123,6 +123,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly record struct Command(Step Step, PixelRect Rect, GpuMesh? Gpu = null, int Start = 0, int Count = 0, bool DoubleSided = false);
 
     private readonly List<Command> _commands = new();
+    private float _lastTime = float.NaN;
     private readonly HashSet<GpuMesh> _staging = new();
 
     /// <param name="target">The framebuffer the picture goes to (0: the window).</param>
@@ -138,7 +139,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
         Rlgl.DrawRenderBatchActive();
-        Changes.Update(frame, width, height, _shadowSize, RedrawAll || !keepsPicture);
+        Changes.Update(frame, width, height, _shadowSize, RedrawAll || !keepsPicture, time != _lastTime);
+        _lastTime = time;
         bool shadows = _shadowOk && frame.HasShadows;
         Record(frame, shadows);
         foreach (var g in _staging)

@@ -159,7 +159,7 @@ public class SceneChangesTests
     }
 
     [Fact]
-    public void Particles_are_redrawn_while_they_play_and_once_after_to_clear_them()
+    public void Particles_are_redrawn_while_they_play_and_once_after_to_clear_them_but_not_when_nothing_stepped()
     {
         var scene = Board(out _, out var far);
         var burst = scene.World.CreateNode("burst");
@@ -170,6 +170,9 @@ public class SceneChangesTests
         p.Emit(5);
         scene.Draw();
         Assert.True(scene.Redraws(burst.Position));
+        // Drawn again with nothing stepped, the bits stand where they stood.
+        scene.Draw();
+        Assert.Empty(scene.Changes.ScreenRects);
         while (p.IsPlaying)
         {
             scene.World.Step(1f / 60f);
