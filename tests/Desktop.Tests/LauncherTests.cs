@@ -113,8 +113,10 @@ public sealed class LauncherTests : IDisposable
         Assert.Contains("'ads.admob.capPerHour'", errors.ToString());
     }
 
-    [Fact]
-    public void The_new_player_script_of_the_readme_holds_headless()
+    [Theory]
+    [InlineData("new-player.txt", null)]
+    [InlineData("boosters-and-ends.txt", 3)]
+    public void The_scripts_of_the_readme_hold_headless(string script, int? level)
     {
         var root = new DirectoryInfo(AppContext.BaseDirectory);
         while (root != null && !File.Exists(Path.Combine(root.FullName, "Curbside.slnx")))
@@ -125,7 +127,7 @@ public sealed class LauncherTests : IDisposable
         var errors = new StringWriter();
 
         int code = Launcher.Run(
-            new DesktopOptions { DataDir = _dir, Headless = true, ScriptFile = Path.Combine(root.FullName, "scripts", "new-player.txt") },
+            new DesktopOptions { DataDir = _dir, Headless = true, Level = level, ScriptFile = Path.Combine(root.FullName, "scripts", script) },
             new StringWriter(), errors);
 
         Assert.True(code == 0, errors.ToString());

@@ -24,6 +24,7 @@ public static class HeliUITemplate
         var ui = root.AddComponent<HeliUI>();
         // The strip takes the clicks meant for the booster buttons under it.
         var strip = UIBuild.Panel(root, "Strip", UIBuild.Bottom, StripPosition, StripSize, UIPalette.Ink.WithAlpha(0.94f), 60f, shadow: 14f, clicks: true);
+        ui.strip = strip.Rect;
         strip.OutlineColor = UIPalette.Gold;
         strip.OutlineWidth = 6f;
         var badge = UIBuild.Panel(strip.Node, "Badge", new Vector2(0f, 0.5f), new Vector2(28, 0), new Vector2(150, 150), UIPalette.Gold, 75f);
