@@ -77,7 +77,8 @@ public sealed partial class GameManager
         screens?.HideUI(UIName.Heli);
         SetHeliActive();
         SoundManager.Instance?.PlayVibrate();
-        if (SaveManager.ShowTutorial)
+        // The hints are for the first level (no booster buttons yet), even when a developer starts further on.
+        if (SaveManager.ShowTutorial && levelId == 0)
         {
             screens?.ShowUI(UIName.Tutorial);
             SaveManager.ShowTutorial = false;

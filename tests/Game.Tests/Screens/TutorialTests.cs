@@ -22,6 +22,14 @@ public class TutorialTests
     }
 
     [Fact]
+    public void A_start_past_the_first_level_shows_no_tutorial()
+    {
+        using var g = new HudGame(2, tutorial: true);
+
+        Assert.False(g.IsOpen(UIName.Tutorial));
+    }
+
+    [Fact]
     public void Each_vehicle_that_moves_brings_the_next_hint_and_the_bus_hint_stays()
     {
         using var g = new HudGame(0, tutorial: true);

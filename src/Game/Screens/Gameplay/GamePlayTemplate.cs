@@ -25,13 +25,13 @@ public static class GamePlayTemplate
         var screen = root.AddComponent<GamePlayUI>();
         var column = UIBuild.Column(root);
 
-        var pill = UIBuild.Panel(column, "LevelPill", UIBuild.Top, new Vector2(0, 40), new Vector2(420, 110), UIPalette.Shade, 55f);
-        var level = UIBuild.Label(pill.Node, "LvTmp", "Level 1", UIBuild.Center, Vector2.Zero, new Vector2(380, 96), 64f, Color.White);
+        var pill = UIBuild.Panel(column, "LevelPill", UIBuild.Top, new Vector2(40, 40), new Vector2(330, 110), UIPalette.Shade, 55f);
+        var level = UIBuild.Label(pill.Node, "LvTmp", "Level 1", UIBuild.Center, Vector2.Zero, new Vector2(300, 96), 60f, Color.White);
         screen.lvTmp = level.Node.AddComponent<LvTmp>();
 
         // The HUD is drawn over every frame of play: its texts go without outlines and only the booster
         // buttons cast a shadow, which keeps its drawing cheap.
-        var coins = CoinTmp.Create(column, UIBuild.TopLeft, new Vector2(40, 45));
+        var coins = CoinTmp.Create(column, UIBuild.TopLeft, new Vector2(30, 45));
         foreach (var label in coins.Node.GetComponentsInChildren<Text>(includeInactive: true))
         {
             label.OutlineWidth = 0f;
