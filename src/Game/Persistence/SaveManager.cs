@@ -104,7 +104,6 @@ public sealed class SaveManager : BaseComponent
     /// <summary>A new day: the reward may be taken again.</summary>
     public static void ResetDailyReward()
     {
-        // DailyRewardData.SetData() deals the day's cards here; it comes with the daily reward.
         Data.dailyRewardData.canLogin = true;
     }
 
@@ -239,7 +238,6 @@ public sealed class SaveManager : BaseComponent
         if (data.level > 0)
         {
             data.luckyBoxData.canShowLuckyBox = true;
-            // Utils.SetLuckyBoxReward() draws the box's reward here; it comes with the lucky box.
         }
         if (data.level == 5)
         {
