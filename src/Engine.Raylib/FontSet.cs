@@ -11,6 +11,7 @@ namespace Curbside.Engine.Raylib;
 internal sealed class FontSet : IDisposable
 {
     private static readonly int[] Sizes = [16, 24, 36, 54, 80, 120, 176];
+    private const int GlyphPadding = 4;
     private static readonly Lazy<int[]> AllCodepoints = new(Codepoints);
     private readonly Font?[] _fonts = new Font?[Sizes.Length];
     private readonly string? _path;
@@ -65,23 +66,55 @@ internal sealed class FontSet : IDisposable
         return _fonts[i] ??= Load(Sizes[i]) ?? Rl.GetFontDefault();
     }
 
-    private Font? Load(int size)
+    private byte[]? _file;
+
+    private unsafe Font? Load(int size)
     {
-        int[] codepoints = AllCodepoints.Value;
-        var f = Rl.LoadFontEx(_path!, size, codepoints, codepoints.Length);
-        if (f.Texture.Id == 0 || f.GlyphCount == 0 || f.BaseSize != size)
+        try
         {
-            if (f.Texture.Id != 0)
-            {
-                Rl.UnloadFont(f);
-            }
+            _file ??= File.ReadAllBytes(_path!);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            UseBuiltIn($"Could not read the font '{_path}': {ex.Message}; using the built-in pixel font.");
+            return null;
+        }
+        int[] codepoints = AllCodepoints.Value;
+        GlyphInfo* glyphs;
+        fixed (byte* data = _file)
+        fixed (int* points = codepoints)
+        {
+            glyphs = Rl.LoadFontData(data, _file.Length, size, points, codepoints.Length, FontType.Default);
+        }
+        if (glyphs == null)
+        {
             UseBuiltIn($"Could not load the font '{_path}' at {size} px; using the built-in pixel font.");
             return null;
         }
-        Rl.GenTextureMipmaps(ref f.Texture);
-        Rl.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
+        // The atlas is built and its mipmaps made here on the CPU (as raylib's own loader would, plus
+        // the mipmaps): the GPU's mipmap pass cost the first frame about 0.08 s on a software renderer.
+        Rectangle* recs = null;
+        var atlas = Rl.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+        Rl.ImageMipmaps(&atlas);
+        var font = new Font
+        {
+            BaseSize = size,
+            GlyphCount = codepoints.Length,
+            GlyphPadding = GlyphPadding,
+            Texture = Rl.LoadTextureFromImage(atlas),
+            Recs = recs,
+            Glyphs = glyphs,
+        };
+        Rl.UnloadImage(atlas);
+        if (font.Texture.Id == 0)
+        {
+            Rl.UnloadFont(font);
+            UseBuiltIn($"Could not load the font '{_path}' at {size} px; using the built-in pixel font.");
+            return null;
+        }
+        Rl.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         _log.Info($"Font {Path.GetFileName(_path)} rasterised at {size} px.");
-        return f;
+        return font;
     }
 
     public void Dispose()
