@@ -77,15 +77,15 @@ public sealed class RewardAndCoinTests : IDisposable
     }
 
     [Theory]
-    [InlineData(RewardType.Shuffle, "icon:shuffle")]
-    [InlineData(RewardType.VipSpace, "icon:helicopter")]
+    [InlineData(RewardType.Shuffle, "shuffle")]
+    [InlineData(RewardType.VipSpace, "helicopter")]
     public void The_gift_shows_the_picture_of_its_kind_at_its_own_size(RewardType type, string picture)
     {
         var popup = (RewardUI)_s.UI.ShowUI(UIName.Reward)!;
         popup.reward!.SetShopPackReward(RewardType.Coin, 5);
         popup.SetReward(new RewardData(2, type), "reward_test");
 
-        Assert.Equal(picture, popup.reward.img!.Sprite);
+        Assert.Equal(picture, popup.reward.img!.Icon?.Name);
         Assert.Equal(System.Numerics.Vector3.One, popup.reward.img.Node.LocalScale);
         Assert.Equal(2, SaveManager.GetBoosterTurn(Curbside.Game.Levels.Utils.ToBooster(type)));
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Curbside.Engine;
+using Curbside.Game.Foundation;
 using Curbside.Game.Screens.Common;
 using Curbside.Game.Screens.Reward;
 
@@ -30,7 +31,7 @@ public static class HomeUITemplate
 
         var setting = UIBuild.Button<HomeSettingBtn>(root, UIBuild.TopRight, new Vector2(-40, 50), new Vector2(120, 120), UIPalette.Blue, Color.White, 60f);
         setting.Node.GetComponent<Image>()!.Sprite = "circle";
-        UIBuild.Icon(setting.Node, "Icon", "icon:gear", UIBuild.Center, Vector2.Zero, 80f);
+        UIBuild.Icon(setting.Node, "Icon", Icons.Settings, UIBuild.Center, Vector2.Zero, 80f);
 
         var play = UIBuild.Button<HomePlayBtn>(root, UIBuild.Bottom, new Vector2(0, -700), new Vector2(620, 200), UIPalette.Green, UIPalette.GreenEdge, 100f);
         UIBuild.Label(play.Node, "Caption", "Play", UIBuild.Center, new Vector2(0, -22), new Vector2(520, 110), 86f, Color.White, outline: true);

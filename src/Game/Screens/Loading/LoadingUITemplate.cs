@@ -1,5 +1,6 @@
 using System.Numerics;
 using Curbside.Engine;
+using Curbside.Game.Foundation;
 using Curbside.Game.Screens.Common;
 
 namespace Curbside.Game.Screens.Loading;
@@ -16,7 +17,7 @@ public static class LoadingUITemplate
         var back = root.AddComponent<Image>();
         back.Color = Background;
         back.RaycastTarget = true;
-        UIBuild.Icon(root, "Car", "icon:play", UIBuild.Center, new Vector2(0, -360), 260f, UIPalette.Gold);
+        UIBuild.Icon(root, "Car", Icons.Play, UIBuild.Center, new Vector2(0, -360), 260f, UIPalette.Gold);
         UIBuild.Label(root, "Title", "Curbside", UIBuild.Center, new Vector2(0, -120), new Vector2(1000, 220), 170f, Color.White, outline: true);
         var track = UIBuild.Panel(root, "Track", UIBuild.Center, new Vector2(0, 260), new Vector2(800, 70), UIPalette.Ink.WithAlpha(0.5f), 35f);
         var fill = UIBuild.Panel(track.Node, "Fill", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(800, 70), UIPalette.Gold, 35f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Curbside.Engine;
+using Curbside.Game.Foundation;
 using Curbside.Game.Screens.Common;
 
 namespace Curbside.Game.Screens.Retry;
@@ -18,7 +19,7 @@ public static class RetryUITemplate
         UIBuild.Label(panel, "Text", "Try the level again,\nor watch a way through it.", UIBuild.Top, new Vector2(0, 180), new Vector2(760, 180), 52f, UIPalette.Ink);
         var again = UIBuild.TextButton<TryAgainBtn>(panel, "Try again", UIBuild.Top, new Vector2(0, 420), new Vector2(600, 150), UIPalette.Green, UIPalette.GreenEdge);
         var watch = UIBuild.Button<WatchWayBtn>(panel, UIBuild.Top, new Vector2(0, 610), new Vector2(600, 150), UIPalette.Blue, UIPalette.BlueEdge, 75f);
-        UIBuild.Icon(watch.Node, "PlayIcon", "icon:play", new Vector2(0f, 0.5f), new Vector2(40, 0), 80f);
+        UIBuild.Icon(watch.Node, "PlayIcon", Icons.Play, new Vector2(0f, 0.5f), new Vector2(40, 0), 80f);
         UIBuild.Label(watch.Node, "Caption", "Watch a way through", UIBuild.Center, new Vector2(40, 0), new Vector2(460, 120), 46f, Color.White, outline: true);
         watch.retry = screen;
         screen.closeButton = UIBuild.CloseButton<RetryCloseBtn>(panel);

@@ -13,16 +13,16 @@ public static class ReviveUITemplate
     {
         var panel = UIBuild.PopupFrame(root, new Vector2(860, 1000), "Out of spots!");
         var screen = root.AddComponent<ReviveUI>();
-        UIBuild.Icon(panel, "Heart", "icon:heart", UIBuild.Top, new Vector2(0, 130), 200f, UIPalette.Red);
+        UIBuild.Icon(panel, "Heart", Icons.Heart, UIBuild.Top, new Vector2(0, 130), 200f, UIPalette.Red);
         UIBuild.Label(panel, "Offer", "Revive: a locked spot opens\nand the line is sorted", UIBuild.Top, new Vector2(0, 360), new Vector2(760, 160), 50f, UIPalette.Ink);
 
         var coin = UIBuild.Button<ReviveByCoinBtn>(panel, UIBuild.Top, new Vector2(0, 560), new Vector2(600, 150), UIPalette.Green, UIPalette.GreenEdge, 75f);
-        UIBuild.Icon(coin.Node, "CoinIcon", "icon:coin", new Vector2(0f, 0.5f), new Vector2(40, 0), 90f);
+        UIBuild.Icon(coin.Node, "CoinIcon", Icons.Coin, new Vector2(0f, 0.5f), new Vector2(40, 0), 90f);
         UIBuild.Label(coin.Node, "Caption", ConstantInt.BoosterCost.ToString(System.Globalization.CultureInfo.InvariantCulture), UIBuild.Center, new Vector2(40, 0), new Vector2(420, 120), 64f, Color.White, outline: true);
         coin.revive = screen;
 
         var video = UIBuild.Button<ReviveByVideoBtn>(panel, UIBuild.Top, new Vector2(0, 740), new Vector2(600, 150), UIPalette.Purple, Color.White, 75f);
-        UIBuild.Icon(video.Node, "VideoIcon", "icon:video", new Vector2(0f, 0.5f), new Vector2(40, 0), 90f);
+        UIBuild.Icon(video.Node, "VideoIcon", Icons.Video, new Vector2(0f, 0.5f), new Vector2(40, 0), 90f);
         UIBuild.Label(video.Node, "Caption", "Free", UIBuild.Center, new Vector2(40, 0), new Vector2(420, 120), 64f, Color.White, outline: true);
         video.revive = screen;
 

@@ -59,7 +59,7 @@ public sealed class CoinTmp : BaseText
     public static CoinTmp Create(Node parent, Vector2 anchor, Vector2 position)
     {
         var pill = UIBuild.Panel(parent, NodeName, anchor, position, new Vector2(330, 100), UIPalette.Shade, 50f);
-        UIBuild.Icon(pill.Node, "CoinIcon", "icon:coin", new Vector2(0f, 0.5f), new Vector2(50, 0), 90f);
+        UIBuild.Icon(pill.Node, "CoinIcon", Icons.Coin, new Vector2(0f, 0.5f), new Vector2(50, 0), 90f);
         UIBuild.Label(pill.Node, "Amount", "0", UIBuild.Center, new Vector2(40, 0), new Vector2(220, 90), 58f, Color.White, outline: true);
         return pill.Node.AddComponent<CoinTmp>();
     }

@@ -10,10 +10,10 @@ public sealed class RewardCtrl : BaseComponent
 {
     public const float ShopPackRatio = 0.60674155f;
 
-    public string coinImg = "icon:coin";
-    public string vipSpaceImg = "icon:helicopter";
-    public string shuffleImg = "icon:shuffle";
-    public string sortImg = "icon:sort";
+    public IconId coinImg = Icons.Coin;
+    public IconId vipSpaceImg = Icons.Helicopter;
+    public IconId shuffleImg = Icons.Shuffle;
+    public IconId sortImg = Icons.Sort;
 
     public Image? img;
     public Text? rewardNumTmp;
@@ -30,7 +30,7 @@ public sealed class RewardCtrl : BaseComponent
         SetLabel(number);
         if (img != null)
         {
-            img.Sprite = picture;
+            img.Icon = picture;
             img.Rect.SizeDelta = new Vector2(pictureSize, pictureSize);
             img.Node.LocalScale = Vector3.One;
         }
@@ -58,7 +58,7 @@ public sealed class RewardCtrl : BaseComponent
         SetLabel(reward.number);
         if (img != null)
         {
-            img.Sprite = picture;
+            img.Icon = picture;
         }
     }
 
@@ -70,7 +70,7 @@ public sealed class RewardCtrl : BaseComponent
         }
     }
 
-    private string? Picture(RewardType type) => type switch
+    private IconId? Picture(RewardType type) => type switch
     {
         RewardType.Coin => coinImg,
         RewardType.Shuffle => shuffleImg,

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Curbside.Engine;
+using Curbside.Game.Foundation;
 using Curbside.Game.Screens.Common;
 
 namespace Curbside.Game.Screens.Reward;
@@ -18,7 +19,7 @@ public static class RewardUITemplate
         screen.reward = ctrl;
 
         var x2 = UIBuild.Button<RewardClaimX2Btn>(panel, UIBuild.Bottom, new Vector2(0, -90), new Vector2(560, 150), UIPalette.Purple, Color.White, 75f);
-        UIBuild.Icon(x2.Node, "VideoIcon", "icon:video", new Vector2(0f, 0.5f), new Vector2(40, 0), 90f);
+        UIBuild.Icon(x2.Node, "VideoIcon", Icons.Video, new Vector2(0f, 0.5f), new Vector2(40, 0), 90f);
         UIBuild.Label(x2.Node, "Caption", "Claim x2", UIBuild.Center, new Vector2(40, 0), new Vector2(380, 120), 60f, Color.White, outline: true);
         x2.popup = screen;
         screen.rewardClaimX2Btn = x2;

@@ -13,13 +13,13 @@ public static class VictoryUITemplate
     {
         var panel = UIBuild.PopupFrame(root, new Vector2(860, 1000), "Level complete!");
         var screen = root.AddComponent<VictoryUI>();
-        UIBuild.Icon(panel, "Star", "icon:star", UIBuild.Top, new Vector2(0, 130), 220f, UIPalette.Gold);
+        UIBuild.Icon(panel, "Star", Icons.Star, UIBuild.Top, new Vector2(0, 130), 220f, UIPalette.Gold);
         var reward = UIBuild.Panel(panel, "Reward", UIBuild.Top, new Vector2(0, 390), new Vector2(420, 130), UIPalette.Shade, 60f);
-        UIBuild.Icon(reward.Node, "CoinIcon", "icon:coin", new Vector2(0f, 0.5f), new Vector2(30, 0), 100f);
+        UIBuild.Icon(reward.Node, "CoinIcon", Icons.Coin, new Vector2(0f, 0.5f), new Vector2(30, 0), 100f);
         UIBuild.Label(reward.Node, "Amount", "+" + ConstantInt.VictoryCoinBonus, UIBuild.Center, new Vector2(50, 0), new Vector2(280, 110), 72f, Color.White, outline: true);
 
         var x3 = UIBuild.Button<X3RewardVictoryBtn>(panel, UIBuild.Top, new Vector2(0, 570), new Vector2(600, 150), UIPalette.Purple, Color.White, 75f);
-        UIBuild.Icon(x3.Node, "VideoIcon", "icon:video", new Vector2(0f, 0.5f), new Vector2(40, 0), 90f);
+        UIBuild.Icon(x3.Node, "VideoIcon", Icons.Video, new Vector2(0f, 0.5f), new Vector2(40, 0), 90f);
         UIBuild.Label(x3.Node, "Caption", "x3  " + 3 * ConstantInt.VictoryCoinBonus, UIBuild.Center, new Vector2(40, 0), new Vector2(420, 120), 64f, Color.White, outline: true);
         x3.victory = screen;
 
