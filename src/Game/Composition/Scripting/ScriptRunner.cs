@@ -158,11 +158,23 @@ public sealed class ScriptRunner : BaseComponent
             _why = $"no active button named {name} within {TapWait} s{ShownNow()}";
             yield break;
         }
-        var rect = button.Node.GetComponent<RectTransform>()?.ScreenRect;
-        if (rect is not { } r)
+        var place = button.Node.GetComponent<RectTransform>();
+        if (place == null)
         {
             _why = $"{name} has no place on the screen";
             yield break;
+        }
+        // A popup that pops in moves its buttons: press only once the button stands still.
+        var r = place.ScreenRect;
+        while (World.Time.Now < due)
+        {
+            yield return null;
+            var now = place.ScreenRect;
+            if (now.Equals(r))
+            {
+                break;
+            }
+            r = now;
         }
         bool clicked = false;
         void OnClick() => clicked = true;
