@@ -70,16 +70,45 @@ internal sealed unsafe partial class EdgeSmoother : IDisposable
             Rl.BeginDrawing();
             if (i > 0)
             {
-                byte* pixels = Rlgl.ReadScreenPixels(w, h);
                 var before = background with { R = (byte)((background.R + (i - 1) * 3) % 256) };
                 // Both corners: a buffer kept only in part is not kept.
-                kept = pixels != null && Same(pixels, 0, before) && Same(pixels, (w * h - 1) * 4, before);
-                Rl.MemFree(pixels);
+                kept = SameAt(0, h - 1, w, h, before) && SameAt(w - 1, 0, w, h, before);
             }
             Rl.ClearBackground(shown);
             Rl.EndDrawing();
         }
         return kept;
+    }
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glReadPixels")]
+    private static partial void GlReadPixels(int x, int y, int width, int height, int format, int type, byte* pixels);
+
+    private static bool _noPixelRead;
+
+    /// <summary>
+    /// Whether the back buffer's pixel at (x, y), rows counted from the bottom, shows the colour. One
+    /// pixel is read: reading the whole window for each corner held the start back by about 20 ms.
+    /// </summary>
+    private static bool SameAt(int x, int y, int w, int h, Raylib_cs.Color c)
+    {
+        if (!_noPixelRead)
+        {
+            try
+            {
+                byte* pixel = stackalloc byte[4];
+                GlReadPixels(x, y, 1, 1, 0x1908, 0x1401, pixel); // RGBA, unsigned bytes
+                return Same(pixel, 0, c);
+            }
+            catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+            {
+                _noPixelRead = true;
+            }
+        }
+        // No GL library of that name: the whole screen, as raylib reads it (top row first).
+        byte* pixels = Rlgl.ReadScreenPixels(w, h);
+        bool same = pixels != null && Same(pixels, ((h - 1 - y) * w + x) * 4, c);
+        Rl.MemFree(pixels);
+        return same;
     }
 
     private static unsafe bool Same(byte* p, int at, Raylib_cs.Color c) => p[at] == c.R && p[at + 1] == c.G && p[at + 2] == c.B;
