@@ -149,6 +149,8 @@ public static class Launcher
             FontFile = options.FontFile,
             Verbose = options.Verbose,
             RedrawAll = options.RedrawAll,
+            // The loading screen's title and its smaller text.
+            PrefetchFontSizes = [120f, 36f],
         };
         return options.WindowSize is var (w, h) ? settings with { Width = w, Height = h } : settings;
     }

@@ -58,54 +58,94 @@ internal sealed class FontSet : IDisposable
         {
             return Rl.GetFontDefault();
         }
+        int i = Bucket(pixelSize);
+        return _fonts[i] ??= Load(i) ?? Rl.GetFontDefault();
+    }
+
+    private static int Bucket(float pixelSize)
+    {
         int i = 0;
         while (i < Sizes.Length - 1 && Sizes[i] < pixelSize * 0.95f)
         {
             i++;
         }
-        return _fonts[i] ??= Load(Sizes[i]) ?? Rl.GetFontDefault();
+        return i;
     }
 
     private byte[]? _file;
+    private readonly Task<Raster>?[] _pending = new Task<Raster>?[Sizes.Length];
 
-    private unsafe Font? Load(int size)
+    /// <summary>
+    /// Starts rasterising the sizes that text of these pixel sizes will pick, on a worker (the GPU's share
+    /// waits for the first use, on the main thread): what the first frame shows is ready when it is drawn.
+    /// </summary>
+    public void Prefetch(IEnumerable<float> pixelSizes)
     {
+        if (_broken)
+        {
+            return;
+        }
+        foreach (float px in pixelSizes)
+        {
+            int i = Bucket(px);
+            _pending[i] ??= Task.Run(() => Rasterise(Sizes[i]));
+        }
+    }
+
+    /// <summary>A size rasterised on the CPU, not yet a texture (or why it could not be).</summary>
+    private readonly record struct Raster(nint Glyphs, nint Recs, Raylib_cs.Image Atlas, string? Error);
+
+    private unsafe Raster Rasterise(int size)
+    {
+        byte[] file;
         try
         {
-            _file ??= File.ReadAllBytes(_path!);
+            file = _file ?? File.ReadAllBytes(_path!);
+            _file = file;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            UseBuiltIn($"Could not read the font '{_path}': {ex.Message}; using the built-in pixel font.");
-            return null;
+            return new Raster(0, 0, default, $"Could not read the font '{_path}': {ex.Message}; using the built-in pixel font.");
         }
         int[] codepoints = AllCodepoints.Value;
         GlyphInfo* glyphs;
-        fixed (byte* data = _file)
+        fixed (byte* data = file)
         fixed (int* points = codepoints)
         {
-            glyphs = Rl.LoadFontData(data, _file.Length, size, points, codepoints.Length, FontType.Default);
+            glyphs = Rl.LoadFontData(data, file.Length, size, points, codepoints.Length, FontType.Default);
         }
         if (glyphs == null)
         {
-            UseBuiltIn($"Could not load the font '{_path}' at {size} px; using the built-in pixel font.");
-            return null;
+            return new Raster(0, 0, default, $"Could not load the font '{_path}' at {size} px; using the built-in pixel font.");
         }
         // The atlas is built and its mipmaps made here on the CPU (as raylib's own loader would, plus
         // the mipmaps): the GPU's mipmap pass cost the first frame about 0.08 s on a software renderer.
         Rectangle* recs = null;
         var atlas = Rl.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
         Rl.ImageMipmaps(&atlas);
+        return new Raster((nint)glyphs, (nint)recs, atlas, null);
+    }
+
+    private unsafe Font? Load(int i)
+    {
+        int size = Sizes[i];
+        var raster = _pending[i]?.Result ?? Rasterise(size);
+        _pending[i] = null;
+        if (raster.Error != null)
+        {
+            UseBuiltIn(raster.Error);
+            return null;
+        }
         var font = new Font
         {
             BaseSize = size,
-            GlyphCount = codepoints.Length,
+            GlyphCount = AllCodepoints.Value.Length,
             GlyphPadding = GlyphPadding,
-            Texture = Rl.LoadTextureFromImage(atlas),
-            Recs = recs,
-            Glyphs = glyphs,
+            Texture = Rl.LoadTextureFromImage(raster.Atlas),
+            Recs = (Rectangle*)raster.Recs,
+            Glyphs = (GlyphInfo*)raster.Glyphs,
         };
-        Rl.UnloadImage(atlas);
+        Rl.UnloadImage(raster.Atlas);
         if (font.Texture.Id == 0)
         {
             Rl.UnloadFont(font);
@@ -117,8 +157,18 @@ internal sealed class FontSet : IDisposable
         return font;
     }
 
-    public void Dispose()
+    public unsafe void Dispose()
     {
+        for (int i = 0; i < _pending.Length; i++)
+        {
+            if (_pending[i]?.Result is { Error: null } r)
+            {
+                Rl.UnloadImage(r.Atlas);
+                Rl.UnloadFontData((GlyphInfo*)r.Glyphs, AllCodepoints.Value.Length);
+                Rl.MemFree((void*)r.Recs);
+            }
+            _pending[i] = null;
+        }
         for (int i = 0; i < _fonts.Length; i++)
         {
             if (_fonts[i] is Font f)

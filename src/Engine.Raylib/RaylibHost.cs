@@ -64,6 +64,12 @@ public sealed partial class RaylibHost : IDisposable
             flags |= ConfigFlags.Msaa4xHint;
         }
         Rl.SetConfigFlags(flags);
+        // The fonts the first frame needs are rasterised on a worker while the window opens.
+        string? fontPath = FontLocator.Find(_settings.FontFile, FontLocator.SystemRoots(), _log.Warning);
+        _fonts = new FontSet(fontPath, _log);
+        string? regularPath = _settings.FontFile != null && File.Exists(_settings.FontFile) ? null : FontLocator.FindRegular(FontLocator.SystemRoots());
+        _regularFonts = regularPath != null && regularPath != fontPath ? new FontSet(regularPath, _log) : null;
+        _fonts.Prefetch(_settings.PrefetchFontSizes);
         Rl.InitWindow(_settings.Width, _settings.Height, _settings.Title);
         if (!Rl.IsWindowReady())
         {
@@ -80,10 +86,6 @@ public sealed partial class RaylibHost : IDisposable
         Rl.SetTargetFPS(_settings.FixedStep ? 0 : _settings.TargetFps);
         _log.Info($"Window {Rl.GetScreenWidth()}x{Rl.GetScreenHeight()} open, OpenGL {Rlgl.GetVersion()}.");
 
-        string? fontPath = FontLocator.Find(_settings.FontFile, FontLocator.SystemRoots(), _log.Warning);
-        _fonts = new FontSet(fontPath, _log);
-        string? regularPath = _settings.FontFile != null && File.Exists(_settings.FontFile) ? null : FontLocator.FindRegular(FontLocator.SystemRoots());
-        _regularFonts = regularPath != null && regularPath != fontPath ? new FontSet(regularPath, _log) : null;
         _painter = new RaylibPainter(_fonts, _regularFonts ?? _fonts);
         _scene = new SceneRenderer(_log, _settings.ShadowMapSize) { RedrawAll = _settings.RedrawAll };
         _smoother = _settings.SmoothEdges ? NewSmoother() : null;

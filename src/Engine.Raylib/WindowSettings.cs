@@ -40,4 +40,7 @@ public sealed record WindowSettings
     public bool RedrawAll { get; init; }
 
     public int ShadowMapSize { get; init; } = 1024;
+
+    /// <summary>Pixel sizes of the bold text the first frame shows: rasterised while the window opens.</summary>
+    public IReadOnlyList<float> PrefetchFontSizes { get; init; } = [];
 }
