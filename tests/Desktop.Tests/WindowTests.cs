@@ -56,6 +56,23 @@ public sealed class WindowTests(WindowTestBase.Display display) : WindowTestBase
         Assert.True(log.Contains("Sound device ready.") || log.Contains("No sound device; the game runs silently."), log);
     }
 
+    /// <summary>The start rasterises the font on a worker; a file that is no font still falls back, on the window's thread.</summary>
+    [WindowFact]
+    public void A_font_file_that_is_no_font_falls_back_to_the_built_in_font()
+    {
+        string font = Path.Combine(_dir, "zero.ttf");
+        Directory.CreateDirectory(_dir);
+        File.WriteAllBytes(font, new byte[4096]);
+        string shot = Path.Combine(_dir, "shot.png");
+        var (code, output) = RunGame("--font", font, "--screenshot", shot, "--frames", "3", "--data-dir", _dir);
+        Assert.True(code == 0, $"exit code {code}\n{output}");
+        var png = PngImage.Load(shot);
+        Assert.Equal((540, 960), (png.Width, png.Height));
+        string log = File.ReadAllText(Path.Combine(_dir, "curbside.log"));
+        Assert.Contains($"Could not load the font '{font}'", log);
+        Assert.Contains("using the built-in pixel font", log);
+    }
+
     [WindowFact]
     public void A_screenshot_that_cannot_be_written_fails_the_run()
     {
