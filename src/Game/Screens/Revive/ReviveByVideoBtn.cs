@@ -1,5 +1,4 @@
 using Curbside.Game.Foundation;
-using Curbside.Game.Hub;
 using Curbside.Game.Levels;
 using Curbside.Game.Screens.Reward;
 
@@ -16,26 +15,7 @@ public sealed class ReviveByVideoBtn : BaseReviveBtn
         {
             return;
         }
-        var claim = revive.claim;
-        int showing = claim.Showing;
-        AdRequest.Rewarded(Tag, shown =>
-        {
-            if (!shown)
-            {
-                GameAction.OnShowToast.Raise(AdRequest.NotReady);
-                claim.Release(showing);
-            }
-        }, rewarded =>
-        {
-            if (rewarded)
-            {
-                Revive(showing);
-            }
-            else
-            {
-                claim.Release(showing);
-            }
-        });
+        AdRequest.RewardedForClaim(Tag, revive.claim, Revive);
     }
 
     public override bool CheckCondition() => true;

@@ -1,4 +1,5 @@
 using Curbside.Game.Ads;
+using Curbside.Game.Hub;
 
 namespace Curbside.Game.Screens.Reward;
 
@@ -19,6 +20,34 @@ public static class AdRequest
             return;
         }
         onShow(false);
+    }
+
+    /// <summary>
+    /// A rewarded video for the claim just taken on a showing: refused or closed early, the claim is given
+    /// back (with the "not ready" toast when there was no video); watched, <paramref name="onRewarded"/>
+    /// gets the showing it was asked for.
+    /// </summary>
+    public static void RewardedForClaim(string tag, ClaimLatch claim, Action<int> onRewarded)
+    {
+        int showing = claim.Showing;
+        Rewarded(tag, shown =>
+        {
+            if (!shown)
+            {
+                GameAction.OnShowToast.Raise(NotReady);
+                claim.Release(showing);
+            }
+        }, rewarded =>
+        {
+            if (rewarded)
+            {
+                onRewarded(showing);
+            }
+            else
+            {
+                claim.Release(showing);
+            }
+        });
     }
 
     public static void Interstitial(string tag, Action<bool> onClose)

@@ -27,23 +27,10 @@ public sealed class RewardClaimX2Btn : BaseButton
             return;
         }
         var claim = popup.claim;
-        int showing = claim.Showing;
         var gift = reward;
         string tag = adsTag;
-        AdRequest.Rewarded(tag, shown =>
+        AdRequest.RewardedForClaim(tag, claim, showing =>
         {
-            if (!shown)
-            {
-                GameAction.OnShowToast.Raise(AdRequest.NotReady);
-                claim.Release(showing);
-            }
-        }, rewarded =>
-        {
-            if (!rewarded)
-            {
-                claim.Release(showing);
-                return;
-            }
             // Credited even when the popup has gone meanwhile: a watched video is never lost.
             Utils.GetReward(gift);
             if (!claim.IsCurrent(showing))

@@ -1,4 +1,3 @@
-using Curbside.Game.Hub;
 using Curbside.Game.Screens.Reward;
 
 namespace Curbside.Game.Screens.Victory;
@@ -14,25 +13,6 @@ public sealed class X3RewardVictoryBtn : VictoryContinueBtn
         {
             return;
         }
-        var claim = victory.claim;
-        int showing = claim.Showing;
-        AdRequest.Rewarded(Tag, shown =>
-        {
-            if (!shown)
-            {
-                GameAction.OnShowToast.Raise(AdRequest.NotReady);
-                claim.Release(showing);
-            }
-        }, rewarded =>
-        {
-            if (rewarded)
-            {
-                Continue(true, showing);
-            }
-            else
-            {
-                claim.Release(showing);
-            }
-        });
+        AdRequest.RewardedForClaim(Tag, victory.claim, showing => Continue(true, showing));
     }
 }
