@@ -52,11 +52,6 @@ public sealed class AdOverlayCtrl : BaseComponent, IAdDisplay
     protected override void OnUpdate()
     {
         base.OnUpdate();
-        if (canvas != null)
-        {
-            // Wider than the reference (a landscape full screen): fit the height, so the video stays whole.
-            canvas.MatchWidthOrHeight = World.Screen.Aspect > canvas.ReferenceResolution.X / canvas.ReferenceResolution.Y ? 1f : 0f;
-        }
         if (_view == null)
         {
             return;

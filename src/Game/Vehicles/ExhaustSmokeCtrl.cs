@@ -18,7 +18,7 @@ public sealed class ExhaustSmokeCtrl : BaseComponent
     protected override void ResetValue()
     {
         base.ResetValue();
-        // Room for the puffs comes with the vehicle, not with its first drive-off.
+        // Room for the puffs is made when the vehicle is built, so its first drive-off grows nothing.
         puffs?.Reserve(MostAlive);
     }
 

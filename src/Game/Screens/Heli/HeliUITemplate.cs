@@ -1,5 +1,6 @@
 using System.Numerics;
 using Curbside.Engine;
+using Curbside.Game.Foundation;
 using Curbside.Game.Screens.Common;
 
 namespace Curbside.Game.Screens.Heli;
@@ -28,7 +29,7 @@ public static class HeliUITemplate
         strip.OutlineColor = UIPalette.Gold;
         strip.OutlineWidth = 6f;
         var badge = UIBuild.Panel(strip.Node, "Badge", new Vector2(0f, 0.5f), new Vector2(28, 0), new Vector2(150, 150), UIPalette.Gold, 75f);
-        UIBuild.Icon(badge.Node, "Icon", "icon:helicopter", UIBuild.Center, Vector2.Zero, 112f, UIPalette.Ink);
+        UIBuild.Icon(badge.Node, "Icon", Icons.Helicopter, UIBuild.Center, Vector2.Zero, 112f, UIPalette.Ink);
         UIBuild.Label(strip.Node, "Prompt", Prompt, new Vector2(0f, 0.5f), new Vector2(196, 0), new Vector2(520, 200), 42f, Color.White, TextAlign.Left);
         var cancel = UIBuild.TextButton<HeliCancelBtn>(strip.Node, CancelCaption, new Vector2(1f, 0.5f), new Vector2(-28, 0), CancelSize, UIPalette.Red, Color.White);
         ui.closeButton = cancel;
