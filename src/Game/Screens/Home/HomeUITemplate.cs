@@ -19,9 +19,10 @@ public static class HomeUITemplate
         var sky = root.AddComponent<Image>();
         sky.Color = Sky;
         sky.RaycastTarget = true;
-        UIBuild.Panel(root, "Ground", UIBuild.Bottom, Vector2.Zero, new Vector2(1080, 620), Ground, 0f);
-        UIBuild.Panel(root, "Road", UIBuild.Bottom, new Vector2(0, -260), new Vector2(1080, 150), UIPalette.Ink.WithAlpha(0.85f), 0f);
-        for (int i = 0; i < 6; i++)
+        // Ground and road span the window's whole width, also where it is wider than the reference (landscape).
+        AcrossTheWidth(UIBuild.Panel(root, "Ground", UIBuild.Bottom, Vector2.Zero, new Vector2(1080, 620), Ground, 0f));
+        AcrossTheWidth(UIBuild.Panel(root, "Road", UIBuild.Bottom, new Vector2(0, -260), new Vector2(1080, 150), UIPalette.Ink.WithAlpha(0.85f), 0f));
+        for (int i = -7; i < 13; i++)
         {
             UIBuild.Panel(root, "Stripe", UIBuild.Bottom, new Vector2(-450 + i * 180, -322), new Vector2(90, 22), Color.White, 8f);
         }
@@ -38,4 +39,12 @@ public static class HomeUITemplate
         screen.levelTmp = UIBuild.Label(play.Node, "LevelTmp", "Level 1", UIBuild.Center, new Vector2(0, 50), new Vector2(520, 70), 48f, Color.White);
         screen.mainButton = play;
     });
+
+    private static void AcrossTheWidth(Image panel)
+    {
+        var rt = panel.Rect;
+        rt.AnchorMin = new Vector2(0f, rt.AnchorMin.Y);
+        rt.AnchorMax = new Vector2(1f, rt.AnchorMax.Y);
+        rt.SizeDelta = new Vector2(0f, rt.SizeDelta.Y);
+    }
 }
