@@ -1,6 +1,7 @@
 using Curbside.Engine;
 using Curbside.Game.Composition;
 using Curbside.Platform.Ads;
+using Curbside.Platform.Connectivity;
 using Curbside.Platform.Settings;
 using Curbside.Platform.Storage;
 
@@ -19,6 +20,7 @@ public static class LocalServices
         // Each network draws its fills from its own sequence, so one network's requests do not move the other's.
         Admob = new LocalAdNetwork(AdmobName, settings.Ads.Admob, seed * 31 + 1),
         Applovin = new LocalAdNetwork(ApplovinName, settings.Ads.Applovin, seed * 31 + 2),
+        Reachability = new LocalReachability(settings.Connectivity.Offline),
         Settings = settings,
     };
 

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Curbside.Platform.Ads;
+using Curbside.Platform.Connectivity;
 using Curbside.Platform.Settings;
 
 namespace Curbside.Desktop;
@@ -21,6 +22,8 @@ public static class SettingsFile
         ("ads.<network>.skipAfter", "2", "seconds after which an interstitial may be skipped (0 to 600)"),
         ("ads.<network>.loadFails", "false", "every advert load fails"),
         ("ads.<network>.showFails", "false", "every show of a loaded advert fails"),
+        ("connectivity.probe", "\"\"", "https address of the active connectivity check; empty: none, the game plays offline"),
+        ("connectivity.offline", "false", "simulate a device without any network"),
     ];
 
     private const double MaxSeconds = 600;
@@ -93,6 +96,9 @@ public static class SettingsFile
                     case "ads":
                         settings = settings with { Ads = Ads(value) };
                         break;
+                    case "connectivity":
+                        settings = settings with { Connectivity = Connectivity(value) };
+                        break;
                     default:
                         Unknown(key);
                         break;
@@ -116,6 +122,27 @@ public static class SettingsFile
                         break;
                     case "ads.applovin":
                         settings = settings with { Applovin = Network(key, value) };
+                        break;
+                    default:
+                        Unknown(key);
+                        break;
+                }
+            }
+            return settings;
+        }
+
+        private ConnectivitySettings Connectivity(JsonElement connectivity)
+        {
+            var settings = new ConnectivitySettings();
+            foreach (var (key, value) in Members(connectivity, "connectivity"))
+            {
+                switch (key)
+                {
+                    case "connectivity.probe":
+                        settings = settings with { Probe = Text(key, value) };
+                        break;
+                    case "connectivity.offline":
+                        settings = settings with { Offline = Bool(key, value) };
                         break;
                     default:
                         Unknown(key);
@@ -182,6 +209,9 @@ public static class SettingsFile
             JsonValueKind.False => false,
             _ => throw Wrong(key, value, "true or false"),
         };
+
+        private static string Text(string key, JsonElement value) =>
+            value.ValueKind == JsonValueKind.String ? value.GetString()! : throw Wrong(key, value, "a text");
 
         private static double Number(string key, JsonElement value, double min, double max, string range)
         {

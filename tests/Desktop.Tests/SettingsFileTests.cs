@@ -1,4 +1,5 @@
 using Curbside.Platform.Ads;
+using Curbside.Platform.Connectivity;
 
 namespace Curbside.Desktop.Tests;
 
@@ -26,7 +27,8 @@ public sealed class SettingsFileTests : IDisposable
             // comments and trailing commas are fine
             { "ads": { "appOpen": false,
                        "admob": { "fill": 0.25, "seconds": 12.5 },
-                       "applovin": { "skipAfter": 0, "loadFails": true, "showFails": true }, } }
+                       "applovin": { "skipAfter": 0, "loadFails": true, "showFails": true }, },
+              "connectivity": { "probe": "https://127.0.0.1:9/", "offline": true } }
             """, "s.json");
         Assert.Null(result.Error);
         Assert.Empty(result.Warnings);
@@ -34,6 +36,7 @@ public sealed class SettingsFileTests : IDisposable
         Assert.False(ads.AppOpen);
         Assert.Equal(new LocalAdSettings { Fill = 0.25, Seconds = 12.5 }, ads.Admob);
         Assert.Equal(new LocalAdSettings { SkipAfter = 0, LoadFails = true, ShowFails = true }, ads.Applovin);
+        Assert.Equal(new ConnectivitySettings { Probe = "https://127.0.0.1:9/", Offline = true }, result.Settings.Connectivity);
     }
 
     [Theory]
@@ -44,6 +47,8 @@ public sealed class SettingsFileTests : IDisposable
     [InlineData("""{"ads": {"admob": {"skipAfter": -1}}}""", "ads.admob.skipAfter wants a number from 0")]
     [InlineData("""{"ads": {"appOpen": "yes"}}""", "ads.appOpen wants true or false, not the text \"yes\"")]
     [InlineData("""{"ads": {"applovin": {"showFails": 1}}}""", "ads.applovin.showFails wants true or false, not 1")]
+    [InlineData("""{"connectivity": {"probe": 443}}""", "connectivity.probe wants a text, not 443")]
+    [InlineData("""{"connectivity": {"offline": "no"}}""", "connectivity.offline wants true or false")]
     [InlineData("""{"ads": {"admob": null}}""", "ads.admob wants an object of keys, not null")]
     [InlineData("""{"ads": [1]}""", "ads wants an object of keys, not a list")]
     [InlineData("""[1, 2]""", "wants a JSON object at the top, not a list")]

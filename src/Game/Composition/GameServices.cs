@@ -1,4 +1,5 @@
 using Curbside.Platform.Ads;
+using Curbside.Platform.Connectivity;
 using Curbside.Platform.Settings;
 using Curbside.Platform.Storage;
 
@@ -18,6 +19,9 @@ public sealed record GameServices
 
     /// <summary>The network of interstitials, rewarded videos, the banner and the native slots.</summary>
     public IAdNetwork? Applovin { get; init; }
+
+    /// <summary>Whether the device has a network; a game given none is always online.</summary>
+    public IReachability Reachability { get; init; } = new FixedReachability();
 
     public ServiceSettings Settings { get; init; } = ServiceSettings.Default;
 }

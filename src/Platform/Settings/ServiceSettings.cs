@@ -1,4 +1,5 @@
 using Curbside.Platform.Ads;
+using Curbside.Platform.Connectivity;
 
 namespace Curbside.Platform.Settings;
 
@@ -8,4 +9,6 @@ public sealed record ServiceSettings
     public static readonly ServiceSettings Default = new();
 
     public AdsSettings Ads { get; init; } = new();
+
+    public ConnectivitySettings Connectivity { get; init; } = new();
 }
