@@ -85,7 +85,8 @@ public sealed class FolderDirectionTests
     public void Nothing_in_the_game_makes_a_concrete_outside_service()
     {
         // The composition is handed its services; only the save manager's in-memory stand-in for a missing
-        // or broken store is made here, a logged fallback rather than a service.
+        // or broken store and the fixed "always reachable" of a game given no reachability are made here,
+        // a logged fallback and a constant answer rather than services.
         var platform = typeof(Curbside.Platform.Ads.IAdNetwork).Assembly;
         var services = platform.GetTypes().Where(t => t.IsInterface && t.IsPublic).ToList();
         var faults = new List<string>();
@@ -95,7 +96,8 @@ public sealed class FolderDirectionTests
             foreach (var (op, member) in methods.SelectMany(BodyMembers))
             {
                 if (op == OpCodes.Newobj && member.DeclaringType is { } made && made.Assembly == platform
-                    && services.Any(s => s.IsAssignableFrom(made)) && made != typeof(Curbside.Platform.Storage.MemoryKeyValueStore))
+                    && services.Any(s => s.IsAssignableFrom(made)) && made != typeof(Curbside.Platform.Storage.MemoryKeyValueStore)
+                    && made != typeof(Curbside.Platform.Connectivity.FixedReachability))
                 {
                     faults.Add($"{type.FullName} makes a {made.Name}");
                 }
