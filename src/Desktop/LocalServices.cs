@@ -1,6 +1,7 @@
 using Curbside.Engine;
 using Curbside.Game.Composition;
 using Curbside.Platform.Ads;
+using Curbside.Platform.Browser;
 using Curbside.Platform.Connectivity;
 using Curbside.Platform.Settings;
 using Curbside.Platform.Storage;
@@ -21,6 +22,7 @@ public static class LocalServices
         Admob = new LocalAdNetwork(AdmobName, settings.Ads.Admob, seed * 31 + 1),
         Applovin = new LocalAdNetwork(ApplovinName, settings.Ads.Applovin, seed * 31 + 2),
         Reachability = new LocalReachability(settings.Connectivity.Offline),
+        Browser = new LocalBrowser(world.Log.Warning),
         Settings = settings,
     };
 

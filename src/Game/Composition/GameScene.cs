@@ -101,6 +101,7 @@ public sealed partial class GameScene
         SoundManager = World.Instantiate(ManagersTemplate.SoundManager()).GetComponent<SoundManager>()!;
         OnBuildVehicleParts();
         BuildScreens();
+        BuildBrowser();
         BuildAds();
         GameManager = World.Instantiate(ManagersTemplate.GameManager(gm =>
         {

@@ -1,4 +1,5 @@
 using Curbside.Platform.Ads;
+using Curbside.Platform.Browser;
 using Curbside.Platform.Connectivity;
 using Curbside.Platform.Settings;
 using Curbside.Platform.Storage;
@@ -22,6 +23,9 @@ public sealed record GameServices
 
     /// <summary>Whether the device has a network; a game given none is always online.</summary>
     public IReachability Reachability { get; init; } = new FixedReachability();
+
+    /// <summary>The system browser for links; null, or a run without a window: addresses are checked and logged, never opened.</summary>
+    public IBrowser? Browser { get; init; }
 
     public ServiceSettings Settings { get; init; } = ServiceSettings.Default;
 }
