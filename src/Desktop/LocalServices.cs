@@ -3,12 +3,13 @@ using Curbside.Game.Composition;
 using Curbside.Platform.Ads;
 using Curbside.Platform.Browser;
 using Curbside.Platform.Connectivity;
+using Curbside.Platform.Consent;
 using Curbside.Platform.Settings;
 using Curbside.Platform.Storage;
 
 namespace Curbside.Desktop;
 
-/// <summary>The desktop's services: the save file in the data folder and the two local advert networks.</summary>
+/// <summary>The desktop's services: the save file in the data folder and the two local advert networks, consent.</summary>
 public static class LocalServices
 {
     public const string AdmobName = "admob";
@@ -23,6 +24,7 @@ public static class LocalServices
         Applovin = new LocalAdNetwork(ApplovinName, settings.Ads.Applovin, seed * 31 + 2),
         Reachability = new LocalReachability(settings.Connectivity.Offline),
         Browser = new LocalBrowser(world.Log.Warning),
+        Consent = new LocalConsent(settings.Consent, dataDir, world.Log.Warning),
         Settings = settings,
     };
 

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Curbside.Platform.Ads;
 using Curbside.Platform.Connectivity;
+using Curbside.Platform.Consent;
 using Curbside.Platform.Settings;
 
 namespace Curbside.Desktop;
@@ -24,9 +25,12 @@ public static class SettingsFile
         ("ads.<network>.showFails", "false", "every show of a loaded advert fails"),
         ("connectivity.probe", "\"\"", "https address of the active connectivity check; empty: none, the game plays offline"),
         ("connectivity.offline", "false", "simulate a device without any network"),
+        ("consent.required", "true", "the player's region needs consent: the consent form is shown until answered (false: no form)"),
+        ("consent.fails", "0", "this many consent updates fail before one succeeds (0 to 1000)"),
     ];
 
     private const double MaxSeconds = 600;
+    private const int MaxConsentFails = 1000;
 
     public static SettingsResult Load(string path)
     {
@@ -99,6 +103,9 @@ public static class SettingsFile
                     case "connectivity":
                         settings = settings with { Connectivity = Connectivity(value) };
                         break;
+                    case "consent":
+                        settings = settings with { Consent = Consent(value) };
+                        break;
                     default:
                         Unknown(key);
                         break;
@@ -143,6 +150,27 @@ public static class SettingsFile
                         break;
                     case "connectivity.offline":
                         settings = settings with { Offline = Bool(key, value) };
+                        break;
+                    default:
+                        Unknown(key);
+                        break;
+                }
+            }
+            return settings;
+        }
+
+        private ConsentSettings Consent(JsonElement consent)
+        {
+            var settings = new ConsentSettings();
+            foreach (var (key, value) in Members(consent, "consent"))
+            {
+                switch (key)
+                {
+                    case "consent.required":
+                        settings = settings with { Required = Bool(key, value) };
+                        break;
+                    case "consent.fails":
+                        settings = settings with { Fails = Count(key, value, MaxConsentFails) };
                         break;
                     default:
                         Unknown(key);
@@ -220,6 +248,15 @@ public static class SettingsFile
                 throw Wrong(key, value, $"a number {range}");
             }
             return d;
+        }
+
+        private static int Count(string key, JsonElement value, int max)
+        {
+            if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out int n) || n < 0 || n > max)
+            {
+                throw Wrong(key, value, $"a whole number from 0 to {max}");
+            }
+            return n;
         }
 
         private static SettingsError Wrong(string key, JsonElement value, string wants) =>

@@ -73,7 +73,7 @@ public sealed class LauncherTests : IDisposable
     }
 
     [Theory]
-    [InlineData("wait 3.2s\nplay win\nexpect coins 0\n", 0, "")]
+    [InlineData("consent accept\nwait 3.2s\nplay win\nexpect coins 0\n", 0, "")]
     [InlineData("wait 3.2s\nexpect coins 7\n", 1, "script failed at line 2: expect coins 7: coins is 0, not 7")]
     [InlineData("wait 5\nwait for it\n", 2, "line 2: wait for it: 'wait' takes 1 word(s), got 2")]
     public void A_headless_script_exits_0_when_every_step_held_else_names_the_step(string script, int exit, string message)

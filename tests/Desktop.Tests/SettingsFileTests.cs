@@ -1,5 +1,6 @@
 using Curbside.Platform.Ads;
 using Curbside.Platform.Connectivity;
+using Curbside.Platform.Consent;
 
 namespace Curbside.Desktop.Tests;
 
@@ -28,7 +29,8 @@ public sealed class SettingsFileTests : IDisposable
             { "ads": { "appOpen": false,
                        "admob": { "fill": 0.25, "seconds": 12.5 },
                        "applovin": { "skipAfter": 0, "loadFails": true, "showFails": true }, },
-              "connectivity": { "probe": "https://127.0.0.1:9/", "offline": true } }
+              "connectivity": { "probe": "https://127.0.0.1:9/", "offline": true },
+              "consent": { "required": false, "fails": 3 } }
             """, "s.json");
         Assert.Null(result.Error);
         Assert.Empty(result.Warnings);
@@ -37,6 +39,7 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Equal(new LocalAdSettings { Fill = 0.25, Seconds = 12.5 }, ads.Admob);
         Assert.Equal(new LocalAdSettings { SkipAfter = 0, LoadFails = true, ShowFails = true }, ads.Applovin);
         Assert.Equal(new ConnectivitySettings { Probe = "https://127.0.0.1:9/", Offline = true }, result.Settings.Connectivity);
+        Assert.Equal(new ConsentSettings { Required = false, Fails = 3 }, result.Settings.Consent);
     }
 
     [Theory]
@@ -49,6 +52,9 @@ public sealed class SettingsFileTests : IDisposable
     [InlineData("""{"ads": {"applovin": {"showFails": 1}}}""", "ads.applovin.showFails wants true or false, not 1")]
     [InlineData("""{"connectivity": {"probe": 443}}""", "connectivity.probe wants a text, not 443")]
     [InlineData("""{"connectivity": {"offline": "no"}}""", "connectivity.offline wants true or false")]
+    [InlineData("""{"consent": {"required": 0}}""", "consent.required wants true or false, not 0")]
+    [InlineData("""{"consent": {"fails": 1.5}}""", "consent.fails wants a whole number from 0 to 1000, not 1.5")]
+    [InlineData("""{"consent": {"fails": -1}}""", "consent.fails wants a whole number from 0 to 1000, not -1")]
     [InlineData("""{"ads": {"admob": null}}""", "ads.admob wants an object of keys, not null")]
     [InlineData("""{"ads": [1]}""", "ads wants an object of keys, not a list")]
     [InlineData("""[1, 2]""", "wants a JSON object at the top, not a list")]

@@ -11,4 +11,7 @@ public enum CanvasLayer
     Toast,
     AdOverlay,
     Loading,
+
+    /// <summary>Questions the player must answer before anything else (the consent form), over the loading bar.</summary>
+    Consent,
 }

@@ -19,6 +19,9 @@ public sealed class AdsManager : BaseComponent
     public IAdNetwork? admob;
     public IAdNetwork? applovin;
 
+    /// <summary>The consent step; null: none, adverts are loaded at once.</summary>
+    public ConsentRequest? consentRequest;
+
     /// <summary>Where the networks that draw nothing themselves show their adverts.</summary>
     public IAdDisplay? display;
 
@@ -82,7 +85,18 @@ public sealed class AdsManager : BaseComponent
         }
         _initialized = true;
         isRemoveAds = removeAds;
-        // No consent step yet: adverts are requested as soon as the networks start.
+        // Nothing is loaded before the player has answered the consent form (or needs none).
+        if (consentRequest != null)
+        {
+            consentRequest.AddListener(LoadAds);
+            consentRequest.Request();
+            return;
+        }
+        LoadAds();
+    }
+
+    private void LoadAds()
+    {
         World.Log.Info("Ads: loading adverts.");
         admob?.Initialize();
         applovin?.Initialize();
@@ -90,8 +104,11 @@ public sealed class AdsManager : BaseComponent
 
     public void StartGame() => isStartGame = true;
 
-    /// <summary>Whether adverts may be requested; true while there is no consent step.</summary>
-    public bool IsUserHasConsent() => true;
+    /// <summary>Whether adverts may be requested: the consent form was answered either way, or none is needed.</summary>
+    public bool IsUserHasConsent() => consentRequest == null || consentRequest.CanRequestAds;
+
+    /// <summary>Start-up need not wait for consent any longer: answered, not needed, or failed (retries go on behind).</summary>
+    public bool IsConsentSettled() => consentRequest == null || consentRequest.IsSettled;
 
     protected override void OnFocusChanged(bool hasFocus)
     {

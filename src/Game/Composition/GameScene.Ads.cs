@@ -16,6 +16,7 @@ public sealed partial class GameScene
             manager.applovin = Services.Applovin;
             manager.useAdsAppOpen = Services.Settings.Ads.AppOpen;
         })).GetComponent<AdsManager>()!;
+        BuildConsent();
         // Started here until the start-up loading starts it after the store has answered.
         AdsManager.Init(SaveManager.RemoveAds);
     }

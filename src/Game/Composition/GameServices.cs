@@ -1,6 +1,7 @@
 using Curbside.Platform.Ads;
 using Curbside.Platform.Browser;
 using Curbside.Platform.Connectivity;
+using Curbside.Platform.Consent;
 using Curbside.Platform.Settings;
 using Curbside.Platform.Storage;
 
@@ -26,6 +27,9 @@ public sealed record GameServices
 
     /// <summary>The system browser for links; null, or a run without a window: addresses are checked and logged, never opened.</summary>
     public IBrowser? Browser { get; init; }
+
+    /// <summary>The player's advertising consent; null: none is needed here, adverts may be requested at once.</summary>
+    public IConsent? Consent { get; init; }
 
     public ServiceSettings Settings { get; init; } = ServiceSettings.Default;
 }

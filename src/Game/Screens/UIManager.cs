@@ -203,8 +203,8 @@ public sealed class UIManager : BaseComponent
         var input = World.Input;
         bool escape = input.WasKeyPressed("Escape");
         bool enter = !escape && input.WasKeyPressed("Enter");
-        // Keys belong to an advert on screen (it closes on Escape), never to the screens under it.
-        if ((!escape && !enter) || AdsManager.Instance is { IsFullScreenUp: true })
+        // Keys belong to an advert on screen (it closes on Escape) or the consent form, never to the screens under them.
+        if ((!escape && !enter) || AdsManager.Instance is { IsFullScreenUp: true } || ConsentFormCtrl.Current is { IsOpen: true })
         {
             return;
         }

@@ -1,5 +1,6 @@
 using Curbside.Platform.Ads;
 using Curbside.Platform.Connectivity;
+using Curbside.Platform.Consent;
 
 namespace Curbside.Platform.Settings;
 
@@ -11,4 +12,6 @@ public sealed record ServiceSettings
     public AdsSettings Ads { get; init; } = new();
 
     public ConnectivitySettings Connectivity { get; init; } = new();
+
+    public ConsentSettings Consent { get; init; } = new();
 }

@@ -36,6 +36,11 @@ public sealed class GameTrace : BaseComponent
             ads.OnTrace += Line;
             UndoOnDestroy(() => ads.OnTrace -= Line);
         }
+        if (ConsentRequest.Instance is { } consent)
+        {
+            consent.OnTrace += Line;
+            UndoOnDestroy(() => consent.OnTrace -= Line);
+        }
     }
 
     protected override void OnStarted()

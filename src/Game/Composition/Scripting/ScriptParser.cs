@@ -18,6 +18,7 @@ public static class ScriptParser
         ["play"] = (1, 1),
         ["expect"] = (1, -1),
         ["ad"] = (1, 1),
+        ["consent"] = (1, 1),
         ["crash"] = (0, 0),
         ["shot"] = (1, 1),
     };
@@ -88,6 +89,12 @@ public static class ScriptParser
                 if (step.Arg(0) is not ("watch" or "skip"))
                 {
                     throw Fault(step, "ad takes 'watch' or 'skip'");
+                }
+                break;
+            case "consent":
+                if (step.Arg(0) is not ("accept" or "refuse"))
+                {
+                    throw Fault(step, "consent takes 'accept' or 'refuse'");
                 }
                 break;
             case "expect":

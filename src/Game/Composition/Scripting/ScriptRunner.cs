@@ -94,6 +94,7 @@ public sealed class ScriptRunner : BaseComponent
         "play" => Play(step),
         "expect" => Expect(step),
         "ad" => Advert(step),
+        "consent" => Consent(step),
         "crash" => Crash(),
         "shot" => Shot(step),
         _ => Fail($"unknown step '{step.Verb}'"),
@@ -334,6 +335,39 @@ public sealed class ScriptRunner : BaseComponent
         while (tap.MoveNext())
         {
             yield return tap.Current;
+        }
+    }
+
+    private IEnumerator Consent(ScriptStep step)
+    {
+        double due = World.Time.Now + TapWait;
+        while (ConsentFormCtrl.Current is not { IsOpen: true } && World.Time.Now < due)
+        {
+            yield return null;
+        }
+        var form = ConsentFormCtrl.Current;
+        if (form is not { IsOpen: true })
+        {
+            _why = $"no consent form appeared within {TapWait} s{ShownNow()}";
+            yield break;
+        }
+        var taps = new List<string>();
+        if (form.IsManaging)
+        {
+            taps.Add(ConsentFormTemplate.BackButtonName);
+        }
+        taps.Add(step.Arg(0) == "accept" ? ConsentFormTemplate.AcceptButtonName : ConsentFormTemplate.RefuseButtonName);
+        foreach (string button in taps)
+        {
+            var tap = TapButton(new ScriptStep(step.Line, "tap", [button], step.Text));
+            while (tap.MoveNext())
+            {
+                yield return tap.Current;
+            }
+            if (_why != null)
+            {
+                yield break;
+            }
         }
     }
 
