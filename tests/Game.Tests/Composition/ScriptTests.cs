@@ -44,6 +44,7 @@ public sealed class ScriptTests
     [InlineData("expect booster Sort", "expect takes:")]
     [InlineData("ad later", "ad takes 'watch' or 'skip'")]
     [InlineData("crash now", "'crash' takes 0 word(s), got 1")]
+    [InlineData("consent maybe", "consent takes 'accept' or 'refuse'")]
     public void A_malformed_line_is_refused_before_anything_runs_naming_its_line(string line, string why)
     {
         var ex = Assert.Throws<ScriptFormatException>(() => ScriptParser.Parse("wait 1\n\n" + line + "\nwait 1"));

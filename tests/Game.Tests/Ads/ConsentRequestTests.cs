@@ -1,0 +1,173 @@
+using Curbside.Game.Ads;
+using Curbside.Game.Flow;
+using Curbside.Game.Foundation;
+using Curbside.Game.Screens;
+using Curbside.Platform.Ads;
+using Curbside.Platform.Consent;
+
+namespace Curbside.Game.Tests.Ads;
+
+public sealed class ConsentRequestTests
+{
+    [Fact]
+    public void Where_no_consent_is_needed_there_is_no_form_and_adverts_load_at_once()
+    {
+        using var game = new ConsentGame(required: false);
+        game.Frames();
+
+        Assert.False(game.Form.IsOpen);
+        Assert.True(game.Request.IsDone);
+        Assert.True(game.Ads.IsUserHasConsent());
+        Assert.True(game.Applovin.IsReady(AdKind.Rewarded));
+        Assert.Equal([ConsentPurposes.All], game.Applied);
+        Assert.Empty(game.Trace);
+    }
+
+    public static TheoryData<string[], string, ConsentPurposes> Answers => new()
+    {
+        { [ConsentFormTemplate.AcceptButtonName], "consent: accepted", ConsentPurposes.All },
+        { [ConsentFormTemplate.RefuseButtonName], "consent: refused", ConsentPurposes.None },
+        {
+            [ConsentFormTemplate.ManageButtonName, ConsentFormTemplate.ToggleNames[0], ConsentFormTemplate.ToggleNames[3], ConsentFormTemplate.ConfirmButtonName],
+            "consent: managed (analytics_storage, ad_personalization)", new ConsentPurposes(true, false, false, true)
+        },
+        {
+            // A switch turned on and off again counts as off; nothing on is a managed refusal.
+            [ConsentFormTemplate.ManageButtonName, ConsentFormTemplate.ToggleNames[1], ConsentFormTemplate.ToggleNames[1], ConsentFormTemplate.ConfirmButtonName],
+            "consent: managed (none)", ConsentPurposes.None
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Answers))]
+    public void The_answer_is_stored_with_its_time_handed_on_as_given_and_no_form_comes_in_the_next_run(string[] taps, string line, ConsentPurposes purposes)
+    {
+        using var game = new ConsentGame();
+        game.Frames();
+        Assert.True(game.Form.IsOpen);
+        Assert.False(game.Ads.IsUserHasConsent());
+        Assert.False(game.Applovin.IsReady(AdKind.Rewarded));
+        var answeredAt = game.Game.World.Time.UtcNow;
+
+        foreach (string tap in taps)
+        {
+            game.Tap(tap);
+        }
+        game.Frames();
+
+        Assert.False(game.Form.IsOpen);
+        Assert.Equal(["consent: form shown", line], game.Trace);
+        Assert.Equal([purposes], game.Applied);
+        Assert.True(game.Ads.IsUserHasConsent());
+        Assert.True(game.Applovin.IsReady(AdKind.Rewarded));
+        var stored = game.Consent.StoredAnswer!;
+        Assert.Equal(purposes, stored.Purposes);
+        Assert.InRange(stored.AnsweredAt, answeredAt, answeredAt.AddSeconds(1));
+        Assert.True(File.Exists(game.FilePath));
+
+        game.Reopen();
+        game.Frames();
+        Assert.False(game.Form.IsOpen);
+        Assert.True(game.Request.IsDone);
+        Assert.Equal([purposes], game.Applied);
+        Assert.Empty(game.Trace);
+    }
+
+    [Fact]
+    public void The_form_stands_above_the_loading_bar_and_the_start_up_need_not_wait_once_it_is_refused()
+    {
+        using var game = new ConsentGame(start: GameStart.Screens);
+        game.Frames(5);
+        Assert.True(UIManager.Instance!.IsUIActiveInHierarchy(UIName.Loading));
+        Assert.True(game.Form.IsOpen);
+        Assert.False(game.Ads.IsConsentSettled());
+
+        // Through the real input: the loading screen under the form takes no click.
+        game.Tap(ConsentFormTemplate.RefuseButtonName);
+        game.Frames();
+
+        Assert.True(game.Ads.IsConsentSettled());
+        Assert.True(game.Ads.IsUserHasConsent());
+        Assert.Equal(ConsentPurposes.None, game.Request.Purposes);
+    }
+
+    [Fact]
+    public void A_failed_update_is_retried_after_2_4_8_up_to_64_s_and_never_every_frame()
+    {
+        using var game = new ConsentGame(fails: 8);
+        game.Frames();
+        double[] delays = [2, 4, 8, 16, 32, 64, 64, 64];
+        var log = new List<string>();
+        foreach (double delay in delays)
+        {
+            log.Add(game.Trace[^1]);
+            Assert.True(game.Ads.IsConsentSettled());
+            Assert.False(game.Ads.IsUserHasConsent());
+            // Just short of the delay nothing is asked; just after it, the next try runs.
+            int failures = game.Request.Failures;
+            game.Game.Clock.Advance(delay - 0.1);
+            game.Frames(3);
+            Assert.Equal(failures, game.Request.Failures);
+            game.Game.Clock.Advance(0.2);
+            game.Frames(3);
+        }
+
+        Assert.Equal(delays.Select(d => $"consent: request failed, retry in {d} s"), log);
+        Assert.True(game.Form.IsOpen);
+        Assert.Equal("consent: form shown", game.Trace[^1]);
+        Assert.Equal(delays.Length + 1, game.Trace.Count);
+    }
+
+    [Fact]
+    public void Offline_a_failed_update_waits_for_the_network_then_tries_at_once()
+    {
+        using var game = new ConsentGame(fails: 1, online: false);
+        game.Frames();
+        Assert.Equal(1, game.Request.Failures);
+
+        game.Game.Clock.Advance(600);
+        game.Frames(10);
+        Assert.Equal(1, game.Request.Failures);
+        Assert.False(game.Form.IsOpen);
+
+        game.Reachability.IsReachable = true;
+        game.Frames(3);
+        Assert.True(game.Form.IsOpen);
+        Assert.Equal(["consent: request failed, retry in 2 s", "consent: form shown"], game.Trace);
+    }
+
+    [Fact]
+    public void A_damaged_stored_answer_brings_the_form_again_with_a_warning_and_is_kept_aside()
+    {
+        using var game = new ConsentGame(prepare: dir => File.WriteAllText(Path.Combine(dir, LocalConsent.FileName), "{\"choice\": \"consent\""));
+        game.Frames();
+
+        Assert.True(game.Form.IsOpen);
+        Assert.Contains("is damaged", Assert.Single(game.Warnings));
+        Assert.Single(Directory.GetFiles(Path.GetDirectoryName(game.FilePath)!, LocalConsent.FileName + ".damaged-*"));
+    }
+
+    [Fact]
+    public void The_bot_is_asked_for_no_consent()
+    {
+        using var game = new ConsentGame(start: GameStart.Level, autoplay: true);
+        game.Frames();
+        Assert.False(game.Form.IsOpen);
+        Assert.True(game.Ads.IsUserHasConsent());
+    }
+
+    [Theory]
+    [InlineData("accept", "consent: accepted", true)]
+    [InlineData("refuse", "consent: refused", false)]
+    public void A_script_answers_the_open_form_and_fails_when_none_appears(string verb, string line, bool personalised)
+    {
+        using var game = new ConsentGame(script: $"consent {verb}\nconsent {verb}");
+        var runner = game.Game.Scene.Script!;
+        game.Game.Host.RunUntil(() => runner.Finished, 30f, "the script's end");
+
+        Assert.Equal(personalised, game.Request.Purposes?.AdPersonalization);
+        Assert.Equal($"line 2: consent {verb}: no consent form appeared within 5 s (no screen is shown)", runner.Failure);
+        string trace = game.TraceOutput.ToString();
+        Assert.Matches($"frame \\d+: consent: form shown\n.*frame \\d+: {line}\n", trace.ReplaceLineEndings("\n"));
+    }
+}
