@@ -1,9 +1,11 @@
 using Curbside.Engine;
 using Curbside.Game.Composition;
 using Curbside.Platform.Ads;
+using Curbside.Platform.Analytics;
 using Curbside.Platform.Browser;
 using Curbside.Platform.Connectivity;
 using Curbside.Platform.Consent;
+using Curbside.Platform.RemoteConfig;
 using Curbside.Platform.Settings;
 using Curbside.Platform.Storage;
 
@@ -25,6 +27,9 @@ public static class LocalServices
         Reachability = new LocalReachability(settings.Connectivity.Offline),
         Browser = new LocalBrowser(world.Log.Warning),
         Consent = new LocalConsent(settings.Consent, dataDir, world.Log.Warning),
+        Analytics = new LocalAnalytics(dataDir, world.Log.Warning),
+        // A relative path is inside the data folder, like everything else the game writes or reads.
+        RemoteConfig = new LocalRemoteConfig(Path.Combine(dataDir, settings.RemoteConfig.File), world.Log.Warning),
         Settings = settings,
     };
 

@@ -1,7 +1,9 @@
 using System.Text.Json;
+using Curbside.Game.Services;
 using Curbside.Platform.Ads;
 using Curbside.Platform.Connectivity;
 using Curbside.Platform.Consent;
+using Curbside.Platform.RemoteConfig;
 using Curbside.Platform.Settings;
 
 namespace Curbside.Desktop;
@@ -27,6 +29,8 @@ public static class SettingsFile
         ("connectivity.offline", "false", "simulate a device without any network"),
         ("consent.required", "true", "the player's region needs consent: the consent form is shown until answered (false: no form)"),
         ("consent.fails", "0", "this many consent updates fail before one succeeds (0 to 1000)"),
+        ("remoteConfig.file", "\"remote-config.json\"", "JSON file of the remote switches, re-read when it changes; a relative path is inside the data folder"),
+        ("manifest.<key>", "none", "a build value (advert unit ids, link_policy, native_<screen> switches); a key left out takes the game's own default"),
     ];
 
     private const double MaxSeconds = 600;
@@ -106,6 +110,12 @@ public static class SettingsFile
                     case "consent":
                         settings = settings with { Consent = Consent(value) };
                         break;
+                    case "remoteConfig":
+                        settings = settings with { RemoteConfig = Remote(value) };
+                        break;
+                    case "manifest":
+                        settings = settings with { Manifest = Manifest(value) };
+                        break;
                     default:
                         Unknown(key);
                         break;
@@ -178,6 +188,49 @@ public static class SettingsFile
                 }
             }
             return settings;
+        }
+
+        private RemoteConfigSettings Remote(JsonElement remote)
+        {
+            var settings = new RemoteConfigSettings();
+            foreach (var (key, value) in Members(remote, "remoteConfig"))
+            {
+                switch (key)
+                {
+                    case "remoteConfig.file":
+                        string file = Text(key, value);
+                        if (file.Length == 0)
+                        {
+                            throw Wrong(key, value, "a file name");
+                        }
+                        settings = settings with { File = file };
+                        break;
+                    default:
+                        Unknown(key);
+                        break;
+                }
+            }
+            return settings;
+        }
+
+        // Build values are kept as JSON typed them: the game checks each against what it reads.
+        private Dictionary<string, JsonElement> Manifest(JsonElement manifest)
+        {
+            var values = new Dictionary<string, JsonElement>();
+            foreach (var (key, value) in Members(manifest, "manifest"))
+            {
+                if (value.ValueKind is JsonValueKind.Object or JsonValueKind.Array or JsonValueKind.Null)
+                {
+                    throw Wrong(key, value, "a text, a number or true or false");
+                }
+                if (!ManifestKeys.IsKnown(key["manifest.".Length..]))
+                {
+                    Unknown(key);
+                    continue;
+                }
+                values[key["manifest.".Length..]] = value.Clone();
+            }
+            return values;
         }
 
         private LocalAdSettings Network(string path, JsonElement network)

@@ -71,6 +71,7 @@ public sealed partial class GameScene
             World.DestroyImmediate(root);
         }
         World.FlushDestroys();
+        StopAnalytics();
         LeakedSubscriptions = GameAction.TotalSubscriptions + Ads.AdsManager.OnRemoveAds.Count;
         if (LeakedSubscriptions != 0)
         {
@@ -99,6 +100,7 @@ public sealed partial class GameScene
         World.MainCamera = Camera;
         Light = World.Instantiate(ManagersTemplate.Light()).GetComponent<Light>()!;
         SoundManager = World.Instantiate(ManagersTemplate.SoundManager()).GetComponent<SoundManager>()!;
+        BuildAnalytics();
         OnBuildVehicleParts();
         BuildScreens();
         BuildBrowser();

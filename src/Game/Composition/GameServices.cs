@@ -1,7 +1,9 @@
 using Curbside.Platform.Ads;
+using Curbside.Platform.Analytics;
 using Curbside.Platform.Browser;
 using Curbside.Platform.Connectivity;
 using Curbside.Platform.Consent;
+using Curbside.Platform.RemoteConfig;
 using Curbside.Platform.Settings;
 using Curbside.Platform.Storage;
 
@@ -30,6 +32,12 @@ public sealed record GameServices
 
     /// <summary>The player's advertising consent; null: none is needed here, adverts may be requested at once.</summary>
     public IConsent? Consent { get; init; }
+
+    /// <summary>Where analytics events go; null: nowhere.</summary>
+    public IAnalytics? Analytics { get; init; }
+
+    /// <summary>The remote switches; null: the build values hold.</summary>
+    public IRemoteConfig? RemoteConfig { get; init; }
 
     public ServiceSettings Settings { get; init; } = ServiceSettings.Default;
 }

@@ -1,6 +1,8 @@
+using System.Text.Json;
 using Curbside.Platform.Ads;
 using Curbside.Platform.Connectivity;
 using Curbside.Platform.Consent;
+using Curbside.Platform.RemoteConfig;
 
 namespace Curbside.Platform.Settings;
 
@@ -14,4 +16,9 @@ public sealed record ServiceSettings
     public ConnectivitySettings Connectivity { get; init; } = new();
 
     public ConsentSettings Consent { get; init; } = new();
+
+    public RemoteConfigSettings RemoteConfig { get; init; } = new();
+
+    /// <summary>The build values ("manifest" in the file), as JSON typed them; the game reads each with its own default.</summary>
+    public IReadOnlyDictionary<string, JsonElement> Manifest { get; init; } = new Dictionary<string, JsonElement>();
 }

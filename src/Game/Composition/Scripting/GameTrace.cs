@@ -5,12 +5,14 @@ using Curbside.Game.Foundation;
 using Curbside.Game.Hub;
 using Curbside.Game.Persistence;
 using Curbside.Game.Screens;
+using Curbside.Game.Services;
 
 namespace Curbside.Game.Composition.Scripting;
 
 /// <summary>
 /// One line per thing a player would notice, with the frame number: a screen shown or hidden, a toast,
-/// a change of coins or booster turns, the attempt's result, an advert request and its answers. Screens and results are compared frame to
+/// a change of coins or booster turns, the attempt's result, an advert request and its answers, an analytics
+/// event and a change of the remote switches. Screens and results are compared frame to
 /// frame, so the trace needs no hook in the code it watches.
 /// </summary>
 public sealed class GameTrace : BaseComponent
@@ -40,6 +42,11 @@ public sealed class GameTrace : BaseComponent
         {
             consent.OnTrace += Line;
             UndoOnDestroy(() => consent.OnTrace -= Line);
+        }
+        if (FirebaseManager.Instance is { } analytics)
+        {
+            analytics.OnTrace += Line;
+            UndoOnDestroy(() => analytics.OnTrace -= Line);
         }
     }
 
