@@ -30,6 +30,7 @@ public static class LocalServices
         Analytics = new LocalAnalytics(dataDir, world.Log.Warning),
         // A relative path is inside the data folder, like everything else the game writes or reads.
         RemoteConfig = new LocalRemoteConfig(Path.Combine(dataDir, settings.RemoteConfig.File), world.Log.Warning),
+        Probe = settings.Connectivity.Probe.Length > 0 ? new HttpsProbe(new Uri(settings.Connectivity.Probe)) : null,
         Settings = settings,
     };
 

@@ -156,7 +156,7 @@ public static class SettingsFile
                 switch (key)
                 {
                     case "connectivity.probe":
-                        settings = settings with { Probe = Text(key, value) };
+                        settings = settings with { Probe = ProbeAddress(key, value) };
                         break;
                     case "connectivity.offline":
                         settings = settings with { Offline = Bool(key, value) };
@@ -293,6 +293,15 @@ public static class SettingsFile
 
         private static string Text(string key, JsonElement value) =>
             value.ValueKind == JsonValueKind.String ? value.GetString()! : throw Wrong(key, value, "a text");
+
+        /// <summary>Empty for none, else an absolute https address (the probe never follows a scheme the file picks).</summary>
+        private static string ProbeAddress(string key, JsonElement value)
+        {
+            string text = Text(key, value);
+            return text.Length == 0 || HttpsProbe.AddressFault(text) is not { } fault
+                ? text
+                : throw Wrong(key, value, $"an absolute https address or \"\" for none ({fault})");
+        }
 
         private static double Number(string key, JsonElement value, double min, double max, string range)
         {

@@ -39,5 +39,8 @@ public sealed record GameServices
     /// <summary>The remote switches; null: the build values hold.</summary>
     public IRemoteConfig? RemoteConfig { get; init; }
 
+    /// <summary>The active connectivity check; null: none, a check counts as online while the device is reachable.</summary>
+    public IConnectivityProbe? Probe { get; init; }
+
     public ServiceSettings Settings { get; init; } = ServiceSettings.Default;
 }
