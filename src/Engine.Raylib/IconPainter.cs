@@ -15,7 +15,7 @@ public static class IconPainter
     [
         "coin", "shuffle", "sort", "helicopter", "video", "lock", "gear", "close", "play", "pause",
         "home", "star", "heart", "gift", "cart", "sound", "music", "vibrate", "check", "arrow",
-        "retry", "plus", "back", "soundOff", "musicOff",
+        "retry", "plus", "back", "soundOff", "musicOff", "offline",
     ];
 
     private static readonly HashSet<string> Known = new(Names, StringComparer.Ordinal);
@@ -189,6 +189,14 @@ public static class IconPainter
                 Speaker(pen, w);
                 pen.Stroke(0.6f, 0.33f, 0.9f, 0.67f, 0.1f, w);
                 pen.Stroke(0.9f, 0.33f, 0.6f, 0.67f, 0.1f, w);
+                return true;
+            case "offline":
+                // Wi-Fi waves struck through in red.
+                pen.Ring(0.5f, 0.8f, 0.5f, 0.6f, 315f, 405f, w);
+                pen.Ring(0.5f, 0.8f, 0.3f, 0.4f, 315f, 405f, w);
+                pen.Ring(0.5f, 0.8f, 0.1f, 0.2f, 315f, 405f, w);
+                pen.Circle(0.5f, 0.8f, 0.06f, w);
+                pen.Stroke(0.16f, 0.12f, 0.84f, 0.88f, 0.09f, Red);
                 return true;
             case "musicOff":
                 Note(pen, w);

@@ -3,6 +3,7 @@ using Curbside.Game.Audio;
 using Curbside.Game.Flow;
 using Curbside.Game.Hub;
 using Curbside.Game.Persistence;
+using Curbside.Game.Services;
 using Curbside.Game.Tools;
 using Curbside.Platform.Storage;
 
@@ -72,13 +73,14 @@ public sealed partial class GameScene
         }
         World.FlushDestroys();
         StopAnalytics();
-        LeakedSubscriptions = GameAction.TotalSubscriptions + Ads.AdsManager.OnRemoveAds.Count;
+        LeakedSubscriptions = GameAction.TotalSubscriptions + Ads.AdsManager.OnRemoveAds.Count + NetworkManager.OnHideNoInternet.Count;
         if (LeakedSubscriptions != 0)
         {
             // A listener that outlives its object would be called by the next world; drop them all.
             World.Log.Warning($"{LeakedSubscriptions} event subscriptions were left after shutdown; cleared.");
             GameAction.ClearAll();
             Ads.AdsManager.OnRemoveAds.Clear();
+            NetworkManager.OnHideNoInternet.Clear();
         }
     }
 
@@ -105,6 +107,7 @@ public sealed partial class GameScene
         BuildScreens();
         BuildBrowser();
         BuildAds();
+        BuildConnectivity();
         GameManager = World.Instantiate(ManagersTemplate.GameManager(gm =>
         {
             OnBuildLevelParts(gm);

@@ -30,4 +30,5 @@ public static class Icons
     public static readonly IconId Vibrate = new("vibrate");
     public static readonly IconId Heart = new("heart");
     public static readonly IconId Shop = new("cart");
+    public static readonly IconId Offline = new("offline");
 }

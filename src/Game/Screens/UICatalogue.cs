@@ -5,6 +5,7 @@ using Curbside.Game.Screens.Gameplay;
 using Curbside.Game.Screens.Heli;
 using Curbside.Game.Screens.Home;
 using Curbside.Game.Screens.Loading;
+using Curbside.Game.Screens.NoInternet;
 using Curbside.Game.Screens.Pause;
 using Curbside.Game.Screens.Retry;
 using Curbside.Game.Screens.Revive;
@@ -30,6 +31,7 @@ public static class UICatalogue
         Popup(UIName.Retry, RetryUITemplate.Create()),
         Popup(UIName.Pause, PauseUITemplate.Create()),
         Loading(UIName.Loading, LoadingUITemplate.Create()),
+        Cover(UIName.NoInternet, NoInternetUITemplate.Create()),
     ];
 
     private static UIModel Hud(UIName name, Template template) => new(name, template, CanvasLayer.Hud);
@@ -37,6 +39,9 @@ public static class UICatalogue
     private static UIModel Popup(UIName name, Template template) => new(name, template, CanvasLayer.Popup);
 
     private static UIModel AdOverlay(UIName name, Template template) => new(name, template, CanvasLayer.AdOverlay);
+
+    /// <summary>Above every popup, under the adverts and the loading bar.</summary>
+    private static UIModel Cover(UIName name, Template template) => new(name, template, CanvasLayer.Toast);
 
     private static UIModel Loading(UIName name, Template template) => new(name, template, CanvasLayer.Loading);
 }

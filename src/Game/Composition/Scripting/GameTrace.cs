@@ -48,6 +48,11 @@ public sealed class GameTrace : BaseComponent
             analytics.OnTrace += Line;
             UndoOnDestroy(() => analytics.OnTrace -= Line);
         }
+        if (NetworkManager.Instance is { } network)
+        {
+            network.OnTrace += Line;
+            UndoOnDestroy(() => network.OnTrace -= Line);
+        }
     }
 
     protected override void OnStarted()

@@ -21,6 +21,7 @@ public static class ScriptParser
         ["consent"] = (1, 1),
         ["crash"] = (0, 0),
         ["shot"] = (1, 1),
+        ["offline"] = (1, 1),
     };
 
     public static IReadOnlyList<ScriptStep> Parse(string text)
@@ -99,6 +100,12 @@ public static class ScriptParser
                 break;
             case "expect":
                 CheckExpect(step);
+                break;
+            case "offline":
+                if (step.Arg(0) is not ("on" or "off"))
+                {
+                    throw Fault(step, "offline takes 'on' or 'off'");
+                }
                 break;
         }
     }

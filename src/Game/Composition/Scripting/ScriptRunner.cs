@@ -42,6 +42,9 @@ public sealed class ScriptRunner : BaseComponent
     /// <summary>Ends the process at once, as a kill would.</summary>
     public Action? crash;
 
+    /// <summary>Makes the device look offline (true) or back to its own network state (false); null: this game cannot.</summary>
+    public Action<bool>? offline;
+
     private string? _why;
 
     public bool Finished { get; private set; }
@@ -97,6 +100,7 @@ public sealed class ScriptRunner : BaseComponent
         "consent" => Consent(step),
         "crash" => Crash(),
         "shot" => Shot(step),
+        "offline" => Offline(step),
         _ => Fail($"unknown step '{step.Verb}'"),
     };
 
@@ -380,6 +384,17 @@ public sealed class ScriptRunner : BaseComponent
             yield break;
         }
         crash();
+    }
+
+    private IEnumerator Offline(ScriptStep step)
+    {
+        if (offline == null)
+        {
+            _why = "this game's network state cannot be switched";
+            yield break;
+        }
+        offline(step.Arg(0) == "on");
+        yield return null;
     }
 
     private IEnumerator Shot(ScriptStep step)

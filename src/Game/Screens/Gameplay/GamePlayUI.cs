@@ -7,6 +7,7 @@ using Curbside.Game.Hub;
 using Curbside.Game.Persistence;
 using Curbside.Game.Screens.Common;
 using Curbside.Game.Screens.Reward;
+using Curbside.Game.Services;
 
 namespace Curbside.Game.Screens.Gameplay;
 
@@ -51,6 +52,7 @@ public sealed class GamePlayUI : BaseUI
         shuffleBtn?.SetActive(boosters);
         sortBtn?.SetActive(boosters);
         vipSpaceBtn?.SetActive(boosters);
+        NetworkManager.CheckSoon(this);
         foreach (var b in Node.GetComponentsInChildren<BaseBoosterBtn>())
         {
             b.RefreshBadge();

@@ -4,6 +4,7 @@ using Curbside.Game.Foundation;
 using Curbside.Game.Persistence;
 using Curbside.Game.Screens.Common;
 using Curbside.Game.Screens.Reward;
+using Curbside.Game.Services;
 
 namespace Curbside.Game.Screens.Home;
 
@@ -25,5 +26,6 @@ public sealed class HomeUI : BaseUI
         {
             levelTmp.Value = string.Format(CultureInfo.InvariantCulture, LevelFormat, next);
         }
+        NetworkManager.CheckSoon(this);
     }
 }

@@ -1,0 +1,29 @@
+using Curbside.Engine;
+using Curbside.Game.Services;
+using Curbside.Platform.Connectivity;
+
+namespace Curbside.Game.Composition;
+
+// The connectivity watch on the reachability and probe the scene was given.
+public sealed partial class GameScene
+{
+    public NetworkManager NetworkManager { get; private set; } = null!;
+
+    private void BuildConnectivity()
+    {
+        NetworkManager = World.Instantiate(new DelegateTemplate(nameof(NetworkManager), root =>
+        {
+            var manager = root.AddComponent<NetworkManager>();
+            manager.reachability = Services.Reachability;
+            manager.probe = Services.Probe;
+        })).GetComponent<NetworkManager>()!;
+    }
+
+    /// <summary>Switches the simulated offline of this game's reachability; null when it has no such switch.</summary>
+    public Action<bool>? OfflineSwitch => Services.Reachability switch
+    {
+        LocalReachability local => offline => local.SimulateOffline = offline,
+        FixedReachability fixedAnswer => offline => fixedAnswer.IsReachable = !offline,
+        _ => null,
+    };
+}
