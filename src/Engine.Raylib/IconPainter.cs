@@ -62,6 +62,20 @@ public static class IconPainter
             p.RoundedRect(new UiRect(origin.X + x0 * size, origin.Y + y0 * size, (x1 - x0) * size, (y1 - y0) * size), S(radius), C(c));
     }
 
+    /// <summary>A quarter circle opening upwards, in strokes, so nothing is drawn outside the arc itself.</summary>
+    private static void Arc(Pen pen, float cx, float cy, float r, float width, Color c)
+    {
+        const int Steps = 6;
+        for (int i = 0; i < Steps; i++)
+        {
+            float a0 = (-45f + (90f * i / Steps)) * MathF.PI / 180f;
+            float a1 = (-45f + (90f * (i + 1) / Steps)) * MathF.PI / 180f;
+            pen.Line(cx + (MathF.Sin(a0) * r), cy - (MathF.Cos(a0) * r), cx + (MathF.Sin(a1) * r), cy - (MathF.Cos(a1) * r), width, c);
+        }
+        pen.Circle(cx + (MathF.Sin(-MathF.PI / 4f) * r), cy - (MathF.Cos(MathF.PI / 4f) * r), width / 2f, c);
+        pen.Circle(cx + (MathF.Sin(MathF.PI / 4f) * r), cy - (MathF.Cos(MathF.PI / 4f) * r), width / 2f, c);
+    }
+
     /// <summary>Draws the icon named after "icon:"; false when the name is not one of <see cref="Names"/>.</summary>
     public static bool Draw(string name, UiRect rect, Color tint, IPainter p)
     {
@@ -192,10 +206,10 @@ public static class IconPainter
                 return true;
             case "offline":
                 // Wi-Fi waves struck through in red.
-                pen.Ring(0.5f, 0.8f, 0.5f, 0.6f, 315f, 405f, w);
-                pen.Ring(0.5f, 0.8f, 0.3f, 0.4f, 315f, 405f, w);
-                pen.Ring(0.5f, 0.8f, 0.1f, 0.2f, 315f, 405f, w);
-                pen.Circle(0.5f, 0.8f, 0.06f, w);
+                Arc(pen, 0.5f, 0.82f, 0.58f, 0.09f, w);
+                Arc(pen, 0.5f, 0.82f, 0.38f, 0.09f, w);
+                Arc(pen, 0.5f, 0.82f, 0.18f, 0.09f, w);
+                pen.Circle(0.5f, 0.82f, 0.065f, w);
                 pen.Stroke(0.16f, 0.12f, 0.84f, 0.88f, 0.09f, Red);
                 return true;
             case "musicOff":
