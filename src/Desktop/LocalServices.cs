@@ -8,6 +8,7 @@ using Curbside.Platform.Consent;
 using Curbside.Platform.RemoteConfig;
 using Curbside.Platform.Settings;
 using Curbside.Platform.Storage;
+using Curbside.Platform.Store;
 
 namespace Curbside.Desktop;
 
@@ -31,6 +32,7 @@ public static class LocalServices
         // A relative path is inside the data folder, like everything else the game writes or reads.
         RemoteConfig = new LocalRemoteConfig(Path.Combine(dataDir, settings.RemoteConfig.File), world.Log.Warning),
         Probe = settings.Connectivity.Probe.Length > 0 ? new HttpsProbe(new Uri(settings.Connectivity.Probe)) : null,
+        Purchases = new LocalStore(settings.Store, dataDir, world.Log.Warning, world.Log.Info),
         Settings = settings,
     };
 

@@ -5,6 +5,7 @@ using Curbside.Platform.Connectivity;
 using Curbside.Platform.Consent;
 using Curbside.Platform.RemoteConfig;
 using Curbside.Platform.Settings;
+using Curbside.Platform.Store;
 
 namespace Curbside.Desktop;
 
@@ -31,6 +32,10 @@ public static class SettingsFile
         ("consent.fails", "0", "this many consent updates fail before one succeeds (0 to 1000)"),
         ("remoteConfig.file", "\"remote-config.json\"", "JSON file of the remote switches, re-read when it changes; a relative path is inside the data folder"),
         ("manifest.<key>", "none", "a build value (advert unit ids, link_policy, native_<screen> switches); a key left out takes the game's own default"),
+        ("store.initSeconds", "0.3", "seconds the store takes to answer at start (0 to 60)"),
+        ("store.initFails", "false", "the store's start fails: nothing can be bought, prices are the built-in ones"),
+        ("store.autoAnswer", "none", "answers every purchase dialog by itself: buy, cancel, fail, later or none"),
+        ("store.products", "(the game's catalogue)", "list of {id, type, price, currency, priceText}: replaces the catalogue"),
     ];
 
     private const double MaxSeconds = 600;
@@ -116,6 +121,9 @@ public static class SettingsFile
                     case "manifest":
                         settings = settings with { Manifest = Manifest(value) };
                         break;
+                    case "store":
+                        settings = settings with { Store = Store(value) };
+                        break;
                     default:
                         Unknown(key);
                         break;
@@ -146,6 +154,108 @@ public static class SettingsFile
                 }
             }
             return settings;
+        }
+
+        private StoreSettings Store(JsonElement store)
+        {
+            var settings = new StoreSettings();
+            foreach (var (key, value) in Members(store, "store"))
+            {
+                switch (key)
+                {
+                    case "store.initSeconds":
+                        settings = settings with { InitSeconds = Number(key, value, 0, 60, "from 0 to 60") };
+                        break;
+                    case "store.initFails":
+                        settings = settings with { InitFails = Bool(key, value) };
+                        break;
+                    case "store.autoAnswer":
+                        string answer = Text(key, value);
+                        settings = settings with
+                        {
+                            AutoAnswer = answer == "none" ? null
+                                : Enum.TryParse(answer, ignoreCase: true, out StoreAnswer a) && !int.TryParse(answer, out _) ? a
+                                : throw Wrong(key, value, "buy, cancel, fail, later or none"),
+                        };
+                        break;
+                    case "store.products":
+                        settings = settings with { Catalogue = Products(key, value) };
+                        break;
+                    default:
+                        Unknown(key);
+                        break;
+                }
+            }
+            return settings;
+        }
+
+        private List<StoreProduct> Products(string key, JsonElement list)
+        {
+            if (list.ValueKind != JsonValueKind.Array)
+            {
+                throw Wrong(key, list, "a list of products");
+            }
+            var products = new List<StoreProduct>();
+            int i = 0;
+            foreach (var item in list.EnumerateArray())
+            {
+                string at = $"{key}[{i++}]";
+                string id = "", currency = "USD";
+                string? text = null;
+                var type = ProductType.Consumable;
+                decimal? price = null;
+                foreach (var (field, value) in Members(item, at))
+                {
+                    switch (field[(at.Length + 1)..])
+                    {
+                        case "id":
+                            id = Text(field, value);
+                            break;
+                        case "type":
+                            type = Text(field, value) switch
+                            {
+                                "consumable" => ProductType.Consumable,
+                                "nonConsumable" => ProductType.NonConsumable,
+                                "subscription" => ProductType.Subscription,
+                                _ => throw Wrong(field, value, "consumable, nonConsumable or subscription"),
+                            };
+                            break;
+                        case "price":
+                            price = (decimal)Number(field, value, 0, 10000, "from 0 to 10000");
+                            break;
+                        case "currency":
+                            currency = Text(field, value);
+                            if (currency.Length != 3 || !currency.All(char.IsAsciiLetterUpper))
+                            {
+                                throw Wrong(field, value, "a three-letter currency code such as USD");
+                            }
+                            break;
+                        case "priceText":
+                            text = Text(field, value);
+                            break;
+                        default:
+                            Unknown(field);
+                            break;
+                    }
+                }
+                if (id.Length == 0 || price is null)
+                {
+                    throw new SettingsError($"{at} wants at least an \"id\" and a \"price\"");
+                }
+                if (products.Exists(p => p.Id == id))
+                {
+                    throw new SettingsError($"{at}: the product '{id}' is listed twice");
+                }
+                products.Add(new StoreProduct(id, type, price.Value, currency, text ?? StoreSettings.PriceText(price.Value, currency)));
+            }
+            foreach (var known in StoreSettings.DefaultCatalogue)
+            {
+                if (!products.Exists(p => p.Id == known.Id))
+                {
+                    warnings.Add($"settings file '{source}': {key} leaves out '{known.Id}'; buying it will fail");
+                }
+            }
+            return products;
         }
 
         private ConnectivitySettings Connectivity(JsonElement connectivity)

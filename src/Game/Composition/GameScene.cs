@@ -108,6 +108,7 @@ public sealed partial class GameScene
         BuildBrowser();
         BuildAds();
         BuildConnectivity();
+        BuildStore();
         GameManager = World.Instantiate(ManagersTemplate.GameManager(gm =>
         {
             OnBuildLevelParts(gm);

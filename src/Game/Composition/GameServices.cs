@@ -6,6 +6,7 @@ using Curbside.Platform.Consent;
 using Curbside.Platform.RemoteConfig;
 using Curbside.Platform.Settings;
 using Curbside.Platform.Storage;
+using Curbside.Platform.Store;
 
 namespace Curbside.Game.Composition;
 
@@ -32,6 +33,8 @@ public sealed record GameServices
 
     /// <summary>The player's advertising consent; null: none is needed here, adverts may be requested at once.</summary>
     public IConsent? Consent { get; init; }
+    /// <summary>The in-app store; null: none, its start answers false and every purchase fails.</summary>
+    public IStore? Purchases { get; init; }
 
     /// <summary>Where analytics events go; null: nowhere.</summary>
     public IAnalytics? Analytics { get; init; }

@@ -56,6 +56,12 @@ public sealed class DataSave
     [JsonPropertyOrder(15)]
     public HomePackData homePackData = new();
 
+    /// <summary>Store orders whose gifts this save already holds (the latest <see cref="MaxGrantedOrders"/>): a paid order delivered again is acknowledged, never granted twice.</summary>
+    [JsonPropertyOrder(20)]
+    public List<string> grantedOrders = new();
+
+    public const int MaxGrantedOrders = 64;
+
     /// <summary>Puts back records a hand-edited or older file left out (null), so readers never meet a hole.</summary>
     public void FillMissing()
     {
@@ -70,5 +76,11 @@ public sealed class DataSave
         homePackData ??= new();
         homePackData.firstOpenTropicalTime ??= "";
         homePackData.firstOpenSpaceTime ??= "";
+        grantedOrders ??= new();
+        grantedOrders.RemoveAll(id => string.IsNullOrEmpty(id));
+        if (grantedOrders.Count > MaxGrantedOrders)
+        {
+            grantedOrders.RemoveRange(0, grantedOrders.Count - MaxGrantedOrders);
+        }
     }
 }

@@ -3,6 +3,7 @@ using Curbside.Platform.Ads;
 using Curbside.Platform.Connectivity;
 using Curbside.Platform.Consent;
 using Curbside.Platform.RemoteConfig;
+using Curbside.Platform.Store;
 
 namespace Curbside.Platform.Settings;
 
@@ -21,4 +22,6 @@ public sealed record ServiceSettings
 
     /// <summary>The build values ("manifest" in the file), as JSON typed them; the game reads each with its own default.</summary>
     public IReadOnlyDictionary<string, JsonElement> Manifest { get; init; } = new Dictionary<string, JsonElement>();
+
+    public StoreSettings Store { get; init; } = new();
 }

@@ -23,6 +23,9 @@ public interface IStore
     /// <summary>A paid order that no request is waiting for: a payment completed later, or one from an earlier run.</summary>
     event Action<StoreOrder>? Delivered;
 
+    /// <summary>Each change written to the store's records, after it is on disk.</summary>
+    event Action<StoreOrder>? LedgerChanged;
+
     /// <summary>Paid orders the game has not granted yet (delivered again at each start until granted).</summary>
     IReadOnlyList<StoreOrder> Ungranted { get; }
 

@@ -43,6 +43,8 @@ public sealed class LocalStore : IStore
 
     public event Action<StoreDialog?>? DialogChanged;
 
+    public event Action<StoreOrder>? LedgerChanged;
+
     public StoreDialog? OpenDialog { get; private set; }
 
     public void Initialize(Action<bool> onReady)
@@ -61,13 +63,23 @@ public sealed class LocalStore : IStore
             }
             _started = true;
         }
+        if (_settings.InitSeconds <= 0)
+        {
+            Started(onReady);
+            return;
+        }
         Task.Run(async () =>
         {
-            await Task.Delay(TimeSpan.FromSeconds(Math.Clamp(_settings.InitSeconds, 0, 60))).ConfigureAwait(false);
-            _ready = !_settings.InitFails;
-            _log(_ready ? $"store: ready, {_products.Count} products" : "store: start failed (settings)");
-            Safe(onReady, _ready);
+            await Task.Delay(TimeSpan.FromSeconds(Math.Min(_settings.InitSeconds, 60))).ConfigureAwait(false);
+            Started(onReady);
         });
+    }
+
+    private void Started(Action<bool> onReady)
+    {
+        _ready = !_settings.InitFails;
+        _log(_ready ? $"store: ready, {_products.Count} products" : "store: start failed (settings)");
+        Safe(onReady, _ready);
     }
 
     public StoreProduct? Find(string productId) => _ready && _products.TryGetValue(productId, out var p) ? p : null;
@@ -245,6 +257,7 @@ public sealed class LocalStore : IStore
     {
         var kept = _ledger.Record(order);
         _log($"store: ledger {kept.OrderId} {kept.ProductId} {kept.State.ToString().ToLowerInvariant()}");
+        Raise(LedgerChanged, kept);
         return kept;
     }
 

@@ -53,6 +53,11 @@ public sealed class GameTrace : BaseComponent
             network.OnTrace += Line;
             UndoOnDestroy(() => network.OnTrace -= Line);
         }
+        if (IAPManager.Instance is { } iap)
+        {
+            iap.OnTrace += Line;
+            UndoOnDestroy(() => iap.OnTrace -= Line);
+        }
     }
 
     protected override void OnStarted()
