@@ -47,7 +47,7 @@ public static class ConsentFormTemplate
     private static readonly Color BlueEdge = Color.FromHex("#1F68C0");
     private static readonly Color Light = Color.FromHex("#EEF2F9");
     private static readonly Color LightEdge = Color.FromHex("#C9D3E6");
-    private static readonly Vector2 CardSize = new(940, 1240);
+    private static readonly Vector2 CardSize = new(940, 1040);
     private static readonly Vector2 Top = new(0.5f, 0f);
     private static readonly Vector2 Bottom = new(0.5f, 1f);
 
@@ -59,8 +59,9 @@ public static class ConsentFormTemplate
         var form = root.World.CreateNode(FormName, root);
         form.AddComponent<RectTransform>().FillCanvas = true;
         // Nothing under the form takes a click while it is open.
-        ModalBackdrop.Add(form, new Color(0.03f, 0.05f, 0.12f, 0.72f));
-        var card = Widgets.Panel(form, "Card", Widgets.Center, Vector2.Zero, CardSize, Color.White, 56f, shadow: 24f, clicks: true);
+        ModalBackdrop.Add(form, new Color(0.03f, 0.05f, 0.12f, 0.6f));
+        // High on the window, so the loading bar below stays in sight: the start-up waits for this answer.
+        var card = Widgets.Panel(form, "Card", Top, new Vector2(0, 100), CardSize, Color.White, 56f, shadow: 24f, clicks: true);
         card.OutlineColor = LightEdge;
         card.OutlineWidth = 6f;
         ctrl.form = form;
@@ -71,32 +72,36 @@ public static class ConsentFormTemplate
     private static Node MainPage(Node card, ConsentFormCtrl ctrl)
     {
         var page = Page(card, "ConsentMain");
-        Widgets.Icon(page, "Shield", Icons.Lock, Top, new Vector2(0, 70), 150f, Blue);
-        Widgets.Label(page, "Title", Title, Top, new Vector2(0, 250), new Vector2(840, 100), 72f, Ink);
-        var text = Widgets.Label(page, "Text", Question, Top, new Vector2(0, 370), new Vector2(820, 400), 42f, Muted);
+        Widgets.Icon(page, "Shield", Icons.Lock, Top, new Vector2(0, 50), 120f, Blue);
+        Widgets.Label(page, "Title", Title, Top, new Vector2(0, 185), new Vector2(840, 100), 70f, Ink);
+        var text = Widgets.Label(page, "Text", Question, Top, new Vector2(0, 300), new Vector2(830, 330), 40f, Muted);
         text.Wrap = true;
         text.Bold = false;
-        ctrl.acceptBtn = Wide(page, AcceptButtonName, "Consent", new Vector2(0, -330), primary: true);
-        ctrl.refuseBtn = Wide(page, RefuseButtonName, "Do not consent", new Vector2(0, -190), primary: false);
-        ctrl.manageBtn = Wide(page, ManageButtonName, "Manage options", new Vector2(0, -50), primary: false, quiet: true);
+        ctrl.acceptBtn = Wide(page, AcceptButtonName, "Consent", new Vector2(0, -292), primary: true);
+        ctrl.refuseBtn = Wide(page, RefuseButtonName, "Do not consent", new Vector2(0, -166), primary: false);
+        ctrl.manageBtn = Wide(page, ManageButtonName, "Manage options", new Vector2(0, -40), primary: false, quiet: true);
         return page;
     }
 
     private static Node ManagePage(Node card, ConsentFormCtrl ctrl)
     {
         var page = Page(card, "ConsentManage");
-        Widgets.Label(page, "Title", "Manage options", Top, new Vector2(0, 70), new Vector2(840, 100), 68f, Ink);
+        Widgets.Label(page, "Title", "Manage options", Top, new Vector2(0, 50), new Vector2(640, 100), 64f, Ink);
+        ctrl.backBtn = Widgets.Button(page, BackButtonName, new Vector2(0f, 0f), new Vector2(40, 45), new Vector2(110, 110), Light, 55f, icon: Icons.Back, edge: LightEdge);
+        if (ctrl.backBtn.Node.FindDescendant("Icon")?.GetComponent<Image>() is { } arrow)
+        {
+            arrow.Color = Blue;
+        }
         for (int i = 0; i < PurposeTexts.Length; i++)
         {
             var (label, detail) = PurposeTexts[i];
-            var row = Widgets.Panel(page, $"Purpose{i}", Top, new Vector2(0, 200 + i * 190), new Vector2(840, 170), Light, 32f);
+            var row = Widgets.Panel(page, $"Purpose{i}", Top, new Vector2(0, 190 + i * 170), new Vector2(840, 150), Light, 32f);
             Widgets.Label(row.Node, "Label", label, new Vector2(0f, 0.5f), new Vector2(40, -28), new Vector2(560, 60), 46f, Ink, TextAlign.Left);
             var d = Widgets.Label(row.Node, "Detail", detail, new Vector2(0f, 0.5f), new Vector2(40, 32), new Vector2(580, 50), 32f, Muted, TextAlign.Left);
             d.Bold = false;
             ctrl.toggles.Add(Switch(row.Node, ToggleNames[i]));
         }
-        ctrl.confirmBtn = Wide(page, ConfirmButtonName, "Confirm choices", new Vector2(0, -190), primary: true);
-        ctrl.backBtn = Wide(page, BackButtonName, "Back", new Vector2(0, -50), primary: false, quiet: true);
+        ctrl.confirmBtn = Wide(page, ConfirmButtonName, "Confirm choices", new Vector2(0, -50), primary: true);
         page.SetActive(false);
         return page;
     }
@@ -111,10 +116,10 @@ public static class ConsentFormTemplate
     /// <summary>A button across the card; its bottom edge stands <paramref name="fromBottom"/> from the card's.</summary>
     private static Button Wide(Node page, string name, string caption, Vector2 fromBottom, bool primary, bool quiet = false)
     {
-        var size = new Vector2(760, 116);
+        var size = new Vector2(760, 104);
         var color = primary ? Blue : quiet ? Color.White : Light;
         var button = Widgets.Button(page, name, Bottom, fromBottom, size, color, size.Y / 2f,
-            caption: caption, edge: primary ? BlueEdge : LightEdge, fontSize: 52f);
+            caption: caption, edge: primary ? BlueEdge : LightEdge, fontSize: 50f);
         if (!primary && button.Node.FindDescendant("Caption")?.GetComponent<Text>() is { } text)
         {
             text.Color = quiet ? Blue : Ink;
