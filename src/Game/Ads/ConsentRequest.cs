@@ -24,18 +24,25 @@ public sealed class ConsentRequest : BaseComponent
     /// <summary>The form in the window, for the trace's line when it opens; optional.</summary>
     public ConsentFormCtrl? form;
 
+    /// <summary>
+    /// False in bot runs: a form nobody answers would cover the board. There nothing is granted unless an
+    /// earlier answer says so, and adverts are requested non-personalised.
+    /// </summary>
+    public bool showForm = true;
+
     /// <summary>A failed request waits for its back-off to pass and the device to be online.</summary>
     public bool isTryRequestConsentAgain;
 
     private Action? _onRequestConsentSuccess;
     private bool _busy;
     private int _failures;
+    private bool _withoutForm;
     private double _retryAt;
 
     public static ConsentRequest? Instance => SingleInstance<ConsentRequest>.Current;
 
     /// <summary>Adverts may be requested (the facade's consent question).</summary>
-    public bool CanRequestAds => consent == null || consent.CanRequestAds;
+    public bool CanRequestAds => consent == null || _withoutForm || consent.CanRequestAds;
 
     /// <summary>The request has succeeded: the form was answered either way, or none was needed.</summary>
     public bool IsDone { get; private set; }
@@ -91,7 +98,7 @@ public sealed class ConsentRequest : BaseComponent
         isTryRequestConsentAgain = false;
         if (consent == null)
         {
-            Succeed(null);
+            Succeed(ConsentPurposes.All);
             return;
         }
         _busy = true;
@@ -112,6 +119,14 @@ public sealed class ConsentRequest : BaseComponent
         if (update.Error is { } error)
         {
             Fail(error);
+            return;
+        }
+        if (update.FormRequired && !showForm)
+        {
+            _busy = false;
+            _withoutForm = true;
+            World.Log.Info("Consent: no form in this run; nothing is granted.");
+            Succeed(ConsentPurposes.None);
             return;
         }
         consent!.ShowFormIfRequired(result => World.Post(() => OnForm(result)));
@@ -135,7 +150,8 @@ public sealed class ConsentRequest : BaseComponent
         }
         if (consent!.CanRequestAds)
         {
-            Succeed(consent.StoredAnswer);
+            // No answer and no form: this player's region needs no consent.
+            Succeed(consent.StoredAnswer?.Purposes ?? ConsentPurposes.All);
         }
         else
         {
@@ -143,12 +159,11 @@ public sealed class ConsentRequest : BaseComponent
         }
     }
 
-    private void Succeed(ConsentChoice? choice)
+    private void Succeed(ConsentPurposes purposes)
     {
         IsDone = true;
         isTryRequestConsentAgain = false;
         _failures = 0;
-        var purposes = choice?.Purposes ?? ConsentPurposes.All;
         Purposes = purposes;
         OnApplied?.Invoke(purposes);
         _onRequestConsentSuccess?.Invoke();

@@ -14,8 +14,9 @@ public sealed partial class GameScene
         ConsentRequest = World.Instantiate(new DelegateTemplate(nameof(Ads.ConsentRequest), node =>
         {
             var request = node.AddComponent<ConsentRequest>();
-            // The bot answers no form: its runs ask for no consent and show none.
-            request.consent = Options.Autoplay ? null : Services.Consent;
+            request.consent = Services.Consent;
+            // The bot answers no form; its runs grant nothing that was not granted before.
+            request.showForm = !Options.Autoplay;
             request.reachability = Services.Reachability;
             request.form = form;
         }), AdsManager.Node).GetComponent<ConsentRequest>()!;

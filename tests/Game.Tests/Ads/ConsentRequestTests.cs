@@ -1,3 +1,4 @@
+using Curbside.Engine;
 using Curbside.Game.Ads;
 using Curbside.Game.Flow;
 using Curbside.Game.Foundation;
@@ -119,6 +120,23 @@ public sealed class ConsentRequestTests
     }
 
     [Fact]
+    public void A_form_that_cannot_be_shown_is_one_warning_with_its_own_code_and_message_then_a_retry()
+    {
+        using var game = new ConsentGame();
+        game.Consent.AttachDisplay(null);
+        game.Frames(3);
+
+        var warnings = game.Game.Log.Recent.Where(r => r.Level == LogLevel.Warning).Select(r => r.Text).ToList();
+        Assert.Equal([$"Consent - {ConsentError.NoWindow} there is no window to show the consent form in"], warnings);
+        Assert.Equal(["consent: request failed, retry in 2 s"], game.Trace);
+
+        game.Consent.AttachDisplay(game.Form);
+        game.Game.Clock.Advance(2);
+        game.Frames(3);
+        Assert.True(game.Form.IsOpen);
+    }
+
+    [Fact]
     public void Offline_a_failed_update_waits_for_the_network_then_tries_at_once()
     {
         using var game = new ConsentGame(fails: 1, online: false);
@@ -148,12 +166,14 @@ public sealed class ConsentRequestTests
     }
 
     [Fact]
-    public void The_bot_is_asked_for_no_consent()
+    public void A_bot_run_shows_no_form_and_without_an_earlier_answer_grants_nothing()
     {
         using var game = new ConsentGame(start: GameStart.Level, autoplay: true);
         game.Frames();
         Assert.False(game.Form.IsOpen);
         Assert.True(game.Ads.IsUserHasConsent());
+        Assert.Equal([ConsentPurposes.None], game.Applied);
+        Assert.Null(game.Consent.StoredAnswer);
     }
 
     [Theory]

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Curbside.Platform.Consent;
+using Curbside.Platform.Storage;
 
 namespace Curbside.Game.Tests.Ads;
 
@@ -156,5 +157,41 @@ public sealed class LocalConsentTests : IDisposable
 
         Assert.Equal(ConsentError.NoWindow, Form(consent).Error?.Code);
         Assert.False(consent.CanRequestAds);
+    }
+
+    /// <summary>The disk, except that renaming the new copy into place fails.</summary>
+    private sealed class NoRenameFiles : IStoreFiles
+    {
+        private readonly IStoreFiles _disk = LocalStoreFiles.Instance;
+
+        public StoreEntry Inspect(string path) => _disk.Inspect(path);
+
+        public byte[] Read(string path, int limit) => _disk.Read(path, limit);
+
+        public void CreateDirectory(string path) => _disk.CreateDirectory(path);
+
+        public void WriteNew(string path, byte[] bytes) => _disk.WriteNew(path, bytes);
+
+        public void Replace(string from, string to) => throw new IOException("disk full");
+
+        public void MoveAside(string from, string to) => _disk.MoveAside(from, to);
+
+        public void Delete(string path) => _disk.Delete(path);
+
+        public void SyncDirectory(string path) => _disk.SyncDirectory(path);
+    }
+
+    [Fact]
+    public void An_answer_that_cannot_be_written_holds_for_this_run_with_a_warning_and_the_next_run_asks_again()
+    {
+        var consent = new LocalConsent(new ConsentSettings(), _dir, _warnings.Add, () => Noon, new NoRenameFiles());
+        consent.AttachDisplay(new AnsweringDisplay(ConsentAnswer.DoNotConsent, ConsentPurposes.None));
+        Update(consent);
+
+        Assert.Equal(ConsentAnswer.DoNotConsent, Form(consent).Choice?.Answer);
+        Assert.True(consent.CanRequestAds);
+        Assert.False(File.Exists(FilePath));
+        Assert.Contains("could not be written", Assert.Single(_warnings));
+        Assert.True(Update(Consent()).FormRequired);
     }
 }
