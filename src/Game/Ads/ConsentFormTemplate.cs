@@ -61,7 +61,8 @@ public static class ConsentFormTemplate
         // Nothing under the form takes a click while it is open.
         ModalBackdrop.Add(form, new Color(0.03f, 0.05f, 0.12f, 0.6f));
         // High on the window, so the loading bar below stays in sight: the start-up waits for this answer.
-        var card = Widgets.Panel(form, "Card", Top, new Vector2(0, 100), CardSize, Color.White, 56f, shadow: 24f, clicks: true);
+        // From the centre, as the loading bar is placed, so the two keep apart in a window of any shape.
+        var card = Widgets.Panel(form, "Card", Widgets.Center, new Vector2(0, -340), CardSize, Color.White, 56f, shadow: 24f, clicks: true);
         card.OutlineColor = LightEdge;
         card.OutlineWidth = 6f;
         ctrl.form = form;

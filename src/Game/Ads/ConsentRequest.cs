@@ -1,4 +1,5 @@
 using Curbside.Game.Foundation;
+using Curbside.Game.Services;
 using Curbside.Platform.Connectivity;
 using Curbside.Platform.Consent;
 
@@ -59,7 +60,7 @@ public sealed class ConsentRequest : BaseComponent
     /// <summary>Seconds of real time until the next retry may start; null when none is due.</summary>
     public double? RetryIn => isTryRequestConsentAgain ? Math.Max(0, _retryAt - World.Time.Realtime) : null;
 
-    /// <summary>Once per success, before the success callback: what analytics and the adverts may use.</summary>
+    /// <summary>Once per success, after analytics was told and before the success callback: what the adverts may use.</summary>
     public event Action<ConsentPurposes>? OnApplied;
 
     /// <summary>One line per form shown, answer given and failure, for the trace.</summary>
@@ -165,6 +166,7 @@ public sealed class ConsentRequest : BaseComponent
         isTryRequestConsentAgain = false;
         _failures = 0;
         Purposes = purposes;
+        FirebaseManager.Instance?.FirebaseTracking?.SetConsent(purposes.AnalyticsStorage, purposes.AdStorage, purposes.AdUserData, purposes.AdPersonalization);
         OnApplied?.Invoke(purposes);
         _onRequestConsentSuccess?.Invoke();
     }

@@ -3,6 +3,7 @@ using Curbside.Game.Composition.Scripting;
 using Curbside.Game.Flow;
 using Curbside.Game.Tests.Support;
 using Curbside.Platform.Ads;
+using Curbside.Platform.Analytics;
 using Curbside.Platform.Connectivity;
 using Curbside.Platform.Consent;
 
@@ -37,6 +38,7 @@ public sealed class ConsentGame : IDisposable
             Admob = Admob,
             Applovin = Applovin,
             Reachability = Reachability,
+            Analytics = Analytics,
             Consent = Consent = new LocalConsent(_settings, _dir, Warnings.Add, () => Game?.World.Time.UtcNow ?? DateTime.UtcNow),
         });
         Hook();
@@ -52,7 +54,23 @@ public sealed class ConsentGame : IDisposable
     /// <summary>The game's trace lines, when a script runs.</summary>
     public StringWriter TraceOutput { get; } = new();
     public List<string> Trace { get; } = new();
-    public List<ConsentPurposes> Applied { get; } = new();
+    public RecordingAnalytics Analytics { get; } = new();
+
+    /// <summary>What analytics was told of the player's consent, in order.</summary>
+    public List<ConsentPurposes> Applied => Analytics.Consents;
+
+    /// <summary>Analytics that keeps the consent it is told and writes no event.</summary>
+    public sealed class RecordingAnalytics : IAnalytics
+    {
+        public List<ConsentPurposes> Consents { get; } = new();
+
+        public void Initialize(Action<string> onDone) => onDone(AnalyticsStatus.Available);
+
+        public AnalyticsOutcome LogEvent(string name, IReadOnlyList<AnalyticsParameter> parameters) => AnalyticsOutcome.Written;
+
+        public void SetConsent(bool analyticsStorage, bool adStorage, bool adUserData, bool adPersonalization) =>
+            Consents.Add(new ConsentPurposes(analyticsStorage, adStorage, adUserData, adPersonalization));
+    }
 
     public ConsentRequest Request => Game.Scene.ConsentRequest;
     public AdsManager Ads => Game.Scene.AdsManager;
@@ -93,6 +111,5 @@ public sealed class ConsentGame : IDisposable
     private void Hook()
     {
         Request.OnTrace += Trace.Add;
-        Request.OnApplied += Applied.Add;
     }
 }
