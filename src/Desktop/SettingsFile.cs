@@ -26,7 +26,7 @@ public static class SettingsFile
         ("ads.<network>.skipAfter", "2", "seconds after which an interstitial may be skipped (0 to 600)"),
         ("ads.<network>.loadFails", "false", "every advert load fails"),
         ("ads.<network>.showFails", "false", "every show of a loaded advert fails"),
-        ("connectivity.probe", "\"\"", "https address of the active connectivity check; empty: none, the game plays offline"),
+        ("connectivity.probe", "\"\"", "absolute https address of the active connectivity check; empty: none, a check counts as online while the device has a network"),
         ("connectivity.offline", "false", "simulate a device without any network"),
         ("consent.required", "true", "the player's region needs consent: the consent form is shown until answered (false: no form)"),
         ("consent.fails", "0", "this many consent updates fail before one succeeds (0 to 1000)"),
