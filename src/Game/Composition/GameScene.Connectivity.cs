@@ -14,8 +14,9 @@ public sealed partial class GameScene
         NetworkManager = World.Instantiate(new DelegateTemplate(nameof(NetworkManager), root =>
         {
             var manager = root.AddComponent<NetworkManager>();
-            manager.reachability = Services.Reachability;
-            manager.probe = Services.Probe;
+            // The bot's taps go through the real input, which the cover would take: a bot run is never offline.
+            manager.reachability = Options.Autoplay ? null : Services.Reachability;
+            manager.probe = Options.Autoplay ? null : Services.Probe;
         })).GetComponent<NetworkManager>()!;
     }
 

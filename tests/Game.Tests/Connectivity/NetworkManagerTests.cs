@@ -92,6 +92,19 @@ public sealed class NetworkManagerTests
         Assert.False(net.Network.isChecking);
     }
 
+    [Fact]
+    public void A_bot_run_is_never_covered_its_taps_go_through_the_input()
+    {
+        var probe = new ScriptedProbe();
+        using var net = new NetGame(probe, o => o with { Autoplay = true });
+        net.Device.IsReachable = false;
+        net.Host.RunSeconds(2f);
+        net.Network.CheckNetwork();
+
+        Assert.False(net.Covered);
+        Assert.Equal(0, probe.Requests);
+    }
+
     [Theory]
     [InlineData(UIName.Home)]
     [InlineData(UIName.Gameplay)]
