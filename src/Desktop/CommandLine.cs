@@ -19,6 +19,7 @@ public static class CommandLine
           --config FILE        settings file for the local services (JSON; keys in the README)
           --script FILE        play the steps of a script file; exit 0 if every step held, else 1
           --trace              print a line for each screen, toast, coin, booster and result change
+          --dev                developer switch: scripts may move the clocks (clock +25h)
           --font FILE          TrueType font for the text (default: DejaVu Sans from the system)
           --size WxH           the window's size in pixels when it opens (default 540x960)
           --verbose            also print the log to the console
@@ -33,7 +34,7 @@ public static class CommandLine
     public static ParseResult Parse(IReadOnlyList<string> args, Func<string, string?> environment)
     {
         string? dataDir = null;
-        bool headless = false, verbose = false, autoplay = false, help = false, demo = false, bench = false, redrawAll = false, trace = false;
+        bool headless = false, verbose = false, autoplay = false, help = false, demo = false, bench = false, redrawAll = false, trace = false, dev = false;
         int? frames = null, level = null;
         (int Width, int Height)? size = null;
         int seed = 0;
@@ -108,6 +109,9 @@ public static class CommandLine
                     break;
                 case "--trace":
                     trace = Flag();
+                    break;
+                case "--dev":
+                    dev = Flag();
                     break;
                 case "--script":
                     script = Value();
@@ -199,6 +203,7 @@ public static class CommandLine
             RedrawAll = redrawAll,
             ScriptFile = script,
             Trace = trace,
+            Dev = dev,
             WindowSize = size,
         }, null);
     }

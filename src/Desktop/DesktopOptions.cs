@@ -23,6 +23,9 @@ public sealed record DesktopOptions
     /// <summary>A play script to run (see the README); null for none.</summary>
     public string? ScriptFile { get; init; }
 
+    /// <summary>The developer switch: script steps that move the clocks are allowed.</summary>
+    public bool Dev { get; init; }
+
     /// <summary>Print the game's trace lines to the console.</summary>
     public bool Trace { get; init; }
     public string? FontFile { get; init; }

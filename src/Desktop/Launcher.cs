@@ -31,7 +31,7 @@ public static class Launcher
             return 2;
         }
         IReadOnlyList<ScriptStep>? script = null;
-        if (options.ScriptFile != null && !TryReadScript(options.ScriptFile, errors, out script))
+        if (options.ScriptFile != null && !TryReadScript(options.ScriptFile, options.Dev, errors, out script))
         {
             return 2;
         }
@@ -98,16 +98,17 @@ public static class Launcher
         Autoplay = o.Autoplay,
         Levels = o.Levels,
         Level = o.Level,
+        Developer = o.Dev,
         // The bot plays the saved level at once; a player meets the loading screen first.
         Start = o.Autoplay ? GameStart.Level : GameStart.Screens,
     };
 
-    private static bool TryReadScript(string path, TextWriter errors, out IReadOnlyList<ScriptStep>? steps)
+    private static bool TryReadScript(string path, bool developer, TextWriter errors, out IReadOnlyList<ScriptStep>? steps)
     {
         steps = null;
         try
         {
-            steps = ScriptParser.Parse(File.ReadAllText(path));
+            steps = ScriptParser.Parse(File.ReadAllText(path), developer);
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

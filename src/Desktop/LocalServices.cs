@@ -9,6 +9,7 @@ using Curbside.Platform.RemoteConfig;
 using Curbside.Platform.Settings;
 using Curbside.Platform.Storage;
 using Curbside.Platform.Store;
+using Curbside.Platform.Time;
 
 namespace Curbside.Desktop;
 
@@ -33,6 +34,9 @@ public static class LocalServices
         RemoteConfig = new LocalRemoteConfig(Path.Combine(dataDir, settings.RemoteConfig.File), world.Log.Warning),
         Probe = settings.Connectivity.Probe.Length > 0 ? new HttpsProbe(new Uri(settings.Connectivity.Probe)) : null,
         Purchases = new LocalStore(settings.Store, dataDir, world.Log.Warning, world.Log.Info),
+        NetworkTime = new LocalNetworkTime(settings.Time),
+        // The world's clock: the system's in a window, a simulated one headless.
+        DeviceClock = new DeviceClock(() => world.Clock.UtcNow, () => world.Clock.TimeZone),
         Settings = settings,
     };
 

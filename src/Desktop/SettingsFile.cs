@@ -6,6 +6,7 @@ using Curbside.Platform.Consent;
 using Curbside.Platform.RemoteConfig;
 using Curbside.Platform.Settings;
 using Curbside.Platform.Store;
+using Curbside.Platform.Time;
 
 namespace Curbside.Desktop;
 
@@ -36,6 +37,8 @@ public static class SettingsFile
         ("store.initFails", "false", "the store's start fails: nothing can be bought, prices are the built-in ones"),
         ("store.autoAnswer", "none", "answers every purchase dialog by itself: buy, cancel, fail, later or none"),
         ("store.products", "(the game's catalogue)", "list of {id, type, price, currency, priceText}: replaces the catalogue"),
+        ("time.server", $"\"{TimeSettings.DefaultServer}\"", "host name or IPv4 address of the SNTP server of the trusted clock"),
+        ("time.port", $"{TimeSettings.DefaultPort}", "UDP port of that server (1 to 65535)"),
     ];
 
     private const double MaxSeconds = 600;
@@ -123,6 +126,9 @@ public static class SettingsFile
                         break;
                     case "store":
                         settings = settings with { Store = Store(value) };
+                        break;
+                    case "time":
+                        settings = settings with { Time = Time(value) };
                         break;
                     default:
                         Unknown(key);
@@ -323,6 +329,32 @@ public static class SettingsFile
             return settings;
         }
 
+        private TimeSettings Time(JsonElement time)
+        {
+            var settings = new TimeSettings();
+            foreach (var (key, value) in Members(time, "time"))
+            {
+                switch (key)
+                {
+                    case "time.server":
+                        string server = Text(key, value).Trim();
+                        if (Uri.CheckHostName(server) is not (UriHostNameType.Dns or UriHostNameType.IPv4))
+                        {
+                            throw Wrong(key, value, "a host name or an IPv4 address");
+                        }
+                        settings = settings with { Server = server };
+                        break;
+                    case "time.port":
+                        settings = settings with { Port = Whole(key, value, 1, 65535) };
+                        break;
+                    default:
+                        Unknown(key);
+                        break;
+                }
+            }
+            return settings;
+        }
+
         // Build values are kept as JSON typed them: the game checks each against what it reads.
         private Dictionary<string, JsonElement> Manifest(JsonElement manifest)
         {
@@ -422,11 +454,13 @@ public static class SettingsFile
             return d;
         }
 
-        private static int Count(string key, JsonElement value, int max)
+        private static int Count(string key, JsonElement value, int max) => Whole(key, value, 0, max);
+
+        private static int Whole(string key, JsonElement value, int min, int max)
         {
-            if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out int n) || n < 0 || n > max)
+            if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out int n) || n < min || n > max)
             {
-                throw Wrong(key, value, $"a whole number from 0 to {max}");
+                throw Wrong(key, value, $"a whole number from {min} to {max}");
             }
             return n;
         }

@@ -67,15 +67,16 @@ public sealed class LauncherTests : IDisposable
     [Fact]
     public void Options_reach_the_game_unchanged()
     {
-        var o = new DesktopOptions { DataDir = "/d", Seed = 9, Verbose = true, Headless = true, Autoplay = true, Levels = "3-4", Level = 2 };
+        var o = new DesktopOptions { DataDir = "/d", Seed = 9, Verbose = true, Headless = true, Autoplay = true, Levels = "3-4", Level = 2, Dev = true };
         var g = Launcher.ToGameOptions(o);
-        Assert.Equal(("/d", 9, true, true, true, "3-4", 2), (g.DataDir, g.Seed, g.Verbose, g.Headless, g.Autoplay, g.Levels, g.Level));
+        Assert.Equal(("/d", 9, true, true, true, "3-4", 2, true), (g.DataDir, g.Seed, g.Verbose, g.Headless, g.Autoplay, g.Levels, g.Level, g.Developer));
     }
 
     [Theory]
     [InlineData("consent accept\nwait 3.2s\nplay win\nexpect coins 0\n", 0, "")]
     [InlineData("wait 3.2s\nexpect coins 7\n", 1, "script failed at line 2: expect coins 7: coins is 0, not 7")]
     [InlineData("wait 5\nwait for it\n", 2, "line 2: wait for it: 'wait' takes 1 word(s), got 2")]
+    [InlineData("wait 5\nclock +25h\n", 2, "line 2: clock +25h: clock moves the device and trusted clocks, which only the developer switch --dev allows")]
     public void A_headless_script_exits_0_when_every_step_held_else_names_the_step(string script, int exit, string message)
     {
         Directory.CreateDirectory(_dir);

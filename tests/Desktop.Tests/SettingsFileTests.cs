@@ -1,6 +1,7 @@
 using Curbside.Platform.Ads;
 using Curbside.Platform.Connectivity;
 using Curbside.Platform.Consent;
+using Curbside.Platform.Time;
 
 namespace Curbside.Desktop.Tests;
 
@@ -30,7 +31,8 @@ public sealed class SettingsFileTests : IDisposable
                        "admob": { "fill": 0.25, "seconds": 12.5 },
                        "applovin": { "skipAfter": 0, "loadFails": true, "showFails": true }, },
               "connectivity": { "probe": "https://127.0.0.1:9/", "offline": true },
-              "consent": { "required": false, "fails": 3 } }
+              "consent": { "required": false, "fails": 3 },
+              "time": { "server": "127.0.0.1", "port": 40123 } }
             """, "s.json");
         Assert.Null(result.Error);
         Assert.Empty(result.Warnings);
@@ -40,6 +42,8 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Equal(new LocalAdSettings { SkipAfter = 0, LoadFails = true, ShowFails = true }, ads.Applovin);
         Assert.Equal(new ConnectivitySettings { Probe = "https://127.0.0.1:9/", Offline = true }, result.Settings.Connectivity);
         Assert.Equal(new ConsentSettings { Required = false, Fails = 3 }, result.Settings.Consent);
+        Assert.Equal(new TimeSettings { Server = "127.0.0.1", Port = 40123 }, result.Settings.Time);
+        Assert.Equal(new TimeSettings(), SettingsFile.Parse("{}", "s.json").Settings!.Time);
     }
 
     [Theory]
@@ -59,6 +63,11 @@ public sealed class SettingsFileTests : IDisposable
     [InlineData("""{"connectivity": {"probe": "127.0.0.1/ok"}}""", "connectivity.probe wants an absolute https address or \"\" for none (not an absolute address)")]
     [InlineData("""{"connectivity": {"probe": "file:///etc/passwd"}}""", "(the scheme is file, not https)")]
     [InlineData("""{"connectivity": {"probe": "https://me:secret@127.0.0.1/"}}""", "(it carries a user name or password)")]
+    [InlineData("""{"time": {"server": ""}}""", "time.server wants a host name or an IPv4 address")]
+    [InlineData("""{"time": {"server": "ntp.example; rm"}}""", "time.server wants a host name or an IPv4 address")]
+    [InlineData("""{"time": {"port": 0}}""", "time.port wants a whole number from 1 to 65535, not 0")]
+    [InlineData("""{"time": {"port": 65536}}""", "time.port wants a whole number from 1 to 65535")]
+    [InlineData("""{"time": {"port": 12.5}}""", "time.port wants a whole number from 1 to 65535")]
     [InlineData("""{"ads": {"admob": null}}""", "ads.admob wants an object of keys, not null")]
     [InlineData("""{"ads": [1]}""", "ads wants an object of keys, not a list")]
     [InlineData("""[1, 2]""", "wants a JSON object at the top, not a list")]

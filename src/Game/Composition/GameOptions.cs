@@ -30,6 +30,9 @@ public sealed record GameOptions
     /// <summary>Steps of a play script to run; null for none.</summary>
     public IReadOnlyList<Scripting.ScriptStep>? Script { get; init; }
 
+    /// <summary>The developer switch: script steps that move the clocks are allowed.</summary>
+    public bool Developer { get; init; }
+
     /// <summary>Where trace lines go (screens, toasts, coins, boosters, results); null for none.</summary>
     public TextWriter? TraceOutput { get; init; }
 }

@@ -24,6 +24,7 @@ public sealed partial class GameScene
             Script = World.CreateNode("ScriptRunner").AddComponent<ScriptRunner>();
             Script.steps = Options.Script;
             Script.offline = OfflineSwitch;
+            Script.developer = Options.Developer;
         }
     }
 }

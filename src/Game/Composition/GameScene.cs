@@ -73,7 +73,7 @@ public sealed partial class GameScene
         }
         World.FlushDestroys();
         StopAnalytics();
-        LeakedSubscriptions = GameAction.TotalSubscriptions + Ads.AdsManager.OnRemoveAds.Count + NetworkManager.OnHideNoInternet.Count;
+        LeakedSubscriptions = GameAction.TotalSubscriptions + Ads.AdsManager.OnRemoveAds.Count + NetworkManager.OnHideNoInternet.Count + LiveOps.TimeManager.Subscriptions;
         if (LeakedSubscriptions != 0)
         {
             // A listener that outlives its object would be called by the next world; drop them all.
@@ -81,6 +81,7 @@ public sealed partial class GameScene
             GameAction.ClearAll();
             Ads.AdsManager.OnRemoveAds.Clear();
             NetworkManager.OnHideNoInternet.Clear();
+            LiveOps.TimeManager.ClearEvents();
         }
     }
 
@@ -103,6 +104,7 @@ public sealed partial class GameScene
         Light = World.Instantiate(ManagersTemplate.Light()).GetComponent<Light>()!;
         SoundManager = World.Instantiate(ManagersTemplate.SoundManager()).GetComponent<SoundManager>()!;
         BuildAnalytics();
+        BuildClock();
         OnBuildVehicleParts();
         BuildScreens();
         BuildBrowser();

@@ -7,6 +7,7 @@ using Curbside.Platform.RemoteConfig;
 using Curbside.Platform.Settings;
 using Curbside.Platform.Storage;
 using Curbside.Platform.Store;
+using Curbside.Platform.Time;
 
 namespace Curbside.Game.Composition;
 
@@ -33,8 +34,15 @@ public sealed record GameServices
 
     /// <summary>The player's advertising consent; null: none is needed here, adverts may be requested at once.</summary>
     public IConsent? Consent { get; init; }
+
     /// <summary>The in-app store; null: none, its start answers false and every purchase fails.</summary>
     public IStore? Purchases { get; init; }
+
+    /// <summary>Where the trusted time comes from; null: no time server, the clock falls back to the device's at once.</summary>
+    public INetworkTime? NetworkTime { get; init; }
+
+    /// <summary>The device's wall clock and zone (the player may set it to anything); null: the world's clock.</summary>
+    public IDeviceClock? DeviceClock { get; init; }
 
     /// <summary>Where analytics events go; null: nowhere.</summary>
     public IAnalytics? Analytics { get; init; }

@@ -4,6 +4,7 @@ using Curbside.Platform.Connectivity;
 using Curbside.Platform.Consent;
 using Curbside.Platform.RemoteConfig;
 using Curbside.Platform.Store;
+using Curbside.Platform.Time;
 
 namespace Curbside.Platform.Settings;
 
@@ -24,4 +25,6 @@ public sealed record ServiceSettings
     public IReadOnlyDictionary<string, JsonElement> Manifest { get; init; } = new Dictionary<string, JsonElement>();
 
     public StoreSettings Store { get; init; } = new();
+
+    public TimeSettings Time { get; init; } = new();
 }

@@ -3,6 +3,7 @@ using Curbside.Game.Ads;
 using Curbside.Game.Flow;
 using Curbside.Game.Foundation;
 using Curbside.Game.Hub;
+using Curbside.Game.LiveOps;
 using Curbside.Game.Persistence;
 using Curbside.Game.Screens;
 using Curbside.Game.Services;
@@ -12,7 +13,7 @@ namespace Curbside.Game.Composition.Scripting;
 /// <summary>
 /// One line per thing a player would notice, with the frame number: a screen shown or hidden, a toast,
 /// a change of coins or booster turns, the attempt's result, an advert request and its answers, an analytics
-/// event and a change of the remote switches. Screens and results are compared frame to
+/// event and a change of the remote switches, the clock being set. Screens and results are compared frame to
 /// frame, so the trace needs no hook in the code it watches.
 /// </summary>
 public sealed class GameTrace : BaseComponent
@@ -58,6 +59,11 @@ public sealed class GameTrace : BaseComponent
             iap.OnTrace += Line;
             UndoOnDestroy(() => iap.OnTrace -= Line);
         }
+        if (TimeManager.Instance is { } clock)
+        {
+            clock.OnTrace += OnClock;
+            UndoOnDestroy(() => clock.OnTrace -= OnClock);
+        }
     }
 
     protected override void OnStarted()
@@ -78,6 +84,8 @@ public sealed class GameTrace : BaseComponent
         Screens();
         Result();
     }
+
+    private void OnClock(string text) => Line($"clock: {text}");
 
     private void OnToast(string text)
     {

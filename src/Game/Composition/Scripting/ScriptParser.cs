@@ -22,9 +22,14 @@ public static class ScriptParser
         ["crash"] = (0, 0),
         ["shot"] = (1, 1),
         ["offline"] = (1, 1),
+        ["clock"] = (1, 1),
     };
 
-    public static IReadOnlyList<ScriptStep> Parse(string text)
+    /// <summary>The furthest a developer may move the clocks in one step.</summary>
+    public static readonly TimeSpan MaxClockShift = TimeSpan.FromDays(3650);
+
+    /// <param name="developer">The developer switch is on: steps that move the clocks are allowed.</param>
+    public static IReadOnlyList<ScriptStep> Parse(string text, bool developer = false)
     {
         var steps = new List<ScriptStep>();
         var lines = text.Split('\n');
@@ -43,13 +48,13 @@ public static class ScriptParser
             }
             var words = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             var step = new ScriptStep(i + 1, words[0], words[1..], line);
-            Check(step);
+            Check(step, developer);
             steps.Add(step);
         }
         return steps;
     }
 
-    private static void Check(ScriptStep step)
+    private static void Check(ScriptStep step, bool developer)
     {
         if (!Arity.TryGetValue(step.Verb, out var arity))
         {
@@ -107,6 +112,16 @@ public static class ScriptParser
                     throw Fault(step, "offline takes 'on' or 'off'");
                 }
                 break;
+            case "clock":
+                if (!TryClockShift(step.Arg(0), out _))
+                {
+                    throw Fault(step, "clock takes a sign, a number and a unit: +25h, +30m, -2h, +3d (at most 3650 days)");
+                }
+                if (!developer)
+                {
+                    throw Fault(step, "clock moves the device and trusted clocks, which only the developer switch --dev allows");
+                }
+                break;
         }
     }
 
@@ -143,6 +158,35 @@ public static class ScriptParser
             return TrySeconds(text[..^1], out seconds);
         }
         return int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out frames);
+    }
+
+    /// <summary>"+25h", "-2h", "+30m", "+3d", "+10s": how far a developer moves the clocks.</summary>
+    public static bool TryClockShift(string text, out TimeSpan shift)
+    {
+        shift = TimeSpan.Zero;
+        if (text.Length < 3 || text[0] is not ('+' or '-'))
+        {
+            return false;
+        }
+        double unit = text[^1] switch
+        {
+            's' => 1,
+            'm' => 60,
+            'h' => 3600,
+            'd' => 86400,
+            _ => 0,
+        };
+        if (unit == 0 || !double.TryParse(text[1..^1], NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double n) || !double.IsFinite(n))
+        {
+            return false;
+        }
+        double seconds = n * unit;
+        if (seconds > MaxClockShift.TotalSeconds)
+        {
+            return false;
+        }
+        shift = TimeSpan.FromSeconds(text[0] == '-' ? -seconds : seconds);
+        return true;
     }
 
     public static bool TrySeconds(string text, out float seconds) =>

@@ -5,6 +5,7 @@ using Curbside.Engine;
 using Curbside.Game.Ads;
 using Curbside.Game.Flow;
 using Curbside.Game.Foundation;
+using Curbside.Game.LiveOps;
 using Curbside.Game.Persistence;
 using Curbside.Game.Screens;
 using Curbside.Game.Tools;
@@ -44,6 +45,9 @@ public sealed class ScriptRunner : BaseComponent
 
     /// <summary>Makes the device look offline (true) or back to its own network state (false); null: this game cannot.</summary>
     public Action<bool>? offline;
+
+    /// <summary>The developer switch: steps that move the clocks may run.</summary>
+    public bool developer;
 
     private string? _why;
 
@@ -101,6 +105,8 @@ public sealed class ScriptRunner : BaseComponent
         "crash" => Crash(),
         "shot" => Shot(step),
         "offline" => Offline(step),
+
+        "clock" => MoveClock(step),
         _ => Fail($"unknown step '{step.Verb}'"),
     };
 
@@ -414,6 +420,28 @@ public sealed class ScriptRunner : BaseComponent
         {
             _why = $"the picture could not be written to {step.Arg(0)}";
         }
+    }
+
+    private IEnumerator MoveClock(ScriptStep step)
+    {
+        if (!developer)
+        {
+            _why = "moving the clocks needs the developer switch --dev";
+            yield break;
+        }
+        ScriptParser.TryClockShift(step.Arg(0), out var shift);
+        // Moved once it is set, so the jump lands on the trusted time and not on a clock about to be replaced.
+        double end = World.Time.Now + DefaultLimit;
+        while (TimeManager.Instance is not { IsInitialed: true })
+        {
+            if (World.Time.Now >= end)
+            {
+                _why = $"the clock was not set within {DefaultLimit} s of game time";
+                yield break;
+            }
+            yield return null;
+        }
+        TimeManager.Instance.Shift(shift);
     }
 
     private bool TryScreen(string text, out UIName name)

@@ -3,6 +3,7 @@ using System.Globalization;
 using Curbside.Engine;
 using Curbside.Game.Flow;
 using Curbside.Game.Foundation;
+using Curbside.Game.LiveOps;
 using Curbside.Game.Persistence;
 using Curbside.Game.Screens.Common;
 
@@ -49,6 +50,10 @@ public sealed class LoadingUI : BaseUI, ILoadingScreen
     {
         isLoadLevel = false;
         tempTime = 0f;
+        if (isLoadingGame)
+        {
+            TimeManager.Request();
+        }
         ProgressLoading(0f);
         while (true)
         {
