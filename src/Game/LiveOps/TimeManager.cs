@@ -35,6 +35,9 @@ public sealed class TimeManager : BaseComponent
     // A developer's jump when there is no device clock of the services to move.
     private TimeSpan _worldClockShift;
 
+    // Every developer's jump so far: a server's time that comes later is moved by it too.
+    private TimeSpan _developerShift;
+
     private DateTimeOffset dateTimeOffset = DateTimeOffset.MinValue;
     private DateTimeOffset startDateTimeOffset = DateTimeOffset.MinValue;
     private double realTimeSinceStartup;
@@ -91,6 +94,10 @@ public sealed class TimeManager : BaseComponent
     {
         bool first = !isInitialed;
         isInitialed = true;
+        if (trusted)
+        {
+            seconds += _developerShift.TotalSeconds;
+        }
         IsTrusted = trusted && !IsUseLocalTime;
         if (IsUseLocalTime)
         {
@@ -125,6 +132,7 @@ public sealed class TimeManager : BaseComponent
         {
             _worldClockShift += by;
         }
+        _developerShift += by;
         startDateTimeOffset = startDateTimeOffset.Add(by);
         Refresh();
         World.Log.Info($"Clock moved by {by}.");

@@ -102,4 +102,20 @@ public sealed class TimeManagerTests
         Assert.Equal(25, (clock.Manager.DeviceUtcNow - deviceBefore).TotalHours, 1);
         Assert.True(clock.Manager.IsTrusted);
     }
+
+    [Fact]
+    public void A_jump_made_on_the_device_clock_holds_when_a_server_later_sets_the_clock()
+    {
+        var network = new DateTime(2026, 4, 10, 12, 0, 0, DateTimeKind.Utc);
+        using var clock = new ClockWorld();
+        clock.Request.Request();
+        clock.Request.FallBackToDeviceClock();
+        clock.Manager.Shift(TimeSpan.FromHours(25));
+
+        clock.Source.Next.Enqueue(TimeAnswer.Time(network));
+        clock.Run(1.2);
+        Assert.True(clock.Manager.IsTrusted);
+        var moved = clock.Manager.GetDateTime(TimeType.UTC) - network;
+        Assert.InRange(moved.TotalHours, 25, 25.001);
+    }
 }
