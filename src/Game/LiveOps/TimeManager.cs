@@ -67,7 +67,7 @@ public sealed class TimeManager : BaseComponent
     /// <summary>The clock was set from a time server's reply, not from the device.</summary>
     public bool IsTrusted { get; private set; }
 
-    /// <summary>One line each time the clock is set, for the trace: "trusted SERVER TIME" or "untrusted (WHY)".</summary>
+    /// <summary>One line each time the clock is set or moved, for the trace: "trusted SERVER TIME", "untrusted (WHY) TIME", "moved by +25 h to TIME".</summary>
     public event Action<string>? OnTrace;
 
     /// <summary>The current trusted time (UTC, offset 0), refreshed every frame.</summary>
@@ -112,7 +112,7 @@ public sealed class TimeManager : BaseComponent
             currentDay = DayText();
         }
         RecordFirstOpenDates();
-        string when = startDateTimeOffset.UtcDateTime.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture) + "Z";
+        string when = Stamp(startDateTimeOffset);
         string line = IsTrusted ? $"trusted {source} {when}" : $"untrusted ({source}) {when}";
         World.Log.Info($"Clock {line}.");
         OnTrace?.Invoke(line);
@@ -135,8 +135,13 @@ public sealed class TimeManager : BaseComponent
         _developerShift += by;
         startDateTimeOffset = startDateTimeOffset.Add(by);
         Refresh();
-        World.Log.Info($"Clock moved by {by}.");
+        string line = $"moved by {by.TotalHours.ToString("+0.##;-0.##", CultureInfo.InvariantCulture)} h to {Stamp(startDateTimeOffset.AddSeconds(World.Time.Realtime - realTimeSinceStartup))}";
+        World.Log.Info($"Clock {line}.");
+        OnTrace?.Invoke(line);
     }
+
+    private static string Stamp(DateTimeOffset time) =>
+        time.UtcDateTime.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture) + "Z";
 
     public static double GetTotalSeconds(DateTime dateTime) => (new DateTime(dateTime.Ticks) - new DateTime(TimeStart.Ticks)).TotalSeconds;
 

@@ -53,6 +53,7 @@ public sealed class ClockScriptTests
         var moved = clock.GetDateTime(TimeType.UTC) - network;
         Assert.InRange(moved.TotalHours, 25, 25.01);
         Assert.Contains("clock: trusted time.test 2026-08-20 06:00:00Z", trace.ToString());
+        Assert.Contains("clock: moved by +25 h to 2026-08-21 07:00:0", trace.ToString());
         Assert.Equal(1, source.Asked);
     }
 
