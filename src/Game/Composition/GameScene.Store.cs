@@ -15,5 +15,7 @@ public sealed partial class GameScene
             var manager = root.AddComponent<IAPManager>();
             manager.store = Services.Purchases;
         })).GetComponent<IAPManager>()!;
+        World.Instantiate(StoreDialogTemplate.Create(Services.Purchases), IAPManager.Node);
+        IAPManager.Node.AddComponent<StorePaymentDevKey>();
     }
 }

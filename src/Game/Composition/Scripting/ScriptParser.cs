@@ -23,6 +23,7 @@ public static class ScriptParser
         ["shot"] = (1, 1),
         ["offline"] = (1, 1),
         ["clock"] = (1, 1),
+        ["store"] = (1, 1),
     };
 
     /// <summary>The furthest a developer may move the clocks in one step.</summary>
@@ -120,6 +121,12 @@ public static class ScriptParser
                 if (!developer)
                 {
                     throw Fault(step, "clock moves the device and trusted clocks, which only the developer switch --dev allows");
+                }
+                break;
+            case "store":
+                if (step.Arg(0) is not ("buy" or "cancel" or "fail" or "later" or "complete"))
+                {
+                    throw Fault(step, "store takes 'buy', 'cancel', 'fail', 'later' or 'complete'");
                 }
                 break;
         }

@@ -8,6 +8,7 @@ using Curbside.Game.Foundation;
 using Curbside.Game.LiveOps;
 using Curbside.Game.Persistence;
 using Curbside.Game.Screens;
+using Curbside.Game.Services;
 using Curbside.Game.Tools;
 
 namespace Curbside.Game.Composition.Scripting;
@@ -105,8 +106,8 @@ public sealed class ScriptRunner : BaseComponent
         "crash" => Crash(),
         "shot" => Shot(step),
         "offline" => Offline(step),
-
         "clock" => MoveClock(step),
+        "store" => Store(step),
         _ => Fail($"unknown step '{step.Verb}'"),
     };
 
@@ -340,6 +341,47 @@ public sealed class ScriptRunner : BaseComponent
                 }
                 yield return null;
             }
+        }
+        var tap = TapButton(new ScriptStep(step.Line, "tap", [button], step.Text));
+        while (tap.MoveNext())
+        {
+            yield return tap.Current;
+        }
+    }
+
+    /// <summary>Answers the store's open dialog by its button (waiting for it like a tap), or completes the oldest payment left for later.</summary>
+    private IEnumerator Store(ScriptStep step)
+    {
+        var store = IAPManager.Instance?.store;
+        if (store == null)
+        {
+            _why = "this game has no store";
+            yield break;
+        }
+        if (step.Arg(0) == "complete")
+        {
+            if (!store.CompleteOldestPending())
+            {
+                _why = "no payment is left for later";
+            }
+            yield break;
+        }
+        string button = step.Arg(0) switch
+        {
+            "buy" => StoreDialogTemplate.BuyButtonName,
+            "later" => StoreDialogTemplate.LaterButtonName,
+            "fail" => StoreDialogTemplate.FailButtonName,
+            _ => StoreDialogTemplate.CancelButtonName,
+        };
+        double due = World.Time.Now + TapWait;
+        while (StoreDialogCtrl.Current is not { IsOpen: true } && World.Time.Now < due)
+        {
+            yield return null;
+        }
+        if (StoreDialogCtrl.Current is not { IsOpen: true })
+        {
+            _why = $"no purchase dialog appeared within {TapWait} s{ShownNow()}";
+            yield break;
         }
         var tap = TapButton(new ScriptStep(step.Line, "tap", [button], step.Text));
         while (tap.MoveNext())
