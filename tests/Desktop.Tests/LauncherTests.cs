@@ -93,6 +93,43 @@ public sealed class LauncherTests : IDisposable
         Assert.Equal(exit != 2, output.ToString().Contains(": level 1 built"));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_settings_point_the_clock_at_a_time_server_and_the_trace_says_how_it_was_set(bool serverUp)
+    {
+        Directory.CreateDirectory(_dir);
+        var served = new DateTime(2031, 5, 6, 7, 8, 9, DateTimeKind.Utc);
+        using var server = new SntpResponder(request => serverUp ? SntpResponder.Good(request, served) : null);
+        int port = server.Port;
+        if (!serverUp)
+        {
+            // Nobody listens there once the responder is gone: every attempt is refused at once.
+            server.Dispose();
+        }
+        string config = Path.Combine(_dir, "clock.json");
+        File.WriteAllText(config, $$$"""{"time": {"server": "127.0.0.1", "port": {{{port}}}}}""");
+        string script = Path.Combine(_dir, "clock.txt");
+        File.WriteAllText(script, "clock +2h\n");
+        var output = new StringWriter();
+        var errors = new StringWriter();
+
+        int code = Launcher.Run(new DesktopOptions { DataDir = _dir, Headless = true, ConfigFile = config, ScriptFile = script, Trace = true, Dev = true }, output, errors);
+
+        Assert.True(code == 0, errors.ToString());
+        string trace = output.ToString();
+        if (serverUp)
+        {
+            Assert.Contains($"clock: trusted 127.0.0.1:{port} 2031-05-06 07:08:09Z", trace);
+            Assert.Contains("clock: moved by +2 h to 2031-05-06 09:08:", trace);
+        }
+        else
+        {
+            Assert.Contains($"clock: untrusted (no answer after 11 attempts: 127.0.0.1:{port}: Connection refused)", trace);
+            Assert.Contains("clock: moved by +2 h", trace);
+        }
+    }
+
     // In this class, not beside the settings tests: games in one process must not run side by side.
     [Fact]
     public void The_executable_stops_with_exit_2_on_a_bad_file_and_runs_on_with_a_warning_for_an_unknown_key()

@@ -4,7 +4,7 @@ using System.Net;
 using System.Net.Sockets;
 using Curbside.Platform.Time;
 
-namespace Curbside.Game.Tests.LiveOps;
+namespace Curbside.Desktop.Tests;
 
 /// <summary>
 /// A time server on 127.0.0.1 at a free port: each request it gets is answered by <see cref="Reply"/>

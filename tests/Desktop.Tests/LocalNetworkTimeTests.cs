@@ -3,7 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using Curbside.Platform.Time;
 
-namespace Curbside.Game.Tests.LiveOps;
+namespace Curbside.Desktop.Tests;
 
 /// <summary>The SNTP client against a responder of our own on loopback: what it sends, what it takes, what it refuses.</summary>
 public sealed class LocalNetworkTimeTests
