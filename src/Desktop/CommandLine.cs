@@ -26,6 +26,7 @@ public static class CommandLine
           --demo               show a small test scene instead of the game
           --bench-render       measure drawing speed against a bare loop and print the figures
           --redraw-all         draw the whole picture every frame, not only what changed
+          --colorblind         switch the colour-blind symbols on (saved, as the settings switch does)
           --screenshot-whole FILE  with --screenshot: also write the same last frame drawn whole
           --help               this text
         """;
@@ -34,7 +35,7 @@ public static class CommandLine
     public static ParseResult Parse(IReadOnlyList<string> args, Func<string, string?> environment)
     {
         string? dataDir = null;
-        bool headless = false, verbose = false, autoplay = false, help = false, demo = false, bench = false, redrawAll = false, trace = false, dev = false;
+        bool headless = false, verbose = false, autoplay = false, help = false, demo = false, bench = false, redrawAll = false, trace = false, dev = false, colorBlind = false;
         int? frames = null, level = null;
         (int Width, int Height)? size = null;
         int seed = 0;
@@ -112,6 +113,9 @@ public static class CommandLine
                     break;
                 case "--dev":
                     dev = Flag();
+                    break;
+                case "--colorblind":
+                    colorBlind = Flag();
                     break;
                 case "--script":
                     script = Value();
@@ -201,6 +205,7 @@ public static class CommandLine
             Demo = demo,
             BenchRender = bench,
             RedrawAll = redrawAll,
+            ColorBlind = colorBlind,
             ScriptFile = script,
             Trace = trace,
             Dev = dev,

@@ -40,6 +40,9 @@ public sealed record DesktopOptions
     /// <summary>Draw the whole picture every frame instead of only what changed since the last.</summary>
     public bool RedrawAll { get; init; }
 
+    /// <summary>Switch the colour-blind symbols on at start (saved).</summary>
+    public bool ColorBlind { get; init; }
+
     /// <summary>The window's size when it opens; null: the default portrait window.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
 

@@ -99,6 +99,7 @@ public static class Launcher
         Levels = o.Levels,
         Level = o.Level,
         Developer = o.Dev,
+        ColorBlind = o.ColorBlind,
         // The bot plays the saved level at once; a player meets the loading screen first.
         Start = o.Autoplay ? GameStart.Level : GameStart.Screens,
     };

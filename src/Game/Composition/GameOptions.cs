@@ -18,6 +18,9 @@ public sealed record GameOptions
     /// <summary>Which levels an autoplay run plays: "all", "N" or "N-M" (one-based); null for the saved level.</summary>
     public string? Levels { get; init; }
 
+    /// <summary>Switch the colour-blind symbols on at start; the switch is saved as if set in the settings.</summary>
+    public bool ColorBlind { get; init; }
+
     /// <summary>Start at this one-based level instead of the saved one.</summary>
     public int? Level { get; init; }
 

@@ -121,6 +121,10 @@ public sealed partial class GameScene
             // A developer's start level becomes the saved progress, as if played up to it.
             SaveManager.Level = level - 1;
         }
+        if (Options.ColorBlind)
+        {
+            SaveManager.ColorBlind = true;
+        }
         if (Options.Autoplay && Options.Start == GameStart.Level)
         {
             World.CreateNode("AutoPlayer").AddComponent<AutoPlayer>();

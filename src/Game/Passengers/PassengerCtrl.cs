@@ -48,6 +48,8 @@ public sealed class PassengerCtrl : BaseComponent
         base.LoadComponents();
         anim = Node.GetComponent<Animator>();
         Node.GetComponentsInChildren(parts, includeInactive: true);
+        // The colour-blind symbol keeps its own black and white.
+        parts.RemoveAll(ColorSymbolCtrl.IsSymbolPart);
         meshRenderer = GetComponentInChildren<MeshRenderer>("Body") ?? (parts.Count > 0 ? parts[0] : null);
     }
 

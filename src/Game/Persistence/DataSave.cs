@@ -62,6 +62,10 @@ public sealed class DataSave
 
     public const int MaxGrantedOrders = 64;
 
+    /// <summary>Every colour also shows its own symbol; a record from before the switch reads as off.</summary>
+    [JsonPropertyOrder(16)]
+    public bool isColorBlind;
+
     /// <summary>Puts back records a hand-edited or older file left out (null), so readers never meet a hole.</summary>
     public void FillMissing()
     {

@@ -143,6 +143,20 @@ public sealed class SaveManager : BaseComponent
         set => Data.isVibrateOff = value;
     }
 
+    /// <summary>True = each colour also carries its symbol. Written soon after a change.</summary>
+    public static bool ColorBlind
+    {
+        get => Data.isColorBlind;
+        set
+        {
+            if (Data.isColorBlind != value)
+            {
+                Data.isColorBlind = value;
+                SaveSoon();
+            }
+        }
+    }
+
     public static bool CanShowTropical
     {
         get => Data.homePackData.canShowTropical;

@@ -76,6 +76,9 @@ public sealed class MaterialManager : BaseComponent
     public readonly List<Material> carRoofMat = new();
     public readonly List<Material> passengerMat = new();
 
+    // Each authored material's place in the palette, which the shuffle leaves alone: the symbol of a hue.
+    private readonly Dictionary<Material, int> _paletteSlots = new(ReferenceEqualityComparer.Instance);
+
     // Shown for a colour id no list has, so a bad level paints grey instead of crashing.
     private static readonly Material MissingMaterial = new("missing", new Color(0.6f, 0.6f, 0.6f));
 
@@ -107,8 +110,13 @@ public sealed class MaterialManager : BaseComponent
     private void Fill(List<Material> list, Material?[] authored)
     {
         list.Clear();
-        foreach (var m in authored)
+        for (int slot = 0; slot < authored.Length; slot++)
         {
+            var m = authored[slot];
+            if (m != null)
+            {
+                _paletteSlots[m] = slot;
+            }
             if (m == null)
             {
                 World.Log.Warning("MaterialManager: an authored colour material is missing.");
@@ -156,6 +164,9 @@ public sealed class MaterialManager : BaseComponent
                 return passengerMat;
         }
     }
+
+    /// <summary>The palette place (0-7) of a colour material, the same whatever the shuffle; -1 for any other material.</summary>
+    public int PaletteSlotOf(Material material) => _paletteSlots.TryGetValue(material, out int slot) ? slot : -1;
 
     /// <summary>The number of colours.</summary>
     public int GetColorSize() => busBodyMat.Count;

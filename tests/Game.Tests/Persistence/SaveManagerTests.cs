@@ -117,7 +117,7 @@ public sealed class SaveManagerTests : IDisposable
 
     public static TheoryData<string, string[]> KeyOrders => new()
     {
-        { "", new[] { "isMusicOff", "isSfxOff", "isVibrateOff", "isFirstOpen", "TimeData", "coin", "level", "rate", "removeAds", "showTutorial", "autoShowData", "boosterData", "dailyRewardData", "luckyBoxData", "treasureData", "homePackData", "grantedOrders" } },
+        { "", new[] { "isMusicOff", "isSfxOff", "isVibrateOff", "isFirstOpen", "TimeData", "coin", "level", "rate", "removeAds", "showTutorial", "autoShowData", "boosterData", "dailyRewardData", "luckyBoxData", "treasureData", "homePackData", "isColorBlind", "grantedOrders" } },
         { "TimeData", new[] { "Day", "Week", "Month", "Year" } },
         { "autoShowData", new[] { "showRate" } },
         { "boosterData", new[] { "shuffleTurn", "sortTurn", "vipSpaceTurn" } },

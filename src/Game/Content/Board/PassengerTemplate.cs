@@ -64,12 +64,14 @@ public sealed class PassengerTemplate : Template
         var anim = root.AddComponent<Animator>();
 
         var hips = BoardParts.Empty(root, "Hips", new Vector3(0f, HipHeight, 0f));
-        BoardParts.Part(hips, "Body", LimbMesh, null, new Vector3(0f, 0.24f, 0f), new Vector3(0.22f, 0.52f, 0.2f));
+        var body = BoardParts.Part(hips, "Body", LimbMesh, null, new Vector3(0f, 0.24f, 0f), new Vector3(0.22f, 0.52f, 0.2f));
         BoardParts.Part(hips, "Head", HeadMesh, null, new Vector3(0f, HeadHeight, 0f), new Vector3(0.3f));
         Limb(hips, "ArmL", "ArmLMesh", new Vector3(-0.16f, ShoulderHeight, 0f), ArmLength, 0.09f);
         Limb(hips, "ArmR", "ArmRMesh", new Vector3(0.16f, ShoulderHeight, 0f), ArmLength, 0.09f);
         Limb(hips, "LegL", "LegLMesh", new Vector3(-0.07f, 0.02f, 0f), LegLength, 0.1f);
         Limb(hips, "LegR", "LegRMesh", new Vector3(0.07f, 0.02f, 0f), LegLength, 0.1f);
+
+        ColorSymbolParts.AddToPassenger(root, hips, body.GetComponent<MeshRenderer>()!, HeadHeight + 0.15f);
 
         anim.AddState(IdleClip);
         anim.AddState(WalkClip);

@@ -73,6 +73,7 @@ public sealed class VehicleTemplate : Template
         BuildBody(car, model, length, width);
         BuildSeats(car, model, length);
         BuildRoof(car, model, length, width);
+        ColorSymbolParts.AddToVehicle(car, root, width);
         BuildSmoke(car, look, length);
         BuildHit(car, model);
         foreach (var holder in new[] { car.roof, look })
