@@ -15,7 +15,7 @@ public static class IconPainter
     [
         "coin", "shuffle", "sort", "helicopter", "video", "lock", "gear", "close", "play", "pause",
         "home", "star", "heart", "gift", "cart", "sound", "music", "vibrate", "check", "arrow",
-        "retry", "plus", "back", "soundOff", "musicOff", "offline",
+        "retry", "plus", "back", "soundOff", "musicOff", "offline", "vibrateOff", "shield", "shapes", "shapesOff",
     ];
 
     private static readonly HashSet<string> Known = new(Names, StringComparer.Ordinal);
@@ -160,16 +160,25 @@ public static class IconPainter
                 Note(pen, w);
                 return true;
             case "vibrate":
-                pen.Box(0.33f, 0.12f, 0.67f, 0.88f, 0.07f, w);
-                pen.Box(0.38f, 0.2f, 0.62f, 0.74f, 0.02f, shade);
-                pen.Stroke(0.2f, 0.3f, 0.12f, 0.4f, 0.05f, w);
-                pen.Stroke(0.12f, 0.4f, 0.2f, 0.5f, 0.05f, w);
-                pen.Stroke(0.2f, 0.5f, 0.12f, 0.6f, 0.05f, w);
-                pen.Stroke(0.12f, 0.6f, 0.2f, 0.7f, 0.05f, w);
-                pen.Stroke(0.8f, 0.3f, 0.88f, 0.4f, 0.05f, w);
-                pen.Stroke(0.88f, 0.4f, 0.8f, 0.5f, 0.05f, w);
-                pen.Stroke(0.8f, 0.5f, 0.88f, 0.6f, 0.05f, w);
-                pen.Stroke(0.88f, 0.6f, 0.8f, 0.7f, 0.05f, w);
+                Phone(pen, w, shade);
+                return true;
+            case "vibrateOff":
+                Phone(pen, w, shade);
+                pen.Stroke(0.12f, 0.1f, 0.9f, 0.9f, 0.08f, w);
+                return true;
+            case "shield":
+                pen.Quad(0.14f, 0.16f, 0.86f, 0.16f, 0.82f, 0.56f, 0.18f, 0.56f, w);
+                pen.Tri(0.18f, 0.56f, 0.82f, 0.56f, 0.5f, 0.92f, w);
+                pen.Tri(0.14f, 0.16f, 0.5f, 0.06f, 0.86f, 0.16f, w);
+                pen.Stroke(0.34f, 0.48f, 0.46f, 0.62f, 0.07f, shade);
+                pen.Stroke(0.46f, 0.62f, 0.68f, 0.34f, 0.07f, shade);
+                return true;
+            case "shapes":
+                Shapes(pen, w);
+                return true;
+            case "shapesOff":
+                Shapes(pen, w);
+                pen.Stroke(0.1f, 0.1f, 0.9f, 0.9f, 0.08f, w);
                 return true;
             case "check":
                 pen.Stroke(0.16f, 0.52f, 0.4f, 0.76f, 0.15f, w);
@@ -247,6 +256,28 @@ public static class IconPainter
             default:
                 return false;
         }
+    }
+
+    private static void Phone(Pen pen, Color w, Color shade)
+    {
+        pen.Box(0.33f, 0.12f, 0.67f, 0.88f, 0.07f, w);
+        pen.Box(0.38f, 0.2f, 0.62f, 0.74f, 0.02f, shade);
+        foreach (float x in new[] { 0.16f, 0.84f })
+        {
+            float d = x < 0.5f ? 0.04f : -0.04f;
+            pen.Stroke(x + d, 0.3f, x - d, 0.4f, 0.05f, w);
+            pen.Stroke(x - d, 0.4f, x + d, 0.5f, 0.05f, w);
+            pen.Stroke(x + d, 0.5f, x - d, 0.6f, 0.05f, w);
+            pen.Stroke(x - d, 0.6f, x + d, 0.7f, 0.05f, w);
+        }
+    }
+
+    /// <summary>A circle, a triangle and a square: the colour-blind symbols.</summary>
+    private static void Shapes(Pen pen, Color c)
+    {
+        pen.Circle(0.3f, 0.3f, 0.17f, c);
+        pen.Tri(0.7f, 0.12f, 0.9f, 0.46f, 0.5f, 0.46f, c);
+        pen.Box(0.36f, 0.56f, 0.68f, 0.88f, 0.03f, c);
     }
 
     private static void Speaker(Pen pen, Color c)

@@ -28,6 +28,10 @@ public static class Icons
     public static readonly IconId Music = new("music");
     public static readonly IconId MusicOff = new("musicOff");
     public static readonly IconId Vibrate = new("vibrate");
+    public static readonly IconId VibrateOff = new("vibrateOff");
+    public static readonly IconId Privacy = new("shield");
+    public static readonly IconId Symbols = new("shapes");
+    public static readonly IconId SymbolsOff = new("shapesOff");
     public static readonly IconId Heart = new("heart");
     public static readonly IconId Shop = new("cart");
     public static readonly IconId Offline = new("offline");
