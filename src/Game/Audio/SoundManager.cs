@@ -164,9 +164,10 @@ public sealed class SoundManager : BaseComponent
         shake.Shake();
     }
 
+    // Each toggle flips what is saved, so a switch always turns the setting the screen shows.
     public void ToggleMusic()
     {
-        muteMusic = !muteMusic;
+        muteMusic = !SavedMusicOff;
         foreach (var channel in musicChannels)
         {
             channel.Mute = muteMusic;
@@ -179,7 +180,7 @@ public sealed class SoundManager : BaseComponent
 
     public void ToggleSFX()
     {
-        muteSFX = !muteSFX;
+        muteSFX = !SavedSfxOff;
         foreach (var channel in sfxChannels)
         {
             channel.Mute = muteSFX;
@@ -192,7 +193,7 @@ public sealed class SoundManager : BaseComponent
 
     public void ToggleVibrate()
     {
-        muteVibrate = !muteVibrate;
+        muteVibrate = !SavedVibrateOff;
         if (SaveManager.Instance != null)
         {
             SaveManager.Vibrate = muteVibrate;

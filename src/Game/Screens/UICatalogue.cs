@@ -10,6 +10,7 @@ using Curbside.Game.Screens.Pause;
 using Curbside.Game.Screens.Retry;
 using Curbside.Game.Screens.Revive;
 using Curbside.Game.Screens.Reward;
+using Curbside.Game.Screens.Setting;
 using Curbside.Game.Screens.Tutorial;
 using Curbside.Game.Screens.Victory;
 
@@ -30,6 +31,7 @@ public static class UICatalogue
         Popup(UIName.Revive, ReviveUITemplate.Create()),
         Popup(UIName.Retry, RetryUITemplate.Create()),
         Popup(UIName.Pause, PauseUITemplate.Create()),
+        Popup(UIName.Setting, SettingUITemplate.Create()),
         Loading(UIName.Loading, LoadingUITemplate.Create()),
         Cover(UIName.NoInternet, NoInternetUITemplate.Create()),
     ];

@@ -40,7 +40,8 @@ public static class ColorSymbolMeshes
         return meshes;
     }
 
-    // Sizes are chosen so every face covers a similar area and stays inside the unit square with its edge.
+    // Sizes are chosen so every face covers a similar area and stays inside the unit square with its edge;
+    // regular shapes grow about their centre, which keeps the edge even all round.
     private static void Outline(Shape s, ColorSymbol symbol, float g)
     {
         switch (symbol)
@@ -52,24 +53,24 @@ public static class ColorSymbolMeshes
                 s.Rect(0.31f + g, 0.31f + g);
                 break;
             case ColorSymbol.Triangle:
-                // Regular polygons grown about their centre keep an even edge all round.
-                s.Polygon(3, 0.44f + 2f * g, 0f);
+                s.Polygon(3, 0.34f + 2f * g, 0f, 0.085f);
                 break;
             case ColorSymbol.HalfDisc:
-                s.HalfDisc(0.44f + g, 0.2f + g, 12);
+                s.HalfDisc(0.38f + g, 0.15f + g, 12);
                 break;
             case ColorSymbol.Star:
-                s.Star(0.45f + 2.6f * g, 0.2f + 1.2f * g);
+                // Grown about its centre, which keeps its points inside the square; the edge is a little thinner.
+                s.Star(0.36f + 1.27f * g, 0.16f + 0.56f * g);
                 break;
             case ColorSymbol.Cross:
-                s.Rect(0.4f + g, 0.12f + g);
-                s.Rect(0.12f + g, 0.4f + g);
+                s.Rect(0.38f + g, 0.12f + g);
+                s.Rect(0.12f + g, 0.38f + g);
                 break;
             case ColorSymbol.Ring:
                 s.Disc(0.38f + g, 0.2f - g, 20);
                 break;
             case ColorSymbol.Bar:
-                s.Rect(0.42f + g, 0.13f + g);
+                s.Rect(0.38f + g, 0.12f + g);
                 break;
         }
     }
@@ -99,10 +100,11 @@ public static class ColorSymbolMeshes
             Tri(new(-halfX, -halfZ), new(halfX, halfZ), new(-halfX, halfZ));
         }
 
-        public void Polygon(int sides, float radius, float startDeg)
+        /// <summary>A regular polygon about a centre <paramref name="shiftZ"/> down from the middle (a triangle's box is not centred on it).</summary>
+        public void Polygon(int sides, float radius, float startDeg, float shiftZ)
         {
-            // Pointing away from the viewer's side of the board (-z is up the screen).
-            var points = Enumerable.Range(0, sides).Select(i => Around(radius, startDeg + i * 360f / sides)).ToArray();
+            var shift = new Vector2(0f, shiftZ);
+            var points = Enumerable.Range(0, sides).Select(i => shift + Around(radius, startDeg + i * 360f / sides)).ToArray();
             for (int i = 1; i < sides - 1; i++)
             {
                 Tri(points[0], points[i], points[i + 1]);
