@@ -1,4 +1,5 @@
 using Curbside.Game.Foundation;
+using Curbside.Game.Hub;
 using Curbside.Game.Screens.Home;
 using Curbside.Game.Screens.Loading;
 
@@ -71,14 +72,18 @@ public class StartAndHomeTests
     }
 
     [Fact]
-    public void The_settings_button_opens_nothing_yet_and_leaves_home_as_it_is()
+    public void The_settings_button_hides_the_home_native_advert_and_opens_the_settings_over_home()
     {
         using var s = new GameScreens(passed: 1);
         s.Host.RunSeconds(3.2f);
+        var nativeHome = new List<bool>();
+        GameAction.OnShowAdsNativeHome.Subscribe(nativeHome.Add);
 
         s.Tap(nameof(HomeSettingBtn));
 
         Assert.True(s.Showing(UIName.Home));
-        Assert.Contains(s.Game.Log.Recent, l => l.Text.Contains("No screen template for Setting"));
+        Assert.True(s.Showing(UIName.Setting));
+        Assert.Equal([false], nativeHome);
+        GameAction.OnShowAdsNativeHome.Unsubscribe(nativeHome.Add);
     }
 }
