@@ -133,7 +133,10 @@ public sealed class TimeManager : BaseComponent
             _worldClockShift += by;
         }
         _developerShift += by;
-        startDateTimeOffset = startDateTimeOffset.Add(by);
+        if (isInitialed)
+        {
+            startDateTimeOffset = startDateTimeOffset.Add(by);
+        }
         Refresh();
         string line = $"moved by {by.TotalHours.ToString("+0.##;-0.##", CultureInfo.InvariantCulture)} h to {Stamp(startDateTimeOffset.AddSeconds(World.Time.Realtime - realTimeSinceStartup))}";
         World.Log.Info($"Clock {line}.");

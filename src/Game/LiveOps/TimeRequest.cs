@@ -88,10 +88,12 @@ public sealed class TimeRequest : BaseComponent
 
     /// <summary>
     /// Sets the clock from the device now unless it is set already (start-up cannot wait any longer);
-    /// the series goes on in the background and a server's answer still makes the clock trusted.
+    /// the series (started here if it was not) goes on in the background and a server's answer still
+    /// makes the clock trusted.
     /// </summary>
     public void FallBackToDeviceClock()
     {
+        Request();
         if (timeManager is { IsInitialed: false })
         {
             FallBack(_lastWhy.Length > 0 ? $"start-up went on without a server: {_lastWhy}" : "start-up went on before a server answered");

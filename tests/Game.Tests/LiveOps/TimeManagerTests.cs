@@ -118,4 +118,19 @@ public sealed class TimeManagerTests
         var moved = clock.Manager.GetDateTime(TimeType.UTC) - network;
         Assert.InRange(moved.TotalHours, 25, 25.001);
     }
+
+    [Fact]
+    public void A_jump_back_before_the_clock_is_set_lands_on_the_servers_time()
+    {
+        var network = new DateTime(2026, 4, 10, 12, 0, 0, DateTimeKind.Utc);
+        using var clock = new ClockWorld();
+        clock.Manager.Shift(TimeSpan.FromHours(-2));
+        clock.Run(0.1);
+        Assert.False(clock.Manager.IsInitialed);
+
+        clock.Source.Otherwise = TimeAnswer.Time(network);
+        clock.Request.Request();
+        clock.Run(0.1);
+        Assert.InRange((clock.Manager.GetDateTime(TimeType.UTC) - network).TotalHours, -2, -1.99);
+    }
 }

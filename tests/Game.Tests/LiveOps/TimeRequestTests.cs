@@ -138,6 +138,22 @@ public sealed class TimeRequestTests
     }
 
     [Fact]
+    public void A_fall_back_before_any_request_starts_the_series_behind_it()
+    {
+        using var clock = new ClockWorld();
+        clock.Request.FallBackToDeviceClock();
+        Assert.True(clock.Manager.IsInitialed);
+        Assert.False(clock.Manager.IsTrusted);
+
+        Assert.Equal(1, clock.Source.Asked);
+
+        clock.Source.Next.Enqueue(TimeAnswer.Time(NetworkTime));
+        clock.Run(1.5);
+        Assert.Equal(2, clock.Source.Asked);
+        Assert.True(clock.Manager.IsTrusted);
+    }
+
+    [Fact]
     public void Without_a_time_server_the_device_clock_is_taken_at_once()
     {
         using var clock = new ClockWorld(withServer: false);
