@@ -1,6 +1,8 @@
+using System.Text.Json;
 using Curbside.Platform.Ads;
 using Curbside.Platform.Connectivity;
 using Curbside.Platform.Consent;
+using Curbside.Platform.RemoteConfig;
 using Curbside.Platform.Time;
 
 namespace Curbside.Desktop.Tests;
@@ -70,6 +72,9 @@ public sealed class SettingsFileTests : IDisposable
     [InlineData("""{"time": {"port": 12.5}}""", "time.port wants a whole number from 1 to 65535")]
     [InlineData("""{"ads": {"admob": null}}""", "ads.admob wants an object of keys, not null")]
     [InlineData("""{"ads": [1]}""", "ads wants an object of keys, not a list")]
+    [InlineData("""{"manifest": {"link_policy": null}}""", "manifest.link_policy wants a text, a number or true or false, not null")]
+    [InlineData("""{"manifest": {"native_home": [false]}}""", "manifest.native_home wants a text, a number or true or false, not a list")]
+    [InlineData("""{"remoteConfig": {"file": ""}}""", "remoteConfig.file wants a file name")]
     [InlineData("""[1, 2]""", "wants a JSON object at the top, not a list")]
     [InlineData("""{"ads": {"admob": {"fill": 1}""", "does not parse")]
     [InlineData("""{"ads": """, "does not parse at line 1")]
@@ -86,12 +91,31 @@ public sealed class SettingsFileTests : IDisposable
     [InlineData("""{"sound": {"volume": 1}, "ads": {"applovin": {"fill": 0.5}}}""", "sound")]
     [InlineData("""{"ads": {"all": {"fill": 0}, "applovin": {"fill": 0.5}}}""", "ads.all")]
     [InlineData("""{"ads": {"applovin": {"fil": 0, "fill": 0.5}}}""", "ads.applovin.fil")]
+    [InlineData("""{"manifest": {"native_hom": false}, "ads": {"applovin": {"fill": 0.5}}}""", "manifest.native_hom")]
     public void An_unknown_key_is_a_warning_naming_it_and_the_rest_still_counts(string json, string key)
     {
         var result = SettingsFile.Parse(json, "s.json");
         Assert.Null(result.Error);
         Assert.Equal($"settings file 's.json': unknown key '{key}' ignored", Assert.Single(result.Warnings));
         Assert.Equal(0.5, result.Settings!.Ads.Applovin.Fill);
+    }
+
+    [Fact]
+    public void Build_values_keep_the_type_json_gave_them_and_the_remote_file_its_name()
+    {
+        var result = SettingsFile.Parse("""
+            { "manifest": { "native_home": false, "link_policy": "https://example.org/privacy", "admob_banner_ads_id": 42 },
+              "remoteConfig": { "file": "/tmp/switches.json" } }
+            """, "s.json");
+        Assert.Null(result.Error);
+        Assert.Empty(result.Warnings);
+        var manifest = result.Settings!.Manifest;
+        Assert.Equal(
+            [("admob_banner_ads_id", JsonValueKind.Number), ("link_policy", JsonValueKind.String), ("native_home", JsonValueKind.False)],
+            manifest.OrderBy(p => p.Key).Select(p => (p.Key, p.Value.ValueKind)));
+        Assert.Equal("https://example.org/privacy", manifest["link_policy"].GetString());
+        Assert.Equal("/tmp/switches.json", result.Settings.RemoteConfig.File);
+        Assert.Equal(RemoteConfigSettings.DefaultFile, SettingsFile.Parse("{}", "s.json").Settings!.RemoteConfig.File);
     }
 
     [Fact]

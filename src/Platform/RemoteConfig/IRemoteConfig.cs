@@ -3,7 +3,7 @@ namespace Curbside.Platform.RemoteConfig;
 /// <summary>
 /// Remote switches of the game. Values fetched by the service wait until <see cref="Activate"/>; until
 /// then, and for keys no fetch has given, <see cref="GetBool"/> answers the defaults. Callbacks and
-/// <see cref="ConfigUpdated"/> arrive on any thread.
+/// <see cref="ConfigUpdated"/> arrive on any thread, possibly inside the call.
 /// </summary>
 public interface IRemoteConfig
 {

@@ -35,7 +35,8 @@ public sealed class LocalRemoteConfig : IRemoteConfig, IDisposable
     /// <param name="path">The file; it need not exist.</param>
     /// <param name="warn">Where unknown keys are told (any thread).</param>
     /// <param name="pollInterval">How often the file's time and size are looked at; infinite: never.</param>
-    /// <param name="watch">Whether a file watcher reports changes as they happen.</param>
+    /// <param name="watch">Whether a file watcher reports changes as they happen. Neither watched nor
+    /// polled, the file is read only when <see cref="Check"/> is called.</param>
     public LocalRemoteConfig(string path, Action<string> warn, TimeSpan? pollInterval = null, bool watch = true)
     {
         _path = Path.GetFullPath(path);
@@ -61,7 +62,7 @@ public sealed class LocalRemoteConfig : IRemoteConfig, IDisposable
             start = !_started && !_disposed;
             _started = true;
         }
-        ThreadPool.QueueUserWorkItem(_ => onDone?.Invoke());
+        onDone?.Invoke();
         if (start)
         {
             StartWatching();
@@ -74,7 +75,8 @@ public sealed class LocalRemoteConfig : IRemoteConfig, IDisposable
         {
             _active = _fetched;
         }
-        ThreadPool.QueueUserWorkItem(_ => onDone?.Invoke());
+        // Nothing to wait for on a local file: the answer comes inside the call.
+        onDone?.Invoke();
     }
 
     public bool GetBool(string key)
@@ -107,7 +109,11 @@ public sealed class LocalRemoteConfig : IRemoteConfig, IDisposable
                 _warn($"Remote config: cannot watch {_path} ({ex.Message}); looking at it every {_poll.TotalSeconds:0.#} s.");
             }
         }
-        _timer = new Timer(_ => Check(), null, TimeSpan.Zero, _poll == Timeout.InfiniteTimeSpan ? Timeout.InfiniteTimeSpan : _poll);
+        if (_watch || _poll != Timeout.InfiniteTimeSpan)
+        {
+            // The first look at once: a file already there is the first update.
+            _timer = new Timer(_ => Check(), null, TimeSpan.Zero, _poll);
+        }
     }
 
     // An editor writes in steps; read when the writing has settled.
@@ -117,7 +123,7 @@ public sealed class LocalRemoteConfig : IRemoteConfig, IDisposable
         {
             if (!_disposed)
             {
-                _timer?.Change(Settle, _poll == Timeout.InfiniteTimeSpan ? Timeout.InfiniteTimeSpan : _poll);
+                _timer?.Change(Settle, _poll);
             }
         }
     }
