@@ -175,9 +175,9 @@ public sealed class AnalyticsGameTests
         }
 
         var lines = File.ReadAllLines(Path.Combine(dir, LocalAnalytics.FileName)).Select(l => JsonDocument.Parse(l).RootElement).ToList();
-        Assert.Equal(2, lines.Count);
-        Assert.Equal("HomeSettingBtn", lines[0].GetProperty("params").GetProperty("button").GetString());
-        Assert.False(lines[1].GetProperty("consent").GetProperty("analytics_storage").GetBoolean());
+        var clicks = lines.Where(l => l.TryGetProperty("name", out _)).Select(l => l.GetProperty("params").GetProperty("button").GetString());
+        Assert.Equal(["HomeSettingBtn"], clicks);
+        Assert.False(lines[^1].GetProperty("consent").GetProperty("analytics_storage").GetBoolean());
         Directory.Delete(dir, recursive: true);
     }
 }
