@@ -166,6 +166,14 @@ public sealed class LocalRemoteConfig : IRemoteConfig, IDisposable
             error = ex is JsonException json
                 ? $"{Path.GetFileName(_path)} does not parse{(json.LineNumber is long line ? $" at line {line + 1}" : "")}: {FirstSentence(json.Message)}"
                 : $"{Path.GetFileName(_path)}: {ex.Message}";
+            var age = DateTime.UtcNow - stamp.Written;
+            if (age >= TimeSpan.Zero && age < Settle && _timer != null)
+            {
+                // Most likely caught while being written: look again once the writing has settled.
+                _lastStamp = null;
+                _timer.Change(Settle, _poll);
+                return false;
+            }
             if (error == _lastError)
             {
                 return false;
