@@ -33,6 +33,12 @@ public sealed class AdsManager : BaseComponent
     /// <summary>The settings' switch for app-open adverts.</summary>
     public bool useAdsAppOpen = true;
 
+    /// <summary>
+    /// The remote switches of the native slots, named after their placements; null until the remote
+    /// settings have been read, and then no native slot shows.
+    /// </summary>
+    public Func<AdsTag, bool>? nativeSwitch;
+
     private bool _initialized;
     private FullScreenRequest? _fullScreen;
 

@@ -15,6 +15,8 @@ public sealed partial class GameScene
             manager.admob = Services.Admob;
             manager.applovin = Services.Applovin;
             manager.useAdsAppOpen = Services.Settings.Ads.AppOpen;
+            // Every native slot on until the remote settings decide.
+            manager.nativeSwitch = _ => true;
         })).GetComponent<AdsManager>()!;
         BuildConsent();
         // Started here until the start-up loading starts it after the store has answered.

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Curbside.Engine;
+using Curbside.Game.Ads;
 using Curbside.Game.Flow;
 using Curbside.Game.Foundation;
 using Curbside.Game.Screens.Common;
@@ -12,7 +13,7 @@ namespace Curbside.Game.Screens.Retry;
 /// lets the bot play a winning order at double speed under a strip that says so; the win pays and
 /// counts nothing, and the retry screen comes back at its end, at a click or at Esc.
 /// </summary>
-public sealed class RetryUI : BasePopupUI
+public sealed class RetryUI : BaseUINative
 {
     public const float WatchSpeed = 2f;
     public const string BotName = "WayThroughBot";
@@ -29,6 +30,10 @@ public sealed class RetryUI : BasePopupUI
 
     public override UIName GetName() => UIName.Retry;
 
+    public override bool IsShowNative() => RemoteSwitch(AdsTag.native_retry);
+
+    public override void ShowAdsNative() => RequestNative(AdsTag.native_retry, "small");
+
     /// <summary>Rebuilds the level and lets the bot show a way through.</summary>
     public void StartWatching()
     {
@@ -44,12 +49,15 @@ public sealed class RetryUI : BasePopupUI
         World.Time.TimeScale = WatchSpeed;
         offer?.SetActive(false);
         watchCover?.SetActive(true);
+        // The slot would cover the board the bot plays on.
+        AdsManager.Instance?.HideAdsNative();
         Node.SetAsLastSibling();
     }
 
     /// <summary>Back to the offer, over the board as the bot left it.</summary>
     public void StopWatching()
     {
+        bool wasWatching = _bot != null;
         if (_bot != null)
         {
             Destroy(_bot.Node);
@@ -58,6 +66,10 @@ public sealed class RetryUI : BasePopupUI
         World.Time.TimeScale = 1f;
         watchCover?.SetActive(false);
         offer?.SetActive(true);
+        if (wasWatching && Node.ActiveInHierarchy)
+        {
+            ShowNativeIfAllowed();
+        }
     }
 
     public override void Visible()

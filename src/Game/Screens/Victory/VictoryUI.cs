@@ -1,4 +1,5 @@
 using Curbside.Engine;
+using Curbside.Game.Ads;
 using Curbside.Game.Foundation;
 using Curbside.Game.Screens.Common;
 using Curbside.Game.Screens.Reward;
@@ -9,7 +10,7 @@ namespace Curbside.Game.Screens.Victory;
 /// The level is won: the coins already paid, a button that triples them for a video, and Continue, which
 /// fades in after two seconds. One claim per showing: the first press holds both buttons until its answer.
 /// </summary>
-public sealed class VictoryUI : BasePopupUI
+public sealed class VictoryUI : BaseUINative
 {
     public const float ContinueDelay = 2f;
     public const float ContinueFade = 0.3f;
@@ -23,6 +24,10 @@ public sealed class VictoryUI : BasePopupUI
     private DelayedCall? _reveal;
 
     public override UIName GetName() => UIName.Victory;
+
+    public override bool IsShowNative() => RemoteSwitch(AdsTag.native_victory);
+
+    public override void ShowAdsNative() => RequestNative(AdsTag.native_victory, "medium");
 
     protected override void OnEnabled()
     {

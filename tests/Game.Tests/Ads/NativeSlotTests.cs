@@ -1,0 +1,47 @@
+using Curbside.Engine;
+using Curbside.Game.Ads;
+using Curbside.Game.Foundation;
+using Curbside.Game.Screens;
+
+namespace Curbside.Game.Tests.Ads;
+
+public sealed class NativeSlotTests
+{
+    private static Node? Slot(AdsGame g) => g.Overlay.Node.Children.FirstOrDefault(c => c.Name.StartsWith("AdNative", StringComparison.Ordinal));
+
+    private static bool SlotShown(AdsGame g) => Slot(g)?.ActiveInHierarchy == true;
+
+    [Theory]
+    [InlineData(UIName.Pause, "on", false, true)]
+    [InlineData(UIName.Victory, "on", false, true)]
+    [InlineData(UIName.Retry, "on", false, true)]
+    [InlineData(UIName.Pause, "off", false, false)]
+    [InlineData(UIName.Victory, "other screens only", false, false)]
+    [InlineData(UIName.Retry, "not read", false, false)]
+    [InlineData(UIName.Pause, "on", true, false)]
+    public void A_screen_shows_its_slot_while_open_when_its_remote_switch_allows_and_ads_are_not_removed(UIName screen, string remote, bool removeAds, bool shown)
+    {
+        using var g = new AdsGame();
+        var own = Enum.Parse<AdsTag>("native_" + screen.ToString().ToLowerInvariant());
+        g.Ads.nativeSwitch = remote switch
+        {
+            "on" => _ => true,
+            "off" => _ => false,
+            "other screens only" => tag => tag != own,
+            _ => null,
+        };
+        if (removeAds)
+        {
+            g.Ads.RemoveAds();
+        }
+        var ui = UIManager.Instance!;
+
+        ui.ShowUI(screen);
+        g.Frames();
+        Assert.Equal(shown, SlotShown(g));
+
+        ui.HideUI(screen);
+        g.Frames();
+        Assert.False(SlotShown(g));
+    }
+}
