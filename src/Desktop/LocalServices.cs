@@ -23,9 +23,10 @@ public static class LocalServices
     {
         // A damaged file set aside is stamped with the real clock, even where the world runs on a simulated one.
         Store = new FileKeyValueStore(dataDir, world.Log.Warning),
-        // Each network draws its fills from its own sequence, so one network's requests do not move the other's.
-        Admob = new LocalAdNetwork(AdmobName, settings.Ads.Admob, seed * 31 + 1),
-        Applovin = new LocalAdNetwork(ApplovinName, settings.Ads.Applovin, seed * 31 + 2),
+        // Each network draws its fills from its own sequence, so one network's requests do not move the other's;
+        // each pays in its own unit, as the real ones do.
+        Admob = new LocalAdNetwork(AdmobName, settings.Ads.Admob, seed * 31 + 1, AdRevenueUnit.Micros),
+        Applovin = new LocalAdNetwork(ApplovinName, settings.Ads.Applovin, seed * 31 + 2, AdRevenueUnit.Currency),
         Reachability = new LocalReachability(settings.Connectivity.Offline),
         Browser = new LocalBrowser(world.Log.Warning),
         Consent = new LocalConsent(settings.Consent, dataDir, world.Log.Warning),

@@ -27,6 +27,9 @@ public static class SettingsFile
         ("ads.<network>.skipAfter", "2", "seconds after which an interstitial may be skipped (0 to 600)"),
         ("ads.<network>.loadFails", "false", "every advert load fails"),
         ("ads.<network>.showFails", "false", "every show of a loaded advert fails"),
+        ("ads.<network>.startDelay", "0", "seconds the network takes to start (0 to 600)"),
+        ("ads.<network>.loadDelay", "0", "seconds each advert load takes to answer (0 to 600)"),
+        ("ads.<network>.ecpm", "2", "US dollars a thousand impressions pay (0 to 1000); admob pays in millionths, applovin in dollars"),
         ("connectivity.probe", "\"\"", "absolute https address of the active connectivity check; empty: none, a check counts as online while the device has a network"),
         ("connectivity.offline", "false", "simulate a device without any network"),
         ("consent.required", "true", "the player's region needs consent: the consent form is shown until answered (false: no form)"),
@@ -401,6 +404,15 @@ public static class SettingsFile
                         break;
                     case "showFails":
                         settings = settings with { ShowFails = Bool(key, value) };
+                        break;
+                    case "startDelay":
+                        settings = settings with { StartDelay = Number(key, value, 0, MaxSeconds, $"from 0 to {MaxSeconds}") };
+                        break;
+                    case "loadDelay":
+                        settings = settings with { LoadDelay = Number(key, value, 0, MaxSeconds, $"from 0 to {MaxSeconds}") };
+                        break;
+                    case "ecpm":
+                        settings = settings with { Ecpm = Number(key, value, 0, 1000, "from 0 to 1000") };
                         break;
                     default:
                         Unknown(key);

@@ -12,6 +12,9 @@ public enum CanvasLayer
     AdOverlay,
     Loading,
 
+    /// <summary>Full-screen adverts: an app-open advert comes while the loading screen is still up.</summary>
+    AdFullScreen,
+
     /// <summary>Questions the player must answer before anything else (the consent form), over the loading bar.</summary>
     Consent,
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Curbside.Engine;
 using Curbside.Game.Foundation;
 using Curbside.Platform.Ads;
@@ -23,8 +24,15 @@ public sealed class AdOverlayCtrl : BaseComponent, IAdDisplay
     public Button? skipBtn;
     public List<Image> stripes = new();
 
-    private readonly Dictionary<string, Node> _strips = new();
+    /// <summary>Where the advert's own card goes in the video.</summary>
+    public Node? creativeBox;
+
+    public AdsManager? manager;
+
+    private readonly Dictionary<string, (AdPanel Panel, Node Node)> _panels = new();
+    private Node? _card;
     private AdView? _view;
+    private (int W, int H) _screen;
 
     public static AdOverlayCtrl? Current => SingleInstance<AdOverlayCtrl>.Current;
 
@@ -52,6 +60,14 @@ public sealed class AdOverlayCtrl : BaseComponent, IAdDisplay
     protected override void OnUpdate()
     {
         base.OnUpdate();
+        var screen = (World.Screen.Width, World.Screen.Height);
+        if (screen != _screen)
+        {
+            // The window changed size: the panels take their places on the new screen.
+            _screen = screen;
+            manager?.admob?.Relayout();
+            manager?.applovin?.Relayout();
+        }
         if (_view == null)
         {
             return;
@@ -81,6 +97,18 @@ public sealed class AdOverlayCtrl : BaseComponent, IAdDisplay
         {
             detail.Value = $"{view.Network} · {view.Placement}";
         }
+        if (_card != null)
+        {
+            Destroy(_card);
+            _card = null;
+        }
+        if (creativeBox != null)
+        {
+            var size = creativeBox.GetComponent<RectTransform>()!.SizeDelta;
+            _card = World.CreateNode("AdCard", creativeBox);
+            _card.AddComponent<RectTransform>().Place(Vector2.Zero, Vector2.Zero, size);
+            AdCreativeTemplate.Medium(_card, size, view.Creative, view.Click, picture: false);
+        }
         fullScreen?.SetActive(true);
         Refresh();
     }
@@ -95,24 +123,74 @@ public sealed class AdOverlayCtrl : BaseComponent, IAdDisplay
         fullScreen?.SetActive(false);
     }
 
-    public void SetBanner(string network, AdKind kind, bool visible, string placement)
+    public void ShowPanel(AdPanel panel)
     {
-        var strip = Strip($"{network}/{kind}", visible, () => AdOverlayTemplate.Banner(Node, network, kind));
-        if (strip != null)
+        string key = Key(panel.Network, panel.Kind);
+        if (_panels.Remove(key, out var old))
         {
-            AdOverlayTemplate.Caption(strip, $"AD · {(kind == AdKind.CollapsibleBanner ? "collapsible banner" : "banner")} · {network} · {placement}");
+            Destroy(old.Node);
+        }
+        float k = canvas?.ScaleFactor ?? 1f;
+        var frame = panel.Kind == AdKind.CollapsibleBanner && panel.Expanded
+            ? new AdFrame(panel.Frame.X, panel.Frame.Y + panel.Frame.Height * (1 - ExpandedShare), panel.Frame.Width, panel.Frame.Height * ExpandedShare)
+            : panel.Frame;
+        var size = new Vector2(frame.Width, frame.Height) / k;
+        var card = Widgets.Panel(Node, $"Ad {panel.Network} {panel.Kind}", Vector2.Zero, new Vector2(frame.X, frame.Y) / k, size,
+            AdCreativeTemplate.Paper, panel.Kind is AdKind.Banner or AdKind.CollapsibleBanner ? 0f : size.Y * 0.04f, shadow: 10f, clicks: true);
+        card.OutlineColor = AdCreativeTemplate.Marker;
+        card.OutlineWidth = 3f;
+        var node = card.Node;
+        switch (panel.Kind)
+        {
+            case AdKind.CollapsibleBanner when panel.Expanded:
+                Expanded(node, size, panel);
+                break;
+            case AdKind.Banner or AdKind.CollapsibleBanner:
+                AdCreativeTemplate.Strip(node, size, panel.Creative, panel.Click);
+                break;
+            case AdKind.Native when panel.TemplateId != "medium":
+                AdCreativeTemplate.Strip(node, size, panel.Creative, panel.Click);
+                break;
+            default:
+                AdCreativeTemplate.Medium(node, size, panel.Creative, panel.Click);
+                break;
+        }
+        _panels[key] = (panel, node);
+    }
+
+    public void HidePanel(string network, AdKind kind)
+    {
+        if (_panels.Remove(Key(network, kind), out var old))
+        {
+            Destroy(old.Node);
         }
     }
 
-    public void SetNative(string network, AdSlot? slot, string templateId, string placement)
+    /// <summary>The panel of a network and kind on screen, for tests and scripts.</summary>
+    public AdPanel? Panel(string network, AdKind kind) => _panels.TryGetValue(Key(network, kind), out var p) ? p.Panel : null;
+
+    public Node? PanelNode(string network, AdKind kind) => _panels.TryGetValue(Key(network, kind), out var p) ? p.Node : null;
+
+    /// <summary>The part of an expanded collapsible banner above its strip, as a share of the whole.</summary>
+    private const float StripShare = AdsUtils.BannerHeightDp / (AdsUtils.BannerHeightDp + AdsUtils.CollapsibleExpandedHeightDp);
+
+    private const float ExpandedShare = 1f / StripShare;
+
+    /// <summary>An expanded collapsible banner: a panel over its strip, with the fold button on top.</summary>
+    private static void Expanded(Node node, Vector2 size, AdPanel panel)
     {
-        var panel = Strip($"{network}/native", slot != null, () => AdOverlayTemplate.Native(Node, network));
-        if (panel != null && slot is AdSlot s)
-        {
-            AdOverlayTemplate.PlaceNative(panel, s);
-            AdOverlayTemplate.Caption(panel, $"AD · native ({templateId}) · {network}\n{placement}");
-        }
+        float stripH = size.Y * StripShare;
+        var top = Widgets.Box(node, "Expanded", Vector2.Zero, Vector2.Zero, new Vector2(size.X, size.Y - stripH)).Node;
+        AdCreativeTemplate.Medium(top, new Vector2(size.X, size.Y - stripH), panel.Creative, panel.Click);
+        var strip = Widgets.Box(node, "Strip", Vector2.Zero, new Vector2(0, size.Y - stripH), new Vector2(size.X, stripH)).Node;
+        AdCreativeTemplate.Strip(strip, new Vector2(size.X, stripH), panel.Creative, panel.Click);
+        float b = stripH * 0.8f;
+        var fold = Widgets.Button(node, AdCreativeTemplate.CollapseName, new Vector2(0.5f, 0f), new Vector2(0, -b * 0.5f), new Vector2(b * 2f, b),
+            AdCreativeTemplate.Ink, b * 0.5f, icon: Icons.Close);
+        fold.Clicked += () => panel.Collapse();
     }
+
+    private static string Key(string network, AdKind kind) => $"{network}/{(kind == AdKind.Mrec ? AdKind.Native : kind)}";
 
     /// <summary>For scripts: the advert on screen runs to its end and is closed. False when none is up.</summary>
     public bool Watch()
@@ -178,22 +256,5 @@ public sealed class AdOverlayCtrl : BaseComponent, IAdDisplay
             float hue = (float)((view.Elapsed * 0.15 + i / (double)stripes.Count) % 1.0);
             stripes[i].Color = AdOverlayTemplate.Hue(hue);
         }
-    }
-
-    private Node? Strip(string key, bool visible, Func<Node> make)
-    {
-        if (!_strips.TryGetValue(key, out var node))
-        {
-            if (!visible)
-            {
-                return null;
-            }
-            node = make();
-            _strips[key] = node;
-            // Stand-ins sit under the full-screen video, which must cover them.
-            fullScreen?.SetAsLastSibling();
-        }
-        node.SetActive(visible);
-        return visible ? node : null;
     }
 }

@@ -28,33 +28,48 @@ public static class AdOverlayTemplate
     /// <summary>Height of a banner strip, as on a phone 1920 pixels high.</summary>
     public const float BannerHeight = 170f;
 
-    /// <summary>A native slot: 300 x 250 density-independent pixels at the density of a 1080-wide phone.</summary>
-    public static readonly Vector2 NativeSize = new(788, 656);
-
-    private static readonly Color Paper = new(0.94f, 0.95f, 0.97f);
     private static readonly Color Marker = Color.FromHex("#FFC93C");
     private static readonly Color Ink = Color.FromHex("#2C3550");
 
-    /// <param name="configure">Sets the manager's authored values (its networks, the settings' switches).</param>
-    public static Template Create(Action<AdsManager> configure) => new DelegateTemplate(ManagerName, root =>
+    /// <param name="configure">Sets the manager's authored values (the settings' switches).</param>
+    public static Template Create(IAdNetwork? admob, IAdNetwork? applovin, Func<bool> isOnline, Action<AdsManager> configure) => new DelegateTemplate(ManagerName, root =>
     {
         var overlayNode = root.World.CreateNode(OverlayName, root);
         var canvas = overlayNode.AddComponent<Canvas>();
         canvas.Layer = CanvasLayer.AdOverlay;
         var overlay = overlayNode.AddComponent<AdOverlayCtrl>();
         overlay.canvas = canvas;
-        BuildFullScreen(overlay);
+        BuildFullScreen(root, overlay);
         var manager = root.AddComponent<AdsManager>();
         manager.display = overlay;
+        manager.admob = Adapter<Admob>(root, admob, manager, isOnline);
+        manager.applovin = Adapter<Applovin>(root, applovin, manager, isOnline);
+        overlay.manager = manager;
         configure(manager);
     });
 
-    private static void BuildFullScreen(AdOverlayCtrl overlay)
+    private static T? Adapter<T>(Node root, IAdNetwork? network, AdsManager manager, Func<bool> isOnline) where T : AdNetworkAdapter, new()
+    {
+        if (network == null)
+        {
+            return null;
+        }
+        var adapter = root.World.CreateNode(network.Name, root).AddComponent<T>();
+        adapter.network = network;
+        adapter.manager = manager;
+        adapter.isOnline = isOnline;
+        return adapter;
+    }
+
+    /// <summary>The full-window advert, on its own canvas over the loading screen: an app-open advert comes while it is up.</summary>
+    private static void BuildFullScreen(Node root, AdOverlayCtrl overlay)
     {
         var world = overlay.World;
         var top = new Vector2(0.5f, 0f);
         var bottom = new Vector2(0.5f, 1f);
-        var full = world.CreateNode(FullScreenName, overlay.Node);
+        var layer = world.CreateNode(FullScreenName + "Canvas", root);
+        layer.AddComponent<Canvas>().Layer = CanvasLayer.AdFullScreen;
+        var full = world.CreateNode(FullScreenName, layer);
         full.AddComponent<RectTransform>().FillCanvas = true;
         var shade = full.AddComponent<Image>();
         shade.Color = new Color(0.02f, 0.03f, 0.07f, 0.97f);
@@ -70,7 +85,9 @@ public static class AdOverlayTemplate
         {
             overlay.stripes.Add(Widgets.Panel(video.Node, $"Stripe{i}", top, new Vector2(0, 40 + i * 120), new Vector2(880, 110), Hue(i / (float)bands), 24f));
         }
-        Widgets.Icon(video.Node, "AdPlay", Icons.Video, Widgets.Center, Vector2.Zero, 260f, Color.White.WithAlpha(0.9f));
+        Widgets.Icon(video.Node, "AdPlay", Icons.Video, Widgets.Center, new Vector2(0, -300), 200f, Color.White.WithAlpha(0.9f));
+        // The advert's own card, drawn when it comes.
+        overlay.creativeBox = Widgets.Box(video.Node, "AdCreative", new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(820, 560)).Node;
 
         var bar = Widgets.Panel(full, "AdProgressBar", bottom, new Vector2(0, -300), new Vector2(960, 30), new Color(1, 1, 1, 0.18f), 15f);
         var fill = Widgets.Panel(bar.Node, "AdProgress", Widgets.Center, Vector2.Zero, new Vector2(960, 30), Marker, 15f);
@@ -111,55 +128,6 @@ public static class AdOverlayTemplate
     {
         var badge = Widgets.Panel(parent, "AdBadge", Vector2.Zero, position, size, Marker, 18f);
         Widgets.Label(badge.Node, "Label", "AD", Widgets.Center, Vector2.Zero, size, fontSize, Ink);
-    }
-
-    /// <summary>A banner strip across the bottom edge, marked as a stand-in.</summary>
-    public static Node Banner(Node overlay, string network, AdKind kind)
-    {
-        var node = overlay.World.CreateNode($"AdBanner {network} {kind}", overlay);
-        var rt = node.AddComponent<RectTransform>();
-        rt.AnchorMin = new Vector2(0, 1);
-        rt.AnchorMax = new Vector2(1, 1);
-        rt.Pivot = new Vector2(0.5f, 1);
-        rt.SizeDelta = new Vector2(0, BannerHeight);
-        var img = node.AddComponent<Image>();
-        img.Color = kind == AdKind.CollapsibleBanner ? new Color(0.88f, 0.92f, 1f) : Paper;
-        img.OutlineColor = Marker;
-        img.OutlineWidth = 8f;
-        Widgets.Label(node, CaptionName, "", Widgets.Center, Vector2.Zero, new Vector2(1000, 120), 40f, Ink);
-        return node;
-    }
-
-    /// <summary>A native panel, marked as a stand-in; <see cref="PlaceNative"/> puts it in its slot.</summary>
-    public static Node Native(Node overlay, string network)
-    {
-        var img = Widgets.Panel(overlay, $"AdNative {network}", Widgets.Center, Vector2.Zero, NativeSize, Paper, 28f, shadow: 12f, clicks: true);
-        img.OutlineColor = Marker;
-        img.OutlineWidth = 8f;
-        Badge(img.Node, new Vector2(24, 24), new Vector2(110, 64), 40f);
-        Widgets.Label(img.Node, CaptionName, "", Widgets.Center, Vector2.Zero, NativeSize - new Vector2(80, 200), 44f, Ink).Wrap = true;
-        return img.Node;
-    }
-
-    /// <summary>Top: at the top edge; centre: in the middle; bottom: just above the banner strip.</summary>
-    public static void PlaceNative(Node panel, AdSlot slot)
-    {
-        var rt = panel.GetComponent<RectTransform>()!;
-        _ = slot switch
-        {
-            AdSlot.Top => rt.Place(new Vector2(0.5f, 0f), Vector2.Zero, NativeSize),
-            AdSlot.Center => rt.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, NativeSize),
-            _ => rt.Place(new Vector2(0.5f, 1f), new Vector2(0, -(BannerHeight + 5)), NativeSize),
-        };
-    }
-
-    public static void Caption(Node stand, string text)
-    {
-        var caption = stand.Children.FirstOrDefault(c => c.Name == CaptionName)?.GetComponent<Text>();
-        if (caption != null)
-        {
-            caption.Value = text;
-        }
     }
 
     /// <summary>A bright colour around the colour wheel (0 to 1).</summary>

@@ -16,14 +16,17 @@ public sealed class AdsManager : BaseComponent
     /// <summary>Raised once when the player removes ads during play.</summary>
     public static readonly GameEvent OnRemoveAds = new();
 
-    public IAdNetwork? admob;
-    public IAdNetwork? applovin;
+    public Admob? admob;
+    public Applovin? applovin;
 
     /// <summary>The consent step; null: none, adverts are loaded at once.</summary>
     public ConsentRequest? consentRequest;
 
     /// <summary>Where the networks that draw nothing themselves show their adverts.</summary>
     public IAdDisplay? display;
+
+    /// <summary>False: adverts are requested without personalisation (the player did not agree to it).</summary>
+    public bool isPersonalised = true;
 
     /// <summary>App-open adverts on return to the foreground are allowed (not while a full-screen advert is up).</summary>
     public bool canShowAdsOpen = true;
@@ -46,6 +49,14 @@ public sealed class AdsManager : BaseComponent
 
     /// <summary>One line per request and per answer, for the trace.</summary>
     public event Action<string>? OnTrace;
+
+    /// <summary>A paid impression: network, format, value in US dollars, placement.</summary>
+    public event Action<AdPlatform, AdFormat, double, string>? OnAdRevenue;
+
+    /// <summary>A click on an advert: network, format, placement.</summary>
+    public event Action<AdPlatform, AdFormat, string>? OnAdClick;
+
+    public bool IsPersonalised => isPersonalised;
 
     public bool IsRemoveAds => isRemoveAds;
 
@@ -71,12 +82,17 @@ public sealed class AdsManager : BaseComponent
         {
             return;
         }
-        admob?.AttachDisplay(display);
-        applovin?.AttachDisplay(display);
+        var networks = Networks().Select(a => a.network).ToList();
+        foreach (var n in networks)
+        {
+            n?.AttachDisplay(display);
+        }
         UndoOnDestroy(() =>
         {
-            admob?.AttachDisplay(null);
-            applovin?.AttachDisplay(null);
+            foreach (var n in networks)
+            {
+                n?.AttachDisplay(null);
+            }
         });
         GameAction.OnRequestRewardedVideo.ListenUntilDestroyed(this, r => ShowAdsReward(AdPlatform.applovin, r.OnShow, r.OnRewarded, r.Tag));
     }
@@ -104,11 +120,29 @@ public sealed class AdsManager : BaseComponent
     private void LoadAds()
     {
         World.Log.Info("Ads: loading adverts.");
-        admob?.Initialize();
-        applovin?.Initialize();
+        admob?.Init();
+        applovin?.Init();
     }
 
-    public void StartGame() => isStartGame = true;
+    /// <summary>The start-up loading has ended: app-open adverts may come on return, banners that load show themselves.</summary>
+    public void StartGame()
+    {
+        isStartGame = true;
+        if (applovin?.IsReady(AdKind.Banner) == true)
+        {
+            ShowAdsBanner(AdPlatform.applovin, true);
+        }
+    }
+
+    /// <summary>Whether the requests from now on may be personalised; the consent step decides.</summary>
+    public void SetPersonalised(bool personalised)
+    {
+        if (personalised != isPersonalised)
+        {
+            isPersonalised = personalised;
+            Trace($"ad requests {(personalised ? "personalised" : "non-personalised")}");
+        }
+    }
 
     /// <summary>Whether adverts may be requested: the consent form was answered either way, or none is needed.</summary>
     public bool IsUserHasConsent() => consentRequest == null || consentRequest.CanRequestAds;
@@ -116,13 +150,19 @@ public sealed class AdsManager : BaseComponent
     /// <summary>Start-up need not wait for consent any longer: answered, not needed, or failed (retries go on behind).</summary>
     public bool IsConsentSettled() => consentRequest == null || consentRequest.IsSettled;
 
-    protected override void OnFocusChanged(bool hasFocus)
+    /// <summary>
+    /// The app-open advert on return to the game (the caller decides how long away counts): only after
+    /// the start-up loading, and never over or right after another full-screen advert.
+    /// </summary>
+    public void ShowAdsOpenForeground(Action<bool>? onAdsClose)
     {
-        base.OnFocusChanged(hasFocus);
-        if (hasFocus && isStartGame && canShowAdsOpen && _fullScreen == null)
+        if (!isStartGame || !canShowAdsOpen || _fullScreen != null)
         {
-            ShowAdsOpen(AdPlatform.admob, null, "foreground");
+            Trace($"ad refused {AdFormat.open_app} foreground on {AdPlatform.admob}: {(!isStartGame ? "the game has not started" : "another advert is up")}");
+            World.Post(() => onAdsClose?.Invoke(false));
+            return;
         }
+        ShowAdsOpen(AdPlatform.admob, onAdsClose, "foreground");
     }
 
     /// <summary><paramref name="onAdsClose"/>(true) after an app-open advert closed, (false) when none was shown.</summary>
@@ -169,45 +209,81 @@ public sealed class AdsManager : BaseComponent
     {
         if (!active)
         {
-            admob?.ShowBanner(AdKind.Banner, false, "");
-            applovin?.ShowBanner(AdKind.Banner, false, "");
+            admob?.HidePanel(AdKind.Banner);
+            applovin?.HidePanel(AdKind.Banner);
             return;
         }
         if (!isRemoveAds)
         {
-            Network(adPlatform)?.ShowBanner(AdKind.Banner, true, "banner");
+            Adapter(adPlatform)?.ShowPanel(AdKind.Banner, () => AdsUtils.Banner(World.Screen.Width, World.Screen.Height), "", "banner");
         }
     }
 
+    /// <summary>The collapsible banner, always of the network that serves it; it opens expanded.</summary>
     public void ShowAdsBannerCollapsible(bool active, string tag)
     {
-        if (!active || !isRemoveAds)
+        if (!active)
         {
-            admob?.ShowBanner(AdKind.CollapsibleBanner, active, tag);
+            bool wasUp = admob?.IsPanelUp(AdKind.CollapsibleBanner) == true;
+            admob?.HidePanel(AdKind.CollapsibleBanner);
+            if (wasUp)
+            {
+                OnCollapsibleShow(false);
+            }
+            return;
+        }
+        if (!isRemoveAds)
+        {
+            admob?.ShowPanel(AdKind.CollapsibleBanner, () => AdsUtils.CollapsibleBanner(World.Screen.Width, World.Screen.Height), "", tag ?? "");
         }
     }
 
-    /// <summary>A native slot; <paramref name="templateId"/> ("medium", "small") counts for AdMob only.</summary>
+    /// <summary>Expanded: the ordinary banners give way; folded: they come back (still refused once ads are removed).</summary>
+    public void OnCollapsibleShow(bool isShow)
+    {
+        if (isShow)
+        {
+            admob?.HidePanel(AdKind.Banner);
+            applovin?.HidePanel(AdKind.Banner);
+        }
+        else
+        {
+            ShowAdsBanner(AdPlatform.admob, true);
+            ShowAdsBanner(AdPlatform.applovin, true);
+        }
+    }
+
+    /// <summary>
+    /// A native slot: for one network an MREC (the template id does not count), for the other a native
+    /// panel in its "medium" or "small" template. Removed ads show none.
+    /// </summary>
     public void ShowAdsNative(AdPlatform adPlatform, AdPosition adPos, string tag, string templateId)
     {
         if (isRemoveAds)
         {
             return;
         }
-        var slot = adPos switch
+        tag ??= "";
+        switch (adPlatform)
         {
-            AdPosition.Top => AdSlot.Top,
-            AdPosition.Center => AdSlot.Center,
-            _ => AdSlot.Bottom,
-        };
-        Network(adPlatform)?.ShowNative(slot, adPlatform == AdPlatform.admob ? templateId : "mrec", tag);
+            case AdPlatform.applovin:
+                applovin?.ShowPanel(AdKind.Mrec, () => AdsUtils.Mrec(adPos, World.Screen.Width, World.Screen.Height, isRemoveAds), "", tag);
+                break;
+            case AdPlatform.admob:
+                string template = templateId == "medium" ? "medium" : "small";
+                admob?.ShowPanel(AdKind.Native, () => AdsUtils.Native(adPos, template, World.Screen.Width, World.Screen.Height, isRemoveAds), template, tag);
+                break;
+        }
     }
 
     public void HideAdsNative()
     {
-        admob?.HideNative();
-        applovin?.HideNative();
+        admob?.HidePanel(AdKind.Native);
+        applovin?.HidePanel(AdKind.Mrec);
     }
+
+    /// <summary>A native slot of either network is on screen.</summary>
+    public bool IsNativeUp => admob?.IsPanelUp(AdKind.Native) == true || applovin?.IsPanelUp(AdKind.Mrec) == true;
 
     /// <summary>After the remove-ads purchase: for the rest of the process no banner, native or interstitial.</summary>
     public void RemoveAds()
@@ -218,14 +294,40 @@ public sealed class AdsManager : BaseComponent
     }
 
     /// <summary>The AdMob unit id of a format, or empty without the network.</summary>
-    public string GetAdmobAdUnitId(AdFormat adFormat) => admob?.GetUnitId(ToKind(adFormat)) ?? "";
+    public string GetAdmobAdUnitId(AdFormat adFormat) => admob?.network?.GetUnitId(ToKind(adFormat)) ?? "";
 
-    private IAdNetwork? Network(AdPlatform platform) => platform switch
+    /// <summary>Reports a paid impression (value in US dollars) with the placement that showed it.</summary>
+    public void ReportRevenue(AdPlatform platform, AdFormat format, double value, string placement)
+    {
+        Trace(string.Format(System.Globalization.CultureInfo.InvariantCulture, "ad revenue {0} {1} on {2}: {3:0.######} USD", format, placement, platform, value));
+        OnAdRevenue?.Invoke(platform, format, value, placement);
+    }
+
+    /// <summary>A click is written down and nothing else: no address is opened, no program started.</summary>
+    public void ReportClick(AdPlatform platform, AdFormat format, string placement)
+    {
+        Trace($"ad click {format} {placement} on {platform}");
+        OnAdClick?.Invoke(platform, format, placement);
+    }
+
+    private AdNetworkAdapter? Adapter(AdPlatform platform) => platform switch
     {
         AdPlatform.admob => admob,
         AdPlatform.applovin => applovin,
         _ => null,
     };
+
+    private IEnumerable<AdNetworkAdapter> Networks()
+    {
+        if (admob != null)
+        {
+            yield return admob;
+        }
+        if (applovin != null)
+        {
+            yield return applovin;
+        }
+    }
 
     private static AdKind ToKind(AdFormat format) => format switch
     {
@@ -234,6 +336,7 @@ public sealed class AdsManager : BaseComponent
         AdFormat.rewarded => AdKind.Rewarded,
         AdFormat.banner => AdKind.Banner,
         AdFormat.banner_collapsible => AdKind.CollapsibleBanner,
+        AdFormat.mrec => AdKind.Mrec,
         _ => AdKind.Native,
     };
 
@@ -245,7 +348,7 @@ public sealed class AdsManager : BaseComponent
     {
         var request = new FullScreenRequest(format, platform, tag ?? "", shown, closed);
         Trace($"ad request {format} {request.Tag} on {platform}");
-        var network = Network(platform);
+        var network = Adapter(platform);
         refusal ??= network == null ? (platform is AdPlatform.admob or AdPlatform.applovin ? $"no {platform} network" : $"no network '{platform}'")
             : _fullScreen != null ? $"{_fullScreen.Format} {_fullScreen.Tag} is still up"
             : null;
@@ -318,7 +421,7 @@ public sealed class AdsManager : BaseComponent
         }
     }
 
-    private void Trace(string line)
+    public void Trace(string line)
     {
         World.Log.Info(line);
         OnTrace?.Invoke(line);

@@ -10,10 +10,9 @@ public sealed partial class GameScene
 
     private void BuildAds()
     {
-        AdsManager = World.Instantiate(AdOverlayTemplate.Create(manager =>
+        var reachability = Services.Reachability;
+        AdsManager = World.Instantiate(AdOverlayTemplate.Create(Services.Admob, Services.Applovin, () => reachability.IsReachable, manager =>
         {
-            manager.admob = Services.Admob;
-            manager.applovin = Services.Applovin;
             manager.useAdsAppOpen = Services.Settings.Ads.AppOpen;
             // Every native slot on until the remote settings decide.
             manager.nativeSwitch = _ => true;

@@ -8,5 +8,11 @@ public enum AdKind
     Rewarded,
     Banner,
     CollapsibleBanner,
+    /// <summary>A native advert drawn by the network in one of its templates.</summary>
     Native,
+
+    /// <summary>A native advert whose assets the game lays out itself.</summary>
+    NativeCustom,
+
+    Mrec,
 }

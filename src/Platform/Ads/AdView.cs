@@ -7,9 +7,13 @@ namespace Curbside.Platform.Ads;
 public sealed class AdView
 {
     private readonly Action<AdView, bool> _closed;
+    private readonly Action<AdView>? _clicked;
 
-    public AdView(string network, AdKind kind, string placement, double seconds, double closableAfter, Action<AdView, bool> closed)
+    public AdView(string network, AdKind kind, string placement, double seconds, double closableAfter, Action<AdView, bool> closed,
+        NativeAd? creative = null, Action<AdView>? clicked = null)
     {
+        Creative = creative ?? NativeAd.Make(0);
+        _clicked = clicked;
         Network = network;
         Kind = kind;
         Placement = placement;
@@ -22,6 +26,9 @@ public sealed class AdView
     public AdKind Kind { get; }
     public string Placement { get; }
 
+    /// <summary>What the advert shows.</summary>
+    public NativeAd Creative { get; }
+
     /// <summary>Length of the advert in seconds.</summary>
     public double Seconds { get; }
 
@@ -33,6 +40,15 @@ public sealed class AdView
     public bool Finished => Elapsed >= Seconds;
     public bool CanClose => !IsClosed && Elapsed >= ClosableAfter;
     public bool IsClosed { get; private set; }
+
+    /// <summary>The player clicked its call to action.</summary>
+    public void Click()
+    {
+        if (!IsClosed)
+        {
+            _clicked?.Invoke(this);
+        }
+    }
 
     /// <summary>Lets time pass while the advert plays.</summary>
     public void Advance(double seconds)

@@ -8,9 +8,8 @@ public interface IAdDisplay
 
     void HideFullScreen(AdView view);
 
-    /// <summary>Shows or hides the banner strip of a network.</summary>
-    void SetBanner(string network, AdKind kind, bool visible, string placement);
+    /// <summary>Shows a banner, native panel or MREC; it replaces the one of the same network and kind.</summary>
+    void ShowPanel(AdPanel panel);
 
-    /// <summary>Shows a network's native panel at a slot; a null slot hides it.</summary>
-    void SetNative(string network, AdSlot? slot, string templateId, string placement);
+    void HidePanel(string network, AdKind kind);
 }

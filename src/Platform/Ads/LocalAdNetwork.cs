@@ -2,49 +2,151 @@ namespace Curbside.Platform.Ads;
 
 /// <summary>
 /// The desktop stand-in of an advert network. Each load gets an advert with the chance the settings
-/// give (drawn from a seeded generator, so a run can be repeated); a shown advert goes to the attached
-/// display and is answered when the display closes it. A request that finds nothing loaded answers
-/// false and loads again for the next one, so each request is filled with the configured share.
-/// Called on one thread; it answers on the thread that calls it.
+/// give (drawn from a seeded generator, so a run can be repeated) after the settings' load delay; a
+/// shown advert goes to the attached display and is answered when the display closes it. Adverts are
+/// made in code from a small stock. Every impression is paid in the unit the network was made with; a
+/// click is only reported, nothing is opened. Delays run on the given time source, so their answers
+/// may come on another thread.
 /// </summary>
 public sealed class LocalAdNetwork : IAdNetwork
 {
-    private static readonly AdKind[] Loadable =
-        [AdKind.AppOpen, AdKind.Interstitial, AdKind.Rewarded, AdKind.Banner, AdKind.CollapsibleBanner, AdKind.Native];
-
     private readonly LocalAdSettings _settings;
+    private readonly TimeProvider _time;
     private readonly Random _random;
-    private readonly HashSet<AdKind> _loaded = new();
+    private readonly object _gate = new();
+    private readonly Dictionary<AdKind, NativeAd> _loaded = new();
+    private readonly Dictionary<AdKind, AdRequest> _lastRequest = new();
+    private readonly List<ITimer> _timers = new();
     private IAdDisplay? _display;
-    private bool _initialized;
-    private AdSlot? _nativeSlot;
+    private bool _started;
+    private bool _ready;
+    private List<Action>? _waiting = new();
+    private int _served;
 
-    public LocalAdNetwork(string name, LocalAdSettings settings, int seed)
+    public LocalAdNetwork(string name, LocalAdSettings settings, int seed, AdRevenueUnit unit = AdRevenueUnit.Currency, TimeProvider? time = null)
     {
         Name = name;
         _settings = settings;
         _random = new Random(seed);
+        _time = time ?? TimeProvider.System;
+        RevenueUnit = unit;
     }
 
     public string Name { get; }
+    public AdRevenueUnit RevenueUnit { get; }
+
+    public event Action<AdPaid>? Paid;
+    public event Action<AdKind, string>? Clicked;
+    public event Action<bool>? CollapsibleChanged;
 
     /// <summary>The full-screen advert up now, if any.</summary>
     public AdView? Current { get; private set; }
 
-    public void Initialize()
+    /// <summary>The request of the last load of a kind, as the network received it.</summary>
+    public AdRequest? LastRequest(AdKind kind)
     {
-        if (_initialized)
+        lock (_gate)
         {
-            return;
-        }
-        _initialized = true;
-        foreach (var kind in Loadable)
-        {
-            Load(kind);
+            return _lastRequest.GetValueOrDefault(kind);
         }
     }
 
-    public bool IsReady(AdKind kind) => _initialized && _loaded.Contains(kind);
+    public NativeAd? Assets(AdKind kind)
+    {
+        lock (_gate)
+        {
+            return _loaded.GetValueOrDefault(kind);
+        }
+    }
+
+    public void RecordImpression(AdKind kind, string placement)
+    {
+        if (IsReady(kind))
+        {
+            Pay(kind, placement);
+        }
+    }
+
+    public void RecordClick(AdKind kind, string placement) => Clicked?.Invoke(kind, placement);
+
+    public void Initialize(Action onReady)
+    {
+        bool start = false, ready;
+        lock (_gate)
+        {
+            ready = _ready;
+            if (!ready)
+            {
+                _waiting!.Add(onReady);
+                start = !_started;
+                _started = true;
+            }
+        }
+        if (ready)
+        {
+            onReady();
+        }
+        else if (start)
+        {
+            After(_settings.StartDelay, () =>
+            {
+                List<Action> waiting;
+                lock (_gate)
+                {
+                    _ready = true;
+                    waiting = _waiting!;
+                    _waiting = null;
+                }
+                foreach (var w in waiting)
+                {
+                    w();
+                }
+            });
+        }
+    }
+
+    public void Load(AdKind kind, AdRequest request, Action<string?> onLoaded)
+    {
+        double draw;
+        lock (_gate)
+        {
+            _lastRequest[kind] = request;
+            if (!_ready)
+            {
+                draw = double.NaN;
+            }
+            else
+            {
+                // One draw per load whatever the settings, so a seed replays the same sequence of fills.
+                draw = _random.NextDouble();
+            }
+        }
+        if (double.IsNaN(draw))
+        {
+            onLoaded("the network has not started");
+            return;
+        }
+        After(_settings.LoadDelay, () =>
+        {
+            string? error = _settings.LoadFails ? "load failed" : draw < _settings.Fill ? null : "no fill";
+            if (error == null)
+            {
+                lock (_gate)
+                {
+                    _loaded[kind] = NativeAd.Make(_served++ * 3 + (int)kind);
+                }
+            }
+            onLoaded(error);
+        });
+    }
+
+    public bool IsReady(AdKind kind)
+    {
+        lock (_gate)
+        {
+            return _loaded.ContainsKey(kind);
+        }
+    }
 
     /// <summary>A new surface (or none) ends the advert up on the old one, unwatched, so its request is still answered.</summary>
     public void AttachDisplay(IAdDisplay? display)
@@ -65,20 +167,16 @@ public sealed class LocalAdNetwork : IAdNetwork
             throw new ArgumentException($"{kind} is not a full-screen advert", nameof(kind));
         }
         var display = _display;
-        if (!_initialized || Current != null || display == null)
+        NativeAd? creative;
+        lock (_gate)
         {
-            onShown(false);
-            return;
+            if (Current != null || display == null || !_loaded.Remove(kind, out creative))
+            {
+                creative = null;
+            }
         }
-        if (!_loaded.Remove(kind))
+        if (creative == null || _settings.ShowFails)
         {
-            Load(kind);
-            onShown(false);
-            return;
-        }
-        if (_settings.ShowFails)
-        {
-            Load(kind);
             onShown(false);
             return;
         }
@@ -86,73 +184,85 @@ public sealed class LocalAdNetwork : IAdNetwork
         var view = new AdView(Name, kind, placement, _settings.Seconds, closableAfter, (v, watched) =>
         {
             Current = null;
-            display.HideFullScreen(v);
-            Load(kind);
+            display!.HideFullScreen(v);
             onClosed(watched);
-        });
+        }, creative, v => Clicked?.Invoke(v.Kind, v.Placement));
         Current = view;
-        display.ShowFullScreen(view);
+        display!.ShowFullScreen(view);
         onShown(true);
+        Pay(kind, placement);
     }
 
-    public void ShowBanner(AdKind kind, bool visible, string placement)
+    public bool ShowPanel(AdKind kind, AdFrame frame, string templateId, string placement)
     {
-        if (kind is not (AdKind.Banner or AdKind.CollapsibleBanner))
+        if (kind is not (AdKind.Banner or AdKind.CollapsibleBanner or AdKind.Native or AdKind.Mrec))
         {
-            throw new ArgumentException($"{kind} is not a banner", nameof(kind));
+            throw new ArgumentException($"{kind} is not shown in a panel", nameof(kind));
         }
-        if (!visible)
+        NativeAd? creative;
+        lock (_gate)
         {
-            _display?.SetBanner(Name, kind, false, placement);
+            creative = _loaded.GetValueOrDefault(kind);
+        }
+        if (creative == null || _display == null)
+        {
+            return false;
+        }
+        Action<AdPanel>? collapsed = kind == AdKind.CollapsibleBanner ? _ => CollapsibleChanged?.Invoke(false) : null;
+        _display.ShowPanel(new AdPanel(Name, kind, placement, templateId, frame, creative, p => Clicked?.Invoke(p.Kind, p.Placement), collapsed));
+        if (collapsed != null)
+        {
+            CollapsibleChanged?.Invoke(true);
+        }
+        Pay(kind, placement);
+        return true;
+    }
+
+    public void HidePanel(AdKind kind) => _display?.HidePanel(Name, kind);
+
+    /// <summary>Stops the pending delays (the game is closing).</summary>
+    public void Stop()
+    {
+        lock (_gate)
+        {
+            foreach (var t in _timers)
+            {
+                t.Dispose();
+            }
+            _timers.Clear();
+        }
+    }
+
+    private void Pay(AdKind kind, string placement)
+    {
+        double dollars = _settings.Ecpm / 1000.0;
+        double value = RevenueUnit == AdRevenueUnit.Micros ? Math.Round(dollars * 1_000_000) : dollars;
+        Paid?.Invoke(new AdPaid(kind, placement, value, "USD"));
+    }
+
+    private void After(double seconds, Action action)
+    {
+        if (seconds <= 0)
+        {
+            action();
             return;
         }
-        if (!_initialized)
+        ITimer? timer = null;
+        timer = _time.CreateTimer(_ =>
         {
-            return;
-        }
-        if (!_loaded.Contains(kind))
+            lock (_gate)
+            {
+                if (timer != null)
+                {
+                    _timers.Remove(timer);
+                }
+            }
+            timer?.Dispose();
+            action();
+        }, null, TimeSpan.FromSeconds(seconds), Timeout.InfiniteTimeSpan);
+        lock (_gate)
         {
-            Load(kind);
-        }
-        if (_loaded.Contains(kind))
-        {
-            _display?.SetBanner(Name, kind, true, placement);
-        }
-    }
-
-    public void ShowNative(AdSlot slot, string templateId, string placement)
-    {
-        if (!_initialized)
-        {
-            return;
-        }
-        if (!_loaded.Contains(AdKind.Native))
-        {
-            Load(AdKind.Native);
-        }
-        if (_loaded.Contains(AdKind.Native))
-        {
-            _nativeSlot = slot;
-            _display?.SetNative(Name, slot, templateId, placement);
-        }
-    }
-
-    public void HideNative()
-    {
-        if (_nativeSlot != null)
-        {
-            _nativeSlot = null;
-            _display?.SetNative(Name, null, "", "");
-        }
-    }
-
-    private void Load(AdKind kind)
-    {
-        // One draw per load whatever the settings, so a seed replays the same sequence of fills.
-        double draw = _random.NextDouble();
-        if (!_settings.LoadFails && draw < _settings.Fill)
-        {
-            _loaded.Add(kind);
+            _timers.Add(timer);
         }
     }
 }

@@ -17,4 +17,13 @@ public sealed record LocalAdSettings
 
     /// <summary>Every show of a loaded advert fails.</summary>
     public bool ShowFails { get; init; }
+
+    /// <summary>Seconds the network takes to start.</summary>
+    public double StartDelay { get; init; }
+
+    /// <summary>Seconds each load takes to answer.</summary>
+    public double LoadDelay { get; init; }
+
+    /// <summary>What a thousand impressions pay, in US dollars.</summary>
+    public double Ecpm { get; init; } = 2;
 }
