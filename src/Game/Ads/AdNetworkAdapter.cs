@@ -76,7 +76,7 @@ public abstract class AdNetworkAdapter : BaseComponent
             return;
         }
         _initialized = true;
-        Trace($"ad start {Platform}");
+        Log($"ad start {Platform}");
         network.Initialize(() => OnMain(LoadAds));
     }
 
@@ -119,7 +119,7 @@ public abstract class AdNetworkAdapter : BaseComponent
         st.IsLoading = true;
         bool personalised = manager?.IsPersonalised ?? true;
         var request = new AdRequest(personalised, kind == AdKind.CollapsibleBanner);
-        Trace($"ad load {FormatOf(kind)} on {Platform} ({(personalised ? "personalised" : "non-personalised")})");
+        Log($"ad load {FormatOf(kind)} on {Platform} ({(personalised ? "personalised" : "non-personalised")})");
         network.Load(kind, request, error => OnMain(() => OnLoaded(kind, error)));
     }
 
@@ -147,12 +147,12 @@ public abstract class AdNetworkAdapter : BaseComponent
         if (!isOnline())
         {
             st.IsReloadAd = true;
-            Trace($"ad load {FormatOf(kind)} on {Platform} failed ({why}); waiting for the network");
+            Log($"ad load {FormatOf(kind)} on {Platform} failed ({why}); waiting for the network");
             return;
         }
         st.RetryAttempt++;
         double delay = RetryDelay(st.RetryAttempt);
-        Trace(string.Format(CultureInfo.InvariantCulture, "ad load {0} on {1} failed ({2}); again in {3} s", FormatOf(kind), Platform, why, delay));
+        Log(string.Format(CultureInfo.InvariantCulture, "ad load {0} on {1} failed ({2}); again in {3} s", FormatOf(kind), Platform, why, delay));
         st.Retry?.Cancel();
         st.Retry = Invoke((float)delay, () =>
         {
@@ -278,7 +278,7 @@ public abstract class AdNetworkAdapter : BaseComponent
         }
         if (!st.Up)
         {
-            Trace($"ad shown {FormatOf(kind)} {st.Placement} on {Platform}");
+            Trace($"ad shown {FormatOf(kind)} {st.Placement} on {Platform}{(manager?.IsPersonalised == false ? " non-personalised" : "")}");
         }
         st.Up = true;
         if (kind is AdKind.Native or AdKind.Mrec && st.Refresh == null)
@@ -305,6 +305,8 @@ public abstract class AdNetworkAdapter : BaseComponent
     protected virtual void OnCollapsible(bool expanded) { }
 
     protected void Trace(string line) => manager?.Trace(line);
+
+    private void Log(string line) => World.Log.Info(line);
 
     /// <summary>A network's answer on the main thread runs at once; from any other thread it waits for the frame's queue.</summary>
     private void OnMain(Action action)

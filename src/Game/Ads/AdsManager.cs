@@ -299,7 +299,7 @@ public sealed class AdsManager : BaseComponent
     /// <summary>Reports a paid impression (value in US dollars) with the placement that showed it.</summary>
     public void ReportRevenue(AdPlatform platform, AdFormat format, double value, string placement)
     {
-        Trace(string.Format(System.Globalization.CultureInfo.InvariantCulture, "ad revenue {0} {1} on {2}: {3:0.######} USD", format, placement, platform, value));
+        World.Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "ad revenue {0} {1} on {2}: {3:0.######} USD", format, placement, platform, value));
         OnAdRevenue?.Invoke(platform, format, value, placement);
     }
 

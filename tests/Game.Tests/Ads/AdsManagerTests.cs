@@ -172,7 +172,8 @@ public sealed class AdsManagerTests
         g.Frames();
         Assert.Equal(["close:False", "open:False"], g.Answers);
         Assert.Equal((1, 1), (removed, announced));
-        Assert.All(g.Overlay.Node.Children.Where(c => c.Name.StartsWith("AdBanner") || c.Name.StartsWith("AdNative")), c => Assert.False(c.ActiveSelf));
+        Assert.Null(g.Overlay.Panel("applovin", AdKind.Banner));
+        Assert.Null(g.Overlay.Panel("applovin", AdKind.Mrec));
 
         g.Reward();
         g.Frames();
@@ -181,30 +182,30 @@ public sealed class AdsManagerTests
     }
 
     [Fact]
-    public void App_open_adverts_come_with_focus_only_after_start_up_and_never_over_another_advert()
+    public void The_foreground_app_open_advert_comes_only_after_start_up_and_never_over_another_advert()
     {
         using var g = new AdsGame();
-        void Refocus()
-        {
-            g.Game.World.SetFocus(false);
-            g.Game.World.SetFocus(true);
-            g.Frames();
-        }
-        Refocus();
+        g.Ads.ShowAdsOpenForeground(b => g.Answers.Add($"foreground:{b}"));
+        g.Frames();
         Assert.Null(g.Admob.Current);
 
         g.Ads.StartGame();
         g.Reward();
         g.Frames();
-        Refocus();
+        g.Ads.ShowAdsOpenForeground(b => g.Answers.Add($"foreground:{b}"));
+        g.Frames();
+        Assert.Equal(AdKind.Rewarded, g.Applovin.Current!.Kind);
         Assert.Null(g.Admob.Current);
         Assert.False(g.Ads.CanShowAdsOpen);
 
         g.Overlay.Watch();
         g.Frames();
-        Refocus();
+        g.Ads.ShowAdsOpenForeground(b => g.Answers.Add($"foreground:{b}"));
+        g.Frames();
         Assert.Equal((AdKind.AppOpen, "foreground"), (g.Admob.Current!.Kind, g.Admob.Current.Placement));
         Assert.True(g.Overlay.Skip());
+        g.Frames();
+        Assert.Equal(["foreground:False", "show:True", "foreground:False", "rewarded:True", "foreground:True"], g.Answers);
     }
 
     [Fact]
@@ -212,8 +213,7 @@ public sealed class AdsManagerTests
     {
         using var g = new AdsGame(appOpen: false);
         g.Ads.StartGame();
-        g.Game.World.SetFocus(false);
-        g.Game.World.SetFocus(true);
+        g.Ads.ShowAdsOpenForeground(null);
         g.Open();
         g.Frames();
         Assert.Null(g.Admob.Current);
@@ -221,28 +221,28 @@ public sealed class AdsManagerTests
     }
 
     [Theory]
-    [InlineData(AdPosition.Top)]
-    [InlineData(AdPosition.Center)]
-    [InlineData(AdPosition.Bottom)]
-    public void A_native_slot_sits_where_asked_and_hides_with_its_call(AdPosition position)
+    [InlineData(AdPlatform.applovin, AdKind.Mrec, "medium")]
+    [InlineData(AdPlatform.admob, AdKind.Native, "small")]
+    public void A_native_slot_is_drawn_at_its_frame_with_the_adverts_assets_and_hides_with_its_call(AdPlatform platform, AdKind kind, string template)
     {
         using var g = new AdsGame();
-        g.Ads.ShowAdsNative(AdPlatform.applovin, position, "native_victory", "medium");
-        var panel = g.Overlay.Node.Children.Single(c => c.Name == "AdNative applovin");
-        var canvas = g.Overlay.canvas!.Rect;
-        var rect = panel.GetComponent<RectTransform>()!.LayoutRect;
-        float expectedTop = position switch
+        g.Ads.ShowAdsNative(platform, AdPosition.Bottom, "native_victory", template);
+        var panel = g.Overlay.Panel(platform.ToString(), kind)!;
+        var rect = g.Overlay.PanelNode(platform.ToString(), kind)!.GetComponent<RectTransform>()!.LayoutRect;
+        float k = g.Overlay.canvas!.ScaleFactor;
+        Assert.Equal(AdsUtils.Native(AdPosition.Bottom, template, 540, 960, false), panel.Frame);
+        Assert.Equal((panel.Frame.X / k, panel.Frame.Y / k, panel.Frame.Width / k), (rect.X, rect.Y, rect.Width));
+        var node = g.Overlay.PanelNode(platform.ToString(), kind)!;
+        foreach (var part in new[] { AdCreativeTemplate.HeadlineName, AdCreativeTemplate.IconName, AdCreativeTemplate.ChoicesName, AdCreativeTemplate.CallToActionName })
         {
-            AdPosition.Top => 0,
-            AdPosition.Center => (canvas.Height - rect.Height) / 2,
-            _ => canvas.Height - rect.Height - AdOverlayTemplate.BannerHeight - 5,
-        };
-        Assert.Equal(expectedTop, rect.Y, 2);
-        Assert.Equal((canvas.Width - rect.Width) / 2, rect.X, 2);
-        Assert.Contains("native_victory", panel.Children.Single(c => c.Name == AdOverlayTemplate.CaptionName).GetComponent<Text>()!.Value);
+            Assert.NotNull(Curbside.Game.Foundation.BaseComponent.FindChildByName(node, part));
+        }
+        Assert.Equal(panel.Creative.Headline, Curbside.Game.Foundation.BaseComponent.FindChildByName(node, AdCreativeTemplate.HeadlineName)!.GetComponent<Text>()!.Value);
 
         g.Ads.HideAdsNative();
-        Assert.False(panel.ActiveSelf);
+        g.Frames();
+        Assert.Null(g.Overlay.Panel(platform.ToString(), kind));
+        Assert.True(node.IsDestroyed);
     }
 
     [Fact]
@@ -251,10 +251,11 @@ public sealed class AdsManagerTests
         using var g = new AdsGame();
         g.Ads.ShowAdsBanner(AdPlatform.applovin, true);
         g.Ads.ShowAdsBanner(AdPlatform.admob, true);
-        var strips = g.Overlay.Node.Children.Where(c => c.Name.StartsWith("AdBanner")).ToList();
-        Assert.Equal(2, strips.Count(s => s.ActiveSelf));
+        Assert.NotNull(g.Overlay.Panel("applovin", AdKind.Banner));
+        Assert.NotNull(g.Overlay.Panel("admob", AdKind.Banner));
         g.Ads.ShowAdsBanner(AdPlatform.all, false);
-        Assert.All(strips, s => Assert.False(s.ActiveSelf));
+        Assert.Null(g.Overlay.Panel("applovin", AdKind.Banner));
+        Assert.Null(g.Overlay.Panel("admob", AdKind.Banner));
     }
 
     [Fact]

@@ -7,7 +7,7 @@ namespace Curbside.Game.Tests.Ads;
 
 public sealed class NativeSlotTests
 {
-    private static Node? Slot(AdsGame g) => g.Overlay.Node.Children.FirstOrDefault(c => c.Name.StartsWith("AdNative", StringComparison.Ordinal));
+    private static Node? Slot(AdsGame g) => g.Overlay.Node.Children.FirstOrDefault(c => c.Name == "Ad applovin Mrec");
 
     private static bool SlotShown(AdsGame g) => Slot(g)?.ActiveInHierarchy == true;
 

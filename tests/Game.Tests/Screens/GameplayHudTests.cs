@@ -195,7 +195,7 @@ public class GameplayHudTests
         using var g = new HudGame(levelIndex, banners: new LocalAdNetwork("admob", new LocalAdSettings(), 1));
         g.Host.RunFrames(5);
 
-        Assert.Equal(banner, g.Showing("AdBanner admob CollapsibleBanner"));
+        Assert.Equal(banner, g.Showing("Ad admob CollapsibleBanner"));
         Assert.Equal(banner ? -AdOverlayTemplate.BannerHeight : 0f, g.Hud.boosterRow!.AnchoredPosition.Y);
     }
 }

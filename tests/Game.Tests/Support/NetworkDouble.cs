@@ -28,9 +28,13 @@ public abstract class NetworkDouble(string name, AdRevenueUnit unit = AdRevenueU
         onReady();
     }
 
+    /// <summary>Told of each load as it is asked for.</summary>
+    public Action<AdKind>? OnLoad { get; set; }
+
     public virtual void Load(AdKind kind, AdRequest request, Action<string?> onLoaded)
     {
         Loads.Add((kind, request));
+        OnLoad?.Invoke(kind);
         onLoaded(LoadAnswer(kind));
     }
 
