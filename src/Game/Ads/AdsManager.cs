@@ -44,6 +44,7 @@ public sealed class AdsManager : BaseComponent
 
     private bool _initialized;
     private FullScreenRequest? _fullScreen;
+    private readonly HashSet<AdPlatform> _underCollapsible = new();
 
     public static AdsManager? Instance => SingleInstance<AdsManager>.Current;
 
@@ -238,18 +239,29 @@ public sealed class AdsManager : BaseComponent
         }
     }
 
-    /// <summary>Expanded: the ordinary banners give way; folded: they come back (still refused once ads are removed).</summary>
+    /// <summary>
+    /// Expanded: the ordinary banners give way; folded: the ones that gave way come back (still refused
+    /// once ads are removed). Only those: two banners would lie on each other at the bottom.
+    /// </summary>
     public void OnCollapsibleShow(bool isShow)
     {
         if (isShow)
         {
-            admob?.HidePanel(AdKind.Banner);
-            applovin?.HidePanel(AdKind.Banner);
+            foreach (var a in Networks())
+            {
+                if (a.IsPanelUp(AdKind.Banner))
+                {
+                    _underCollapsible.Add(a.Platform);
+                    a.HidePanel(AdKind.Banner);
+                }
+            }
+            return;
         }
-        else
+        var back = _underCollapsible.ToList();
+        _underCollapsible.Clear();
+        foreach (var platform in back)
         {
-            ShowAdsBanner(AdPlatform.admob, true);
-            ShowAdsBanner(AdPlatform.applovin, true);
+            ShowAdsBanner(platform, true);
         }
     }
 

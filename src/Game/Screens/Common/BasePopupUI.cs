@@ -19,6 +19,9 @@ public abstract class BasePopupUI : BaseUI
     /// <summary>The transparency of the whole popup, faded in.</summary>
     public CanvasGroup? group;
 
+    /// <summary>The size the panel pops in to (below 1 where it must make room).</summary>
+    protected float panelScale = 1f;
+
     protected override void LoadComponents()
     {
         base.LoadComponents();
@@ -32,8 +35,8 @@ public abstract class BasePopupUI : BaseUI
         if (panel != null)
         {
             World.Tweens.Kill(panel);
-            panel.LocalScale = new Vector3(PopFrom);
-            World.Tweens.Scale(panel, 1f, PopTime).SetEase(Ease.OutBack);
+            panel.LocalScale = new Vector3(PopFrom * panelScale);
+            World.Tweens.Scale(panel, panelScale, PopTime).SetEase(Ease.OutBack);
         }
         if (group != null)
         {

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Curbside.Engine;
 using Curbside.Game.Ads;
 
 namespace Curbside.Game.Screens.Common;
@@ -15,10 +17,60 @@ public abstract class BaseUINative : BasePopupUI
     /// <summary>Asks the advert facade for this screen's native advert.</summary>
     public abstract void ShowAdsNative();
 
+    /// <summary>The template of this screen's slot ("medium" or "small"), which decides the room it takes.</summary>
+    protected abstract string NativeTemplate { get; }
+
+    /// <summary>Room kept above the panel for the coin label and the panel's header.</summary>
+    public const float TopRoom = 260f;
+
+    /// <summary>Gap between the panel and the slot under it.</summary>
+    public const float SlotGap = 20f;
+
     protected override void OnEnabled()
     {
+        MakeRoom(SlotWanted());
         base.OnEnabled();
         ShowNativeIfAllowed();
+    }
+
+    private bool SlotWanted() => RemoteSettingsRead() && IsShowNative() && AdsManager.Instance is { IsRemoveAds: false };
+
+    /// <summary>
+    /// The slot sits at the bottom above the banner area; the panel moves up, and shrinks where it must,
+    /// so that no button of it lies under the advert.
+    /// </summary>
+    private void MakeRoom(bool slot)
+    {
+        var rt = panel?.GetComponent<RectTransform>();
+        var canvas = Node.GetComponentInParent<Canvas>();
+        if (rt == null)
+        {
+            return;
+        }
+        panelScale = 1f;
+        rt.AnchoredPosition = Vector2.Zero;
+        if (!slot || canvas == null)
+        {
+            return;
+        }
+        var screen = World.Screen;
+        float k = canvas.ScaleFactor;
+        float height = canvas.Rect.Height;
+        float slotTop = AdsUtils.Native(AdPosition.Bottom, NativeTemplate, screen.Width, screen.Height, false).Y / k - SlotGap;
+        float panelHeight = rt.SizeDelta.Y;
+        float bottom = (height + panelHeight) / 2f;
+        if (bottom <= slotTop)
+        {
+            return;
+        }
+        float room = slotTop - TopRoom;
+        if (room <= 0)
+        {
+            return;
+        }
+        panelScale = Math.Min(1f, room / panelHeight);
+        float centre = TopRoom + room / 2f;
+        rt.AnchoredPosition = new Vector2(0, centre - height / 2f);
     }
 
     protected void ShowNativeIfAllowed()
@@ -42,6 +94,6 @@ public abstract class BaseUINative : BasePopupUI
     protected static bool RemoteSwitch(AdsTag tag) => AdsManager.Instance?.nativeSwitch?.Invoke(tag) == true;
 
     /// <summary>The screens' slot: an MREC of the network that serves them, at the bottom above the banner.</summary>
-    protected static void RequestNative(AdsTag tag, string templateId) =>
-        AdsManager.Instance?.ShowAdsNative(AdPlatform.applovin, AdPosition.Bottom, tag.ToString(), templateId);
+    protected void RequestNative(AdsTag tag) =>
+        AdsManager.Instance?.ShowAdsNative(AdPlatform.applovin, AdPosition.Bottom, tag.ToString(), NativeTemplate);
 }

@@ -11,5 +11,7 @@ public sealed class PauseUI : BaseUINative
 
     public override bool IsShowNative() => RemoteSwitch(AdsTag.native_pause);
 
-    public override void ShowAdsNative() => RequestNative(AdsTag.native_pause, "medium");
+    public override void ShowAdsNative() => RequestNative(AdsTag.native_pause);
+
+    protected override string NativeTemplate => "medium";
 }

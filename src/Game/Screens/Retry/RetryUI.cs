@@ -32,7 +32,9 @@ public sealed class RetryUI : BaseUINative
 
     public override bool IsShowNative() => RemoteSwitch(AdsTag.native_retry);
 
-    public override void ShowAdsNative() => RequestNative(AdsTag.native_retry, "small");
+    public override void ShowAdsNative() => RequestNative(AdsTag.native_retry);
+
+    protected override string NativeTemplate => "small";
 
     /// <summary>Rebuilds the level and lets the bot show a way through.</summary>
     public void StartWatching()

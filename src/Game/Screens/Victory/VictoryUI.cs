@@ -27,7 +27,9 @@ public sealed class VictoryUI : BaseUINative
 
     public override bool IsShowNative() => RemoteSwitch(AdsTag.native_victory);
 
-    public override void ShowAdsNative() => RequestNative(AdsTag.native_victory, "medium");
+    public override void ShowAdsNative() => RequestNative(AdsTag.native_victory);
+
+    protected override string NativeTemplate => "medium";
 
     protected override void OnEnabled()
     {
