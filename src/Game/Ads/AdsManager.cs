@@ -1,5 +1,6 @@
 using Curbside.Game.Foundation;
 using Curbside.Game.Hub;
+using Curbside.Game.Services;
 using Curbside.Platform.Ads;
 
 namespace Curbside.Game.Ads;
@@ -36,11 +37,6 @@ public sealed class AdsManager : BaseComponent
     /// <summary>The settings' switch for app-open adverts.</summary>
     public bool useAdsAppOpen = true;
 
-    /// <summary>
-    /// The remote switches of the native slots, named after their placements; null until the remote
-    /// settings have been read, and then no native slot shows.
-    /// </summary>
-    public Func<AdsTag, bool>? nativeSwitch;
 
     private bool _initialized;
     private FullScreenRequest? _fullScreen;
@@ -111,6 +107,8 @@ public sealed class AdsManager : BaseComponent
         // Nothing is loaded before the player has answered the consent form (or needs none).
         if (consentRequest != null)
         {
+            // The answer comes before the loads it allows, so the first requests already honour it.
+            consentRequest.OnApplied += p => SetPersonalised(p.AdPersonalization);
             consentRequest.AddListener(LoadAds);
             consentRequest.Request();
             return;
@@ -313,6 +311,7 @@ public sealed class AdsManager : BaseComponent
     {
         World.Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "ad revenue {0} {1} on {2}: {3:0.######} USD", format, placement, platform, value));
         OnAdRevenue?.Invoke(platform, format, value, placement);
+        FirebaseManager.Instance?.FirebaseTracking?.AdRevenue(platform, format, value, placement);
     }
 
     /// <summary>A click is written down and nothing else: no address is opened, no program started.</summary>

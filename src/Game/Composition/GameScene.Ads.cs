@@ -14,8 +14,6 @@ public sealed partial class GameScene
         AdsManager = World.Instantiate(AdOverlayTemplate.Create(Services.Admob, Services.Applovin, () => reachability.IsReachable, manager =>
         {
             manager.useAdsAppOpen = Services.Settings.Ads.AppOpen;
-            // Every native slot on until the remote settings decide.
-            manager.nativeSwitch = _ => true;
         })).GetComponent<AdsManager>()!;
         BuildConsent();
         // Started here until the start-up loading starts it after the store has answered.

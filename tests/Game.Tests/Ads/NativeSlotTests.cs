@@ -2,6 +2,7 @@ using Curbside.Engine;
 using Curbside.Game.Ads;
 using Curbside.Game.Foundation;
 using Curbside.Game.Screens;
+using Curbside.Game.Services;
 
 namespace Curbside.Game.Tests.Ads;
 
@@ -16,20 +17,25 @@ public sealed class NativeSlotTests
     [InlineData(UIName.Victory, "on", false, true)]
     [InlineData(UIName.Retry, "on", false, true)]
     [InlineData(UIName.Pause, "off", false, false)]
+    [InlineData(UIName.Retry, "off", false, false)]
     [InlineData(UIName.Victory, "other screens only", false, false)]
     [InlineData(UIName.Retry, "not read", false, false)]
+    [InlineData(UIName.Victory, "not read", false, false)]
     [InlineData(UIName.Pause, "on", true, false)]
     public void A_screen_shows_its_slot_while_open_when_its_remote_switch_allows_and_ads_are_not_removed(UIName screen, string remote, bool removeAds, bool shown)
     {
         using var g = new AdsGame();
         var own = Enum.Parse<AdsTag>("native_" + screen.ToString().ToLowerInvariant());
-        g.Ads.nativeSwitch = remote switch
+        var remoteConfig = FirebaseManager.Instance!.RemoteConfig;
+        foreach (var tag in RemoteConfig.Keys)
         {
-            "on" => _ => true,
-            "off" => _ => false,
-            "other screens only" => tag => tag != own,
-            _ => null,
-        };
+            remoteConfig.Set(tag, remote == "on" || (remote == "other screens only" && tag != own));
+        }
+        if (remote == "not read")
+        {
+            g.Game.World.Destroy(FirebaseManager.Instance.Node);
+            g.Frames();
+        }
         if (removeAds)
         {
             g.Ads.RemoveAds();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Curbside.Engine;
 using Curbside.Game.Ads;
+using Curbside.Game.Services;
 
 namespace Curbside.Game.Screens.Common;
 
@@ -87,11 +88,11 @@ public abstract class BaseUINative : BasePopupUI
         AdsManager.Instance?.HideAdsNative();
     }
 
-    /// <summary>Before the remote settings are read no slot shows.</summary>
-    protected virtual bool RemoteSettingsRead() => AdsManager.Instance?.nativeSwitch != null;
+    /// <summary>Before the remote settings are there no slot shows.</summary>
+    protected virtual bool RemoteSettingsRead() => FirebaseManager.Instance != null;
 
     /// <summary>The remote switch named after a native placement.</summary>
-    protected static bool RemoteSwitch(AdsTag tag) => AdsManager.Instance?.nativeSwitch?.Invoke(tag) == true;
+    protected static bool RemoteSwitch(AdsTag tag) => FirebaseManager.Instance?.RemoteConfig.IsOn(tag) == true;
 
     /// <summary>The screens' slot: an MREC of the network that serves them, at the bottom above the banner.</summary>
     protected void RequestNative(AdsTag tag) =>
