@@ -138,7 +138,8 @@ public sealed class TimeManager : BaseComponent
             startDateTimeOffset = startDateTimeOffset.Add(by);
         }
         Refresh();
-        string line = $"moved by {by.TotalHours.ToString("+0.##;-0.##", CultureInfo.InvariantCulture)} h to {Stamp(startDateTimeOffset.AddSeconds(World.Time.Realtime - realTimeSinceStartup))}";
+        string hours = by.TotalHours.ToString("+0.##;-0.##", CultureInfo.InvariantCulture);
+        string line = isInitialed ? $"moved by {hours} h to {Stamp(dateTimeOffset)}" : $"moved by {hours} h (the clock is not set yet)";
         World.Log.Info($"Clock {line}.");
         OnTrace?.Invoke(line);
     }
