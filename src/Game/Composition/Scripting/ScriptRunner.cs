@@ -473,12 +473,13 @@ public sealed class ScriptRunner : BaseComponent
         }
         ScriptParser.TryClockShift(step.Arg(0), out var shift);
         // Moved once it is set, so the jump lands on the trusted time and not on a clock about to be replaced.
-        double end = World.Time.Now + DefaultLimit;
+        // The clock waits on a real server, so the limit is in real seconds (a headless frame takes far less).
+        var waited = System.Diagnostics.Stopwatch.StartNew();
         while (TimeManager.Instance is not { IsInitialed: true })
         {
-            if (World.Time.Now >= end)
+            if (waited.Elapsed.TotalSeconds >= DefaultLimit)
             {
-                _why = $"the clock was not set within {DefaultLimit} s of game time";
+                _why = $"the clock was not set within {DefaultLimit} s";
                 yield break;
             }
             yield return null;
