@@ -1,4 +1,5 @@
 using Curbside.Game.Composition.Scripting;
+using Curbside.Game.Tests.Support;
 using Curbside.Platform.Connectivity;
 
 namespace Curbside.Game.Tests.Connectivity;
@@ -48,6 +49,19 @@ public sealed class ConnectivityScriptTests
         Assert.Contains("connectivity: no-internet shown", text);
         Assert.Contains(line, text);
         Assert.Equal(live, text.Contains("connectivity: no-internet hidden"));
+    }
+
+    [Fact]
+    public void The_offline_steps_switch_the_desktop_reachability_simulation()
+    {
+        var device = new LocalReachability();
+        using var game = new GameFixture(services: s => s with { Reachability = device });
+        var offline = game.Scene.OfflineSwitch!;
+
+        offline(true);
+        Assert.False(device.IsReachable);
+        offline(false);
+        Assert.False(device.SimulateOffline);
     }
 
     [Theory]

@@ -65,7 +65,12 @@ public sealed class NetworkManagerTests
         Assert.Equal(NoInternetUI.StillOffline, Status(net));
         Assert.Equal(0, net.HideEvents);
 
-        net.Press();
+        // Enter presses Try again too; Escape does not take the cover away.
+        net.Game.World.Input.ReportKey("Escape");
+        net.Host.Step();
+        Assert.True(net.Covered);
+        net.Game.World.Input.ReportKey("Enter");
+        net.Host.Step();
         Assert.Equal(3, probe.Requests);
         probe.Answer(Online);
         net.Step();
