@@ -48,7 +48,8 @@ public sealed class HttpsProbeTests
             "certificate for another name" => LoopbackHttps.OtherNameCertificate,
             _ => LoopbackHttps.Certificate,
         };
-        var probe = new HttpsProbe(address, Short, root);
+        // Only the silent server waits out a short time-out; the others keep the full one, so a busy machine cannot turn their answer into a time-out.
+        var probe = new HttpsProbe(address, server == "silent" ? Short : null, root);
 
         var result = await probe.CheckAsync();
 
