@@ -44,6 +44,8 @@ public sealed class ClockScriptTests
         using var game = new GameFixture(
             options: o => o with { Start = GameStart.Screens, Developer = true, Script = ScriptParser.Parse("clock +25h", developer: true), TraceOutput = trace },
             services: s => s with { NetworkTime = source });
+        // The answer still comes through the queue, in the frame after the request.
+        game.Scene.TimeManager.timeRequest!.runOffFrame = work => work();
         var runner = game.Scene.Script!;
         game.Host.RunUntil(() => runner.Finished, 30f, "the script's end");
 
@@ -64,6 +66,8 @@ public sealed class ClockScriptTests
         using var game = new GameFixture(
             options: o => o with { Start = GameStart.Screens, Script = ScriptParser.Parse("clock +25h", developer: true) },
             services: s => s with { NetworkTime = source });
+        // The answer still comes through the queue, in the frame after the request.
+        game.Scene.TimeManager.timeRequest!.runOffFrame = work => work();
         var runner = game.Scene.Script!;
         game.Host.RunUntil(() => runner.Finished, 30f, "the script's end");
 
