@@ -10,7 +10,7 @@ public class CommandLineTests
     public void Every_option_lands_in_its_field()
     {
         var r = Parse("--data-dir", "/tmp/d", "--headless", "--frames", "30", "--seed", "-7", "--verbose", "--autoplay",
-            "--levels", "2-5", "--level", "3", "--config", "c.json", "--font", "f.ttf", "--size", "900x600", "--dev");
+            "--levels", "2-5", "--level", "3", "--config", "c.json", "--font", "f.ttf", "--size", "900x600", "--dev", "--colorblind");
         Assert.True(r.Ok, r.Error);
         var o = r.Options!;
         Assert.Equal("/tmp/d", o.DataDir);
@@ -26,6 +26,9 @@ public class CommandLineTests
         Assert.Equal((900, 600), o.WindowSize);
         Assert.True(o.Dev);
         Assert.False(Parse().Options!.Dev);
+        Assert.True(o.ColorBlind);
+        Assert.False(Parse().Options!.ColorBlind);
+        Assert.True(Launcher.ToGameOptions(o).ColorBlind);
     }
 
     [Fact]

@@ -156,6 +156,27 @@ public sealed class SettingTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Switching_screen_shake_on_shakes_the_camera_once_and_off_keeps_it_still(bool savedOff)
+    {
+        using var game = new SettingsGame();
+        SaveManager.Vibrate = savedOff;
+        game.Open();
+        var shake = game.Game.World.MainCamera!.Node.GetComponent<CameraShake>()!;
+        var rest = shake.Node.LocalPosition;
+
+        game.Tap<VibrateBtn>();
+
+        Assert.Equal(savedOff, shake.IsShaking);
+        game.Game.Host.RunSeconds(0.5f);
+        Assert.False(shake.IsShaking);
+        Assert.Equal(rest, shake.Node.LocalPosition);
+        SoundManager.Instance!.PlayVibrate();
+        Assert.Equal(savedOff, shake.IsShaking);
+    }
+
+    [Theory]
     [InlineData(null, PrivacyPolicyBtn.DefaultAddress)]
     [InlineData("", PrivacyPolicyBtn.DefaultAddress)]
     [InlineData("https://policies.example.net/game", "https://policies.example.net/game")]
