@@ -1,33 +1,18 @@
 using Curbside.Game.Ads;
 using Curbside.Game.Foundation;
 using Curbside.Game.Screens.Common;
-using Curbside.Game.Services;
 
 namespace Curbside.Game.Screens.Setting;
 
-/// <summary>The settings popup over the home screen: music, effects, screen shake, colour-blind symbols, the privacy page.</summary>
-public sealed class SettingUI : BasePopupUI
+/// <summary>The settings popup over the home screen: music, effects, screen shake, colour symbols, the privacy page.</summary>
+public sealed class SettingUI : BaseUINative
 {
     public override UIName GetName() => UIName.Setting;
 
     /// <summary>The remote switch of the native advert at the bottom.</summary>
-    public static bool IsShowNative() => FirebaseManager.Instance?.RemoteConfig.ShowNativeSetting ?? false;
+    public override bool IsShowNative() => RemoteSwitch(AdsTag.native_setting);
 
-    public static void ShowAdsNative() =>
-        AdsManager.Instance?.ShowAdsNative(AdPlatform.applovin, AdPosition.Bottom, AdsTag.native_setting.ToString(), "medium");
+    public override void ShowAdsNative() => RequestNative(AdsTag.native_setting);
 
-    protected override void OnEnabled()
-    {
-        base.OnEnabled();
-        if (IsShowNative())
-        {
-            ShowAdsNative();
-        }
-    }
-
-    protected override void OnDisabled()
-    {
-        base.OnDisabled();
-        AdsManager.Instance?.HideAdsNative();
-    }
+    protected override string NativeTemplate => "medium";
 }

@@ -14,9 +14,7 @@ public static class SettingUITemplate
 
     public static Template Create() => new DelegateTemplate(nameof(SettingUI), root =>
     {
-        // High in the window: the native advert at the bottom must leave every row free.
         var panel = UIBuild.PopupFrame(root, new Vector2(840, 880), "Settings");
-        panel.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, -350);
         var screen = root.AddComponent<SettingUI>();
         Switch<MusicBtn>(panel, 0, "Music", Icons.Music, Icons.MusicOff);
         Switch<SfxBtn>(panel, 1, "Sound", Icons.SoundOn, Icons.SoundOff);
@@ -36,7 +34,7 @@ public static class SettingUITemplate
         b.spriteOn = on;
         b.spriteOff = off;
         b.icon = UIBuild.Icon(b.Node, "Icon", on, new Vector2(0f, 0.5f), new Vector2(50, 0), 90f);
-        UIBuild.Label(b.Node, "Caption", caption, new Vector2(0f, 0.5f), new Vector2(170, 0), new Vector2(400, 100), 54f, Color.White, TextAlign.Left, outline: true);
-        b.state = UIBuild.Label(b.Node, BaseMusicBtn.StateName, BaseMusicBtn.OnText, new Vector2(1f, 0.5f), new Vector2(-40, 0), new Vector2(140, 100), 54f, Color.White, TextAlign.Right, outline: true);
+        UIBuild.Label(b.Node, "Caption", caption, new Vector2(0f, 0.5f), new Vector2(160, 0), new Vector2(390, 100), 50f, Color.White, TextAlign.Left, outline: true);
+        b.state = UIBuild.Label(b.Node, BaseMusicBtn.StateName, BaseMusicBtn.OnText, new Vector2(1f, 0.5f), new Vector2(-30, 0), new Vector2(110, 100), 50f, Color.White, TextAlign.Right, outline: true);
     }
 }
