@@ -125,7 +125,7 @@ public sealed class LauncherTests : IDisposable
         }
         else
         {
-            Assert.Contains($"clock: untrusted (no answer after 11 attempts: 127.0.0.1:{port}: Connection refused)", trace);
+            Assert.Contains($"clock: untrusted (no usable answer after 11 attempts: 127.0.0.1:{port}: Connection refused)", trace);
             Assert.Contains("clock: moved by +2 h", trace);
         }
     }

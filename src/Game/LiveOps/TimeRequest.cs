@@ -196,7 +196,7 @@ public sealed class TimeRequest : BaseComponent
         if (!quiet && countRequest >= MaxAttempts)
         {
             _phase = Phase.Quiet;
-            FallBack($"no answer after {MaxAttempts} attempts: {answer.Why}");
+            FallBack($"no usable answer after {MaxAttempts} attempts: {answer.Why}");
         }
         if (_phase == Phase.Quiet)
         {

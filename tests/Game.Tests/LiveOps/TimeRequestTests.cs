@@ -27,7 +27,7 @@ public sealed class TimeRequestTests
         Assert.True(clock.Manager.IsInitialed);
         Assert.False(clock.Manager.IsTrusted);
         Assert.Equal(1, clock.Successes);
-        Assert.StartsWith("untrusted (no answer after 11 attempts: no answer within 3 s)", Assert.Single(clock.Trace));
+        Assert.StartsWith("untrusted (no usable answer after 11 attempts: no answer within 3 s)", Assert.Single(clock.Trace));
         AssertNear(clock.Device.UtcNow, clock.Manager.GetDateTime(TimeType.UTC));
     }
 
