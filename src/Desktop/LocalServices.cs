@@ -5,6 +5,7 @@ using Curbside.Platform.Analytics;
 using Curbside.Platform.Browser;
 using Curbside.Platform.Connectivity;
 using Curbside.Platform.Consent;
+using Curbside.Platform.Push;
 using Curbside.Platform.RemoteConfig;
 using Curbside.Platform.Settings;
 using Curbside.Platform.Storage;
@@ -28,6 +29,8 @@ public static class LocalServices
         Admob = new LocalAdNetwork(AdmobName, settings.Ads.Admob, seed * 31 + 1, AdRevenueUnit.Micros),
         Applovin = new LocalAdNetwork(ApplovinName, settings.Ads.Applovin, seed * 31 + 2, AdRevenueUnit.Currency),
         Reachability = new LocalReachability(settings.Connectivity.Offline),
+        PushInbox = new LocalPushInbox(dataDir, world.Log.Warning, world.Log.Info),
+        Notifier = settings.Push.Desktop ? new DbusNotifier(Environment.GetEnvironmentVariable("DBUS_SESSION_BUS_ADDRESS")) : null,
         Browser = new LocalBrowser(world.Log.Warning),
         Consent = new LocalConsent(settings.Consent, dataDir, world.Log.Warning),
         Analytics = new LocalAnalytics(dataDir, world.Log.Warning),

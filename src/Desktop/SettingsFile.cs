@@ -3,6 +3,7 @@ using Curbside.Game.Services;
 using Curbside.Platform.Ads;
 using Curbside.Platform.Connectivity;
 using Curbside.Platform.Consent;
+using Curbside.Platform.Push;
 using Curbside.Platform.RemoteConfig;
 using Curbside.Platform.Settings;
 using Curbside.Platform.Store;
@@ -32,6 +33,8 @@ public static class SettingsFile
         ("ads.<network>.ecpm", "2", "US dollars a thousand impressions pay (0 to 1000); admob pays in millionths, applovin in dollars"),
         ("connectivity.probe", "\"\"", "absolute https address of the active connectivity check; empty: none, a check counts as online while the device has a network"),
         ("connectivity.offline", "false", "simulate a device without any network"),
+        ("push.delaySeconds", "30", "seconds from a push message's arrival to its notification (0 to 3600)"),
+        ("push.desktop", "true", "notifications go to the desktop's notification service when there is one; false: always the in-window banner"),
         ("consent.required", "true", "the player's region needs consent: the consent form is shown until answered (false: no form)"),
         ("consent.fails", "0", "this many consent updates fail before one succeeds (0 to 1000)"),
         ("remoteConfig.file", "\"remote-config.json\"", "JSON file of the remote switches, re-read when it changes; a relative path is inside the data folder"),
@@ -117,6 +120,9 @@ public static class SettingsFile
                         break;
                     case "connectivity":
                         settings = settings with { Connectivity = Connectivity(value) };
+                        break;
+                    case "push":
+                        settings = settings with { Push = Push(value) };
                         break;
                     case "consent":
                         settings = settings with { Consent = Consent(value) };
@@ -376,6 +382,27 @@ public static class SettingsFile
                 values[key["manifest.".Length..]] = value.Clone();
             }
             return values;
+        }
+
+        private PushSettings Push(JsonElement push)
+        {
+            var settings = new PushSettings();
+            foreach (var (key, value) in Members(push, "push"))
+            {
+                switch (key)
+                {
+                    case "push.delaySeconds":
+                        settings = settings with { DelaySeconds = Number(key, value, 0, PushSettings.MaxDelaySeconds, $"from 0 to {PushSettings.MaxDelaySeconds}") };
+                        break;
+                    case "push.desktop":
+                        settings = settings with { Desktop = Bool(key, value) };
+                        break;
+                    default:
+                        Unknown(key);
+                        break;
+                }
+            }
+            return settings;
         }
 
         private LocalAdSettings Network(string path, JsonElement network)

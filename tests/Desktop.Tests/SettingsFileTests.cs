@@ -2,6 +2,7 @@ using System.Text.Json;
 using Curbside.Platform.Ads;
 using Curbside.Platform.Connectivity;
 using Curbside.Platform.Consent;
+using Curbside.Platform.Push;
 using Curbside.Platform.RemoteConfig;
 using Curbside.Platform.Time;
 
@@ -34,7 +35,8 @@ public sealed class SettingsFileTests : IDisposable
                        "applovin": { "skipAfter": 0, "loadFails": true, "showFails": true }, },
               "connectivity": { "probe": "https://127.0.0.1:9/", "offline": true },
               "consent": { "required": false, "fails": 3 },
-              "time": { "server": "127.0.0.1", "port": 40123 } }
+              "time": { "server": "127.0.0.1", "port": 40123 },
+              "push": { "delaySeconds": 2.5, "desktop": false } }
             """, "s.json");
         Assert.Null(result.Error);
         Assert.Empty(result.Warnings);
@@ -46,6 +48,7 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Equal(new ConsentSettings { Required = false, Fails = 3 }, result.Settings.Consent);
         Assert.Equal(new TimeSettings { Server = "127.0.0.1", Port = 40123 }, result.Settings.Time);
         Assert.Equal(new TimeSettings(), SettingsFile.Parse("{}", "s.json").Settings!.Time);
+        Assert.Equal(new PushSettings { DelaySeconds = 2.5, Desktop = false }, result.Settings.Push);
     }
 
     [Theory]
@@ -70,6 +73,8 @@ public sealed class SettingsFileTests : IDisposable
     [InlineData("""{"time": {"port": 0}}""", "time.port wants a whole number from 1 to 65535, not 0")]
     [InlineData("""{"time": {"port": 65536}}""", "time.port wants a whole number from 1 to 65535")]
     [InlineData("""{"time": {"port": 12.5}}""", "time.port wants a whole number from 1 to 65535")]
+    [InlineData("""{"push": {"delaySeconds": -1}}""", "push.delaySeconds wants a number from 0 to 3600, not -1")]
+    [InlineData("""{"push": {"desktop": "dbus"}}""", "push.desktop wants true or false")]
     [InlineData("""{"ads": {"admob": null}}""", "ads.admob wants an object of keys, not null")]
     [InlineData("""{"ads": [1]}""", "ads wants an object of keys, not a list")]
     [InlineData("""{"manifest": {"link_policy": null}}""", "manifest.link_policy wants a text, a number or true or false, not null")]

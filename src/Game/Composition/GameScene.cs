@@ -109,6 +109,7 @@ public sealed partial class GameScene
         BuildScreens();
         BuildBrowser();
         BuildAds();
+        BuildPush();
         BuildConnectivity();
         BuildStore();
         GameManager = World.Instantiate(ManagersTemplate.GameManager(gm =>

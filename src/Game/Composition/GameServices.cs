@@ -3,6 +3,7 @@ using Curbside.Platform.Analytics;
 using Curbside.Platform.Browser;
 using Curbside.Platform.Connectivity;
 using Curbside.Platform.Consent;
+using Curbside.Platform.Push;
 using Curbside.Platform.RemoteConfig;
 using Curbside.Platform.Settings;
 using Curbside.Platform.Storage;
@@ -52,6 +53,12 @@ public sealed record GameServices
 
     /// <summary>The active connectivity check; null: none, a check counts as online while the device is reachable.</summary>
     public IConnectivityProbe? Probe { get; init; }
+
+    /// <summary>Where push messages arrive; null: none do.</summary>
+    public IPushInbox? PushInbox { get; init; }
+
+    /// <summary>The desktop's notifications; null: notifications are shown in the window.</summary>
+    public INotifier? Notifier { get; init; }
 
     public ServiceSettings Settings { get; init; } = ServiceSettings.Default;
 }

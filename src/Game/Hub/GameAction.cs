@@ -47,6 +47,9 @@ public static class GameAction
     /// <summary>A rewarded video asked for through the hub; the advert facade answers it.</summary>
     public static readonly GameEvent<RewardedVideoRequest> OnRequestRewardedVideo = new();
 
+    /// <summary>Shows a notification at the top of the window (where the desktop takes none).</summary>
+    public static readonly GameEvent<NotificationBanner> OnShowNotificationBanner = new();
+
     /// <summary>Total subscriptions over all events; a torn-down world must leave this at zero.</summary>
     public static int TotalSubscriptions =>
         OnCanClick.Count + OnExit.Count + OnMoveCar.Count + OnCheckLastCar.Count + OnMoveHeli.Count
@@ -55,7 +58,7 @@ public static class GameAction
         + OnShowLuckyBox.Count + OnGetReward.Count + OnClaimTreasure.Count + OnAddTreasureIndex.Count
         + OnTropicalPurchased.Count + OnSpacePurchased.Count + OnShowGPBlock.Count + OnShowAdsInter.Count
         + OnShowAdsNativeHome.Count + OnButtonClick.Count + OnShowToast.Count
-        + OnLevelShown.Count + OnRequestRewardedVideo.Count;
+        + OnLevelShown.Count + OnRequestRewardedVideo.Count + OnShowNotificationBanner.Count;
 
     /// <summary>Empties every list. Only for a process that builds world after world (tests, the level runner).</summary>
     public static void ClearAll()
@@ -87,5 +90,6 @@ public static class GameAction
         OnShowToast.Clear();
         OnLevelShown.Clear();
         OnRequestRewardedVideo.Clear();
+        OnShowNotificationBanner.Clear();
     }
 }

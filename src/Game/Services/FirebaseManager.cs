@@ -13,6 +13,7 @@ public sealed class FirebaseManager : BaseComponent
 {
     public FirebaseTracking? firebaseTracking;
     public FirebaseRemoteConfig? firebaseRemoteConfig;
+    public FirebaseMessaging? firebaseMessaging;
 
     private readonly RemoteConfig _noSwitches = new();
 
@@ -22,6 +23,8 @@ public sealed class FirebaseManager : BaseComponent
     public bool IsInitialized { get; private set; }
 
     public FirebaseTracking? FirebaseTracking => firebaseTracking;
+
+    public FirebaseMessaging? FirebaseMessaging => firebaseMessaging;
 
     /// <summary>The six native switches (all on when there is no remote configuration).</summary>
     public RemoteConfig RemoteConfig => firebaseRemoteConfig?.remoteConfig ?? _noSwitches;
@@ -39,6 +42,7 @@ public sealed class FirebaseManager : BaseComponent
         base.LoadComponents();
         firebaseTracking ??= GetComponent<FirebaseTracking>();
         firebaseRemoteConfig ??= GetComponent<FirebaseRemoteConfig>();
+        firebaseMessaging ??= GetComponent<FirebaseMessaging>();
     }
 
     protected override void OnCreated()

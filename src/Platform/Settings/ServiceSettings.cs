@@ -2,6 +2,7 @@ using System.Text.Json;
 using Curbside.Platform.Ads;
 using Curbside.Platform.Connectivity;
 using Curbside.Platform.Consent;
+using Curbside.Platform.Push;
 using Curbside.Platform.RemoteConfig;
 using Curbside.Platform.Store;
 using Curbside.Platform.Time;
@@ -16,6 +17,8 @@ public sealed record ServiceSettings
     public AdsSettings Ads { get; init; } = new();
 
     public ConnectivitySettings Connectivity { get; init; } = new();
+
+    public PushSettings Push { get; init; } = new();
 
     public ConsentSettings Consent { get; init; } = new();
 

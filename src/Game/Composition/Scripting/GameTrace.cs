@@ -13,7 +13,7 @@ namespace Curbside.Game.Composition.Scripting;
 /// <summary>
 /// One line per thing a player would notice, with the frame number: a screen shown or hidden, a toast,
 /// a change of coins or booster turns, the attempt's result, an advert request and its answers, an analytics
-/// event and a change of the remote switches, the clock being set. Screens and results are compared frame to
+/// event, a change of the remote switches, the clock being set, a push message and its notification. Screens and results are compared frame to
 /// frame, so the trace needs no hook in the code it watches.
 /// </summary>
 public sealed class GameTrace : BaseComponent
@@ -38,6 +38,11 @@ public sealed class GameTrace : BaseComponent
         {
             ads.OnTrace += Line;
             UndoOnDestroy(() => ads.OnTrace -= Line);
+        }
+        if (FirebaseMessaging.Instance is { } push)
+        {
+            push.OnTrace += Line;
+            UndoOnDestroy(() => push.OnTrace -= Line);
         }
         if (ConsentRequest.Instance is { } consent)
         {

@@ -21,6 +21,7 @@ public static class ScriptParser
         ["consent"] = (1, 1),
         ["crash"] = (0, 0),
         ["shot"] = (1, 1),
+        ["push"] = (1, -1),
         ["offline"] = (1, 1),
         ["clock"] = (1, 1),
         ["store"] = (1, 1),
@@ -107,6 +108,12 @@ public static class ScriptParser
             case "expect":
                 CheckExpect(step);
                 break;
+            case "push":
+                if (!step.Text.Contains('|'))
+                {
+                    throw Fault(step, "push takes a title and a body split by '|' (push Sale | Everything half price)");
+                }
+                break;
             case "offline":
                 if (step.Arg(0) is not ("on" or "off"))
                 {
@@ -141,12 +148,12 @@ public static class ScriptParser
             "screen" or "no-screen" => n == 2,
             "coins" or "level" => n == 2 && int.TryParse(step.Arg(1), NumberStyles.Integer, CultureInfo.InvariantCulture, out _),
             "booster" => n == 3 && int.TryParse(step.Arg(2), NumberStyles.Integer, CultureInfo.InvariantCulture, out _),
-            "toast" => n >= 2,
+            "toast" or "notified" => n >= 2,
             _ => false,
         };
         if (!ok)
         {
-            throw Fault(step, "expect takes: screen NAME, no-screen NAME, coins N, level N, booster Shuffle|Sort|VipSpace N, toast TEXT");
+            throw Fault(step, "expect takes: screen NAME, no-screen NAME, coins N, level N, booster Shuffle|Sort|VipSpace N, toast TEXT, notified TITLE");
         }
     }
 
@@ -154,6 +161,15 @@ public static class ScriptParser
         a.Max < 0 ? $"at least {a.Min} word(s)" : a.Min == a.Max ? $"{a.Min} word(s)" : $"{a.Min} to {a.Max} words";
 
     private static ScriptFormatException Fault(ScriptStep step, string why) => new($"line {step.Line}: {step.Text}: {why}");
+
+    /// <summary>The title and body of a push step, as written around its '|' (an empty side is left out of the message).</summary>
+    public static (string? Title, string? Body) PushParts(ScriptStep step)
+    {
+        string rest = step.Text[step.Verb.Length..];
+        int bar = rest.IndexOf('|');
+        string title = rest[..bar].Trim(), body = rest[(bar + 1)..].Trim();
+        return (title.Length > 0 ? title : null, body.Length > 0 ? body : null);
+    }
 
     /// <summary>"30" is 30 frames; "2.5s" is 2.5 seconds of game time.</summary>
     public static bool TryDuration(string text, out int frames, out float seconds)

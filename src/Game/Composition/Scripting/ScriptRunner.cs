@@ -26,6 +26,9 @@ public sealed class ScriptRunner : BaseComponent
     /// <summary>Game seconds a tap by name waits for its button to be there and take clicks.</summary>
     public const float TapWait = 5f;
 
+    /// <summary>Seconds (of game time and of real time) an expected notification may take to be posted once due.</summary>
+    public const float NotifyWait = 5f;
+
     /// <summary>Game seconds the bot may take to finish a level.</summary>
     public const float PlayLimit = 600f;
 
@@ -105,6 +108,7 @@ public sealed class ScriptRunner : BaseComponent
         "consent" => Consent(step),
         "crash" => Crash(),
         "shot" => Shot(step),
+        "push" => Push(step),
         "offline" => Offline(step),
         "clock" => MoveClock(step),
         "store" => Store(step),
@@ -260,6 +264,15 @@ public sealed class ScriptRunner : BaseComponent
     private IEnumerator Expect(ScriptStep step)
     {
         string what = step.Arg(0);
+        if (what == "notified")
+        {
+            var wait = Notified(step.Rest(1));
+            while (wait.MoveNext())
+            {
+                yield return wait.Current;
+            }
+            yield break;
+        }
         switch (what)
         {
             case "screen":
@@ -485,6 +498,55 @@ public sealed class ScriptRunner : BaseComponent
             yield return null;
         }
         TimeManager.Instance.Shift(shift);
+    }
+
+    /// <summary>
+    /// Waits for a notification with this title. The desktop is called on a worker, so the wait is
+    /// bounded in real time too: a headless run's frames would otherwise outrun the answer.
+    /// </summary>
+    private IEnumerator Notified(string title)
+    {
+        var push = FirebaseMessaging.Instance;
+        if (push == null)
+        {
+            _why = "this run has no push messaging";
+            yield break;
+        }
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        double end = World.Time.Now + NotifyWait;
+        while (!push.Notified.Any(n => n.Title == title))
+        {
+            if (World.Time.Now >= end && clock.Elapsed.TotalSeconds >= NotifyWait)
+            {
+                string seen = push.Notified.Count > 0 ? $" (posted: {string.Join(", ", push.Notified.Select(n => $"\"{n.Title}\" via {n.Via}"))})" : "";
+                _why = $"no notification \"{title}\" was posted within {NotifyWait} s{seen}; waiting: {push.PendingCount}";
+                yield break;
+            }
+            if (World.Time.Now >= end)
+            {
+                Thread.Sleep(5);
+            }
+            yield return null;
+        }
+    }
+
+    private IEnumerator Push(ScriptStep step)
+    {
+        var inbox = FirebaseMessaging.Instance?.inbox;
+        if (inbox == null)
+        {
+            _why = "this run has no push inbox";
+            yield break;
+        }
+        var (title, body) = ScriptParser.PushParts(step);
+        try
+        {
+            inbox.Drop(title, body);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _why = $"the message could not be written into the inbox: {ex.Message}";
+        }
     }
 
     private bool TryScreen(string text, out UIName name)

@@ -1,0 +1,10 @@
+namespace Curbside.Platform.Push.Dbus;
+
+public enum DbusMessageType : byte
+{
+    Invalid = 0,
+    MethodCall = 1,
+    MethodReturn = 2,
+    Error = 3,
+    Signal = 4,
+}

@@ -1,0 +1,15 @@
+using Curbside.Platform.Push;
+
+namespace Curbside.Game.Tests.Push;
+
+/// <summary>A desktop that takes (or refuses) every notification and keeps what it was given.</summary>
+public sealed class RecordingNotifier(bool takes) : INotifier
+{
+    public List<(string Title, string Body)> Posted { get; } = new();
+
+    public NotifyResult Notify(string title, string body)
+    {
+        Posted.Add((title, body));
+        return takes ? NotifyResult.Done((uint)Posted.Count) : NotifyResult.Failed("the desktop is busy");
+    }
+}
