@@ -8,8 +8,8 @@ namespace Curbside.Game.Vehicles;
 /// <summary>
 /// The colour-blind symbols of one vehicle (roof and seats) or one passenger: while the saved switch is
 /// on, each mark shows the symbol of the paint its part wears now, and none on a part in no palette
-/// colour (an empty seat). It looks at the paint every frame, which is two comparisons a mark, so the
-/// code that paints needs to know nothing of it. Nodes in <see cref="squeezed"/> (the roof's arrow) are
+/// colour (an empty seat). While on it looks at the paint every frame, two comparisons a mark, so
+/// the code that paints needs to know nothing of it. Nodes in <see cref="squeezed"/> (the roof's arrow) are
 /// shrunk and moved aside to make room while the symbols show.
 /// </summary>
 public sealed class ColorSymbolCtrl : BaseComponent
@@ -56,6 +56,11 @@ public sealed class ColorSymbolCtrl : BaseComponent
         if (switched)
         {
             Squeeze(on);
+        }
+        else if (!on)
+        {
+            // Off, nothing shows: the paint is looked at again once the switch turns on.
+            return;
         }
         var materials = on ? MaterialManager.Instance : null;
         foreach (var mark in marks)

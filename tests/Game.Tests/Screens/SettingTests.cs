@@ -1,12 +1,15 @@
 using System.Text.Json;
 using Curbside.Engine;
+using Curbside.Game.Ads;
 using Curbside.Game.Audio;
 using Curbside.Game.Foundation;
 using Curbside.Game.Hub;
 using Curbside.Game.Persistence;
 using Curbside.Game.Screens;
 using Curbside.Game.Screens.Setting;
+using Curbside.Game.Tests.Ads;
 using Curbside.Game.Tests.Support;
+using Curbside.Platform.Ads;
 using Curbside.Platform.Browser;
 using Xunit;
 
@@ -32,13 +35,14 @@ public sealed class SettingTests
 
     private sealed class SettingsGame : IDisposable
     {
-        public SettingsGame(Dictionary<string, string>? manifest = null)
+        public SettingsGame(Dictionary<string, string>? manifest = null, IAdNetwork? applovin = null)
         {
             var values = (manifest ?? new()).ToDictionary(p => p.Key, p => JsonSerializer.SerializeToElement(p.Value));
             // A game in a window: a headless one never reaches the browser.
             Game = new GameFixture(options: o => o with { Headless = false }, services: s => s with
             {
                 Browser = Browser,
+                Applovin = applovin,
                 Settings = s.Settings with { Manifest = values },
             });
             Game.Host.RunFrames(1);
@@ -190,6 +194,31 @@ public sealed class SettingTests
         game.Tap<PrivacyPolicyBtn>();
 
         Assert.Equal(opened == null ? [] : [opened], game.Browser.Opened);
+    }
+
+    [Fact]
+    public void The_settings_carry_their_native_advert_and_close_after_the_home_gate_interstitial_has_closed()
+    {
+        var network = new ScriptedAdNetwork("applovin");
+        using var game = new SettingsGame(applovin: network);
+        var raised = new List<bool>();
+        GameAction.OnShowAdsNativeHome.Subscribe(raised.Add);
+        UIManager.Instance!.showInterHome.Value = true;
+        game.Open();
+        Assert.Contains(network.Panels, p => p.Placement == nameof(AdsTag.native_setting));
+
+        game.Tap<SettingCloseBtn>();
+        var advert = Assert.Single(network.Requests, r => r.Kind == AdKind.Interstitial);
+        Assert.Equal(nameof(AdsTag.interstitial_close_setting), advert.Placement);
+        Assert.True(UIManager.Instance.IsUIActiveInHierarchy(UIName.Setting));
+        Assert.Empty(raised);
+
+        advert.Shown(true);
+        advert.Closed(true);
+        game.Game.Host.RunSeconds(0.5f);
+        Assert.False(UIManager.Instance.IsUIActiveInHierarchy(UIName.Setting));
+        Assert.Equal([true], raised);
+        GameAction.OnShowAdsNativeHome.Unsubscribe(raised.Add);
     }
 
     [Fact]
