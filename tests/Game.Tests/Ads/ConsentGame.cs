@@ -47,7 +47,8 @@ public sealed class ConsentGame : IDisposable
     public GameFixture Game { get; }
     public FixedReachability Reachability { get; }
     public LocalConsent Consent { get; private set; } = null!;
-    public LocalAdNetwork Admob { get; } = new("admob", new LocalAdSettings(), 8);
+    /// <summary>Keeps every load it is asked for, with its request.</summary>
+    public ScriptedAdNetwork Admob { get; } = new("admob") { Ready = _ => false };
     public LocalAdNetwork Applovin { get; } = new("applovin", new LocalAdSettings(), 7);
     public List<string> Warnings { get; } = new();
 

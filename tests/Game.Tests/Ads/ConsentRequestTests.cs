@@ -48,6 +48,7 @@ public sealed class ConsentRequestTests
         Assert.True(game.Form.IsOpen);
         Assert.False(game.Ads.IsUserHasConsent());
         Assert.False(game.Applovin.IsReady(AdKind.Rewarded));
+        Assert.Empty(game.Admob.Loads);
         var answeredAt = game.Game.World.Time.UtcNow;
 
         foreach (string tap in taps)
@@ -61,6 +62,9 @@ public sealed class ConsentRequestTests
         Assert.Equal([purposes], game.Applied);
         Assert.True(game.Ads.IsUserHasConsent());
         Assert.True(game.Applovin.IsReady(AdKind.Rewarded));
+        // Even the first loads after the answer honour it.
+        Assert.NotEmpty(game.Admob.Loads);
+        Assert.All(game.Admob.Loads, l => Assert.Equal(purposes.AdPersonalization, l.Request.Personalised));
         var stored = game.Consent.StoredAnswer!;
         Assert.Equal(purposes, stored.Purposes);
         Assert.InRange(stored.AnsweredAt, answeredAt, answeredAt.AddSeconds(1));
