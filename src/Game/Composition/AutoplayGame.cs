@@ -45,8 +45,9 @@ public sealed class AutoplayGame : IDisposable
     public static AutoplayGame Start(int number, GameOptions options, ServicesFactory services, IReadOnlyList<int>? order = null, LevelSO? level = null)
     {
         var world = new World(new ManualClock(), options.Seed, new GameLog(null, options.Verbose));
-        // This game loads its level and brings its own bot; the scene must do neither.
-        var scene = GameScene.Build(world, options with { Start = GameStart.Nothing, Autoplay = false }, services(world, options.DataDir));
+        // This game loads its level and brings its own bot, so the scene starts nothing; it still knows a
+        // bot plays, so nothing a player would answer (the consent form, the no-internet cover) takes its taps.
+        var scene = GameScene.Build(world, options with { Start = GameStart.Nothing, Autoplay = true }, services(world, options.DataDir));
         EnsureBoardServices(world);
         var bot = world.CreateNode("AutoPlayer").AddComponent<AutoPlayer>();
         var game = new AutoplayGame(world, scene, bot);

@@ -3,18 +3,26 @@ using System.Net.NetworkInformation;
 namespace Curbside.Platform.Connectivity;
 
 /// <summary>
-/// The device's network state: reachable while some interface other than loopback is up. Asked every
-/// frame by some callers, so the answer is kept for a second. <see cref="SimulateOffline"/> (the
-/// settings file or a script) makes the device look as if it had no network.
+/// The device's network state: reachable while some interface other than loopback is up. Callers ask
+/// every frame, and a scan of the interfaces costs about half a millisecond, so the answer is the last
+/// scan's and a stale one (older than a second) is refreshed on a worker. <see cref="SimulateOffline"/>
+/// (the settings file or a script) makes the device look as if it had no network.
 /// </summary>
-public sealed class LocalReachability(bool simulateOffline = false) : IReachability
+public sealed class LocalReachability : IReachability
 {
-    private const long CacheMs = 1000;
+    private const long StaleMs = 1000;
 
-    private readonly object _gate = new();
-    private volatile bool _simulateOffline = simulateOffline;
-    private long _checkedAt = long.MinValue;
-    private bool _lastAnswer;
+    private volatile bool _simulateOffline;
+    private volatile bool _lastAnswer;
+    private long _scannedAt;
+    private int _scanning;
+
+    public LocalReachability(bool simulateOffline = false)
+    {
+        _simulateOffline = simulateOffline;
+        _lastAnswer = AnyInterfaceUp();
+        _scannedAt = Environment.TickCount64;
+    }
 
     public bool SimulateOffline
     {
@@ -30,16 +38,16 @@ public sealed class LocalReachability(bool simulateOffline = false) : IReachabil
             {
                 return false;
             }
-            lock (_gate)
+            if (Environment.TickCount64 - Interlocked.Read(ref _scannedAt) >= StaleMs && Interlocked.CompareExchange(ref _scanning, 1, 0) == 0)
             {
-                long now = Environment.TickCount64;
-                if (_checkedAt == long.MinValue || now - _checkedAt >= CacheMs)
+                ThreadPool.QueueUserWorkItem(_ =>
                 {
                     _lastAnswer = AnyInterfaceUp();
-                    _checkedAt = now;
-                }
-                return _lastAnswer;
+                    Interlocked.Exchange(ref _scannedAt, Environment.TickCount64);
+                    Volatile.Write(ref _scanning, 0);
+                });
             }
+            return _lastAnswer;
         }
     }
 

@@ -1,6 +1,8 @@
 using System.Text.RegularExpressions;
 using Curbside.Game.Composition;
 using Curbside.Game.Tests.Support;
+using Curbside.Platform.Connectivity;
+using Curbside.Platform.Consent;
 
 namespace Curbside.Game.Tests.Autoplay;
 
@@ -53,6 +55,22 @@ public class AutoplaySuiteTests
         Assert.Matches(new Regex(@"^level 1: won in \d+\.\d s simulated$"), lines[0]);
         Assert.Matches(new Regex(@"^level 2: won in \d+\.\d s simulated$"), lines[1]);
         Assert.Equal("2 passed, 0 failed", lines[2]);
+    }
+
+    [Fact]
+    public void The_bot_plays_through_what_a_player_would_be_asked_or_covered_by()
+    {
+        // A region that needs consent and a device without a network: a player would meet the consent
+        // form and the no-internet cover, and either would take the bot's taps.
+        var output = new StringWriter();
+        int code = AutoplaySuite.RunAll(new GameOptions { DataDir = "ignored", Levels = "1", Seed = 1 },
+            (world, dir) => TestServices.Files(world, dir) with
+            {
+                Consent = new LocalConsent(new ConsentSettings { Required = true }, dir, _ => { }),
+                Reachability = new FixedReachability(false),
+            }, output);
+        Assert.Equal("1 passed, 0 failed", output.ToString().TrimEnd().Split('\n')[^1].TrimEnd('\r'));
+        Assert.Equal(0, code);
     }
 
     [Fact]

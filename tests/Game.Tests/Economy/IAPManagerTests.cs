@@ -31,7 +31,14 @@ public sealed class IAPManagerTests : IDisposable
             Purchases = new LocalStore(settings ?? new StoreSettings { InitSeconds = 0 }, _dir, _ => { }),
             Analytics = new LocalAnalytics(_dir, _ => { }),
         });
-        game.Host.RunUntil(() => FirebaseManager.Instance!.IsInitialized, 60f, "the analytics start");
+        // The analytics file opens on a worker: wait for it in real time, which a busy machine stretches.
+        var due = DateTime.UtcNow.AddSeconds(30);
+        while (!FirebaseManager.Instance!.IsInitialized && DateTime.UtcNow < due)
+        {
+            game.Host.Step();
+            Thread.Sleep(1);
+        }
+        Assert.True(FirebaseManager.Instance.IsInitialized, "analytics never started");
         // The one table from product to gifts: here, a coin pack pays its coins.
         game.Scene.IAPManager.grantUnrequested = id =>
         {
