@@ -122,9 +122,13 @@ public sealed class LocalPushInbox : IPushInbox, IDisposable
         ThreadPool.QueueUserWorkItem(_ =>
         {
             Interlocked.Exchange(ref _scanRequested, 0);
-            if (_running)
+            lock (_scanGate)
             {
-                ScanNow();
+                // Asked under the look's lock: once Stop has returned, no look of the watch starts.
+                if (_running)
+                {
+                    ScanLocked();
+                }
             }
         });
     }
@@ -134,35 +138,40 @@ public sealed class LocalPushInbox : IPushInbox, IDisposable
     {
         lock (_scanGate)
         {
-            if (!EnsureFolders())
-            {
-                return 0;
-            }
-            List<string> names;
-            try
-            {
-                names = Directory.EnumerateFileSystemEntries(Folder).Select(p => Path.GetFileName(p)).Order(StringComparer.Ordinal).ToList();
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                _warn?.Invoke($"Push inbox: {Folder} cannot be listed ({ex.Message}).");
-                return 0;
-            }
-            int delivered = 0;
-            foreach (string name in names)
-            {
-                if (name is DoneName or BadName || name.StartsWith('.') || _unmovable.Contains(name))
-                {
-                    continue;
-                }
-                if (Take(name) is { } message)
-                {
-                    delivered++;
-                    Received?.Invoke(message);
-                }
-            }
-            return delivered;
+            return ScanLocked();
         }
+    }
+
+    private int ScanLocked()
+    {
+        if (!EnsureFolders())
+        {
+            return 0;
+        }
+        List<string> names;
+        try
+        {
+            names = Directory.EnumerateFileSystemEntries(Folder).Select(p => Path.GetFileName(p)).Order(StringComparer.Ordinal).ToList();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _warn?.Invoke($"Push inbox: {Folder} cannot be listed ({ex.Message}).");
+            return 0;
+        }
+        int delivered = 0;
+        foreach (string name in names)
+        {
+            if (name is DoneName or BadName || name.StartsWith('.') || _unmovable.Contains(name))
+            {
+                continue;
+            }
+            if (Take(name) is { } message)
+            {
+                delivered++;
+                Received?.Invoke(message);
+            }
+        }
+        return delivered;
     }
 
     private PushMessage? Take(string name)
@@ -223,13 +232,13 @@ public sealed class LocalPushInbox : IPushInbox, IDisposable
                 {
                     continue;
                 }
-                if (kind == InboxEntryKind.Directory)
+                // A link to a folder is moved the folder's way; either way the rename moves the link itself.
+                if (kind == InboxEntryKind.Directory || (kind == InboxEntryKind.Link && Directory.Exists(from)))
                 {
                     Directory.Move(from, target);
                 }
                 else
                 {
-                    // A rename moves a link itself, never what it points at.
                     File.Move(from, target, overwrite: false);
                 }
                 break;

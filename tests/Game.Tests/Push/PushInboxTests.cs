@@ -116,6 +116,7 @@ public sealed class PushInboxTests : IDisposable
         string outside = Path.Combine(_dir, "outside.json");
         File.WriteAllText(outside, """{"notification": {"title": "Secret", "body": "from outside"}}""");
         File.CreateSymbolicLink(InInbox("link.json"), outside);
+        Directory.CreateSymbolicLink(InInbox("dirlink.json"), _inbox.DoneFolder);
         bool pipe = MakePipe(InInbox("pipe.json"));
         Assert.True(pipe || !OperatingSystem.IsLinux(), "no pipe could be made");
 
@@ -126,6 +127,8 @@ public sealed class PushInboxTests : IDisposable
         Assert.True(Directory.Exists(Path.Combine(_inbox.BadFolder, "folder.json")));
         Assert.NotNull(new FileInfo(Path.Combine(_inbox.BadFolder, "link.json")).LinkTarget);
         Assert.True(File.Exists(outside));
+        Assert.True(new DirectoryInfo(Path.Combine(_inbox.BadFolder, "dirlink.json")).LinkTarget != null, string.Join("\n", _warnings));
+        Assert.True(Directory.Exists(_inbox.DoneFolder));
         Assert.Contains(_warnings, w => w.Contains("folder.json") && w.Contains("a folder"));
         Assert.Contains(_warnings, w => w.Contains("link.json") && w.Contains("a link"));
         if (pipe)
