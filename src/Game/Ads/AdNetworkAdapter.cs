@@ -329,7 +329,6 @@ public abstract class AdNetworkAdapter : BaseComponent
         AdKind.Banner => AdFormat.banner,
         AdKind.CollapsibleBanner => AdFormat.banner_collapsible,
         AdKind.Native => AdFormat.native,
-        AdKind.NativeCustom => AdFormat.native_custom,
         _ => AdFormat.mrec,
     };
 

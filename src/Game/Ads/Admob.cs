@@ -3,13 +3,13 @@ using Curbside.Platform.Ads;
 namespace Curbside.Game.Ads;
 
 /// <summary>
-/// The network of the app-open adverts, the collapsible banner and the home screen's native panel; its
+/// The network of the app-open adverts, the collapsible banner and the home screen's native panel (a template native advert); its
 /// other formats are loaded and shown when a caller names it. It pays in millionths of the currency.
 /// </summary>
 public sealed class Admob : AdNetworkAdapter
 {
     private static readonly AdKind[] Served =
-        [AdKind.AppOpen, AdKind.Banner, AdKind.CollapsibleBanner, AdKind.Rewarded, AdKind.Interstitial, AdKind.Native, AdKind.NativeCustom];
+        [AdKind.AppOpen, AdKind.Banner, AdKind.CollapsibleBanner, AdKind.Rewarded, AdKind.Interstitial, AdKind.Native];
 
     public override AdPlatform Platform => AdPlatform.admob;
 

@@ -389,6 +389,7 @@ public sealed class AdsManager : BaseComponent
 
     private void Refuse(FullScreenRequest request, string why)
     {
+        request.Why = why;
         World.Log.Info($"Ads: {request.Format} {request.Tag} not shown: {why}.");
         World.Post(() => OnShown(request, false));
     }
@@ -405,7 +406,8 @@ public sealed class AdsManager : BaseComponent
         {
             EndFullScreen(request);
         }
-        Trace($"ad answer {request.Format} {request.Tag}: {(ok ? "shown" : "not shown")}");
+        string refused = request.Why == null ? "not shown" : $"refused ({request.Why})";
+        Trace($"ad answer {request.Format} {request.Tag} on {request.Platform}: {(ok ? "shown" : refused)}");
         request.Shown(ok);
     }
 
@@ -419,7 +421,7 @@ public sealed class AdsManager : BaseComponent
         request.State = FullScreenRequest.Done;
         EndFullScreen(request);
         string what = request.Format == AdFormat.rewarded ? (watched ? "rewarded" : "not rewarded") : "closed";
-        Trace($"ad answer {request.Format} {request.Tag}: {what}");
+        Trace($"ad answer {request.Format} {request.Tag} on {request.Platform}: {what}");
         request.Closed(watched);
     }
 
@@ -450,5 +452,8 @@ public sealed class AdsManager : BaseComponent
         public Action<bool> Shown { get; } = shown;
         public Action<bool> Closed { get; } = closed;
         public int State { get; set; } = Asked;
+
+        /// <summary>Why the facade refused it without asking the network; null when it asked.</summary>
+        public string? Why { get; set; }
     }
 }

@@ -11,8 +11,5 @@ public enum AdKind
     /// <summary>A native advert drawn by the network in one of its templates.</summary>
     Native,
 
-    /// <summary>A native advert whose assets the game lays out itself.</summary>
-    NativeCustom,
-
     Mrec,
 }

@@ -38,14 +38,6 @@ public interface IAdNetwork
 
     void HidePanel(AdKind kind);
 
-    /// <summary>The assets of the loaded advert of a kind (for a panel the game draws itself); null when none is loaded.</summary>
-    NativeAd? Assets(AdKind kind);
-
-    /// <summary>A panel the game draws itself was seen (it is paid for) or clicked.</summary>
-    void RecordImpression(AdKind kind, string placement);
-
-    void RecordClick(AdKind kind, string placement);
-
     /// <summary>The network's identifier of its advert unit of this kind.</summary>
     string GetUnitId(AdKind kind);
 

@@ -51,24 +51,6 @@ public sealed class LocalAdNetwork : IAdNetwork
         }
     }
 
-    public NativeAd? Assets(AdKind kind)
-    {
-        lock (_gate)
-        {
-            return _loaded.GetValueOrDefault(kind);
-        }
-    }
-
-    public void RecordImpression(AdKind kind, string placement)
-    {
-        if (IsReady(kind))
-        {
-            Pay(kind, placement);
-        }
-    }
-
-    public void RecordClick(AdKind kind, string placement) => Clicked?.Invoke(kind, placement);
-
     public void Initialize(Action onReady)
     {
         bool start = false, ready;

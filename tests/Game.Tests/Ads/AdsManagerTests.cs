@@ -39,8 +39,8 @@ public sealed class AdsManagerTests
         Assert.Equal(["show:True", $"rewarded:{toTheEnd}"], g.Answers);
         Assert.False(g.Overlay.fullScreen.ActiveInHierarchy);
         Assert.Equal(
-            ["ad request rewarded reward_revive on applovin", "ad answer rewarded reward_revive: shown",
-             $"ad answer rewarded reward_revive: {(toTheEnd ? "rewarded" : "not rewarded")}"],
+            ["ad request rewarded reward_revive on applovin", "ad answer rewarded reward_revive on applovin: shown",
+             $"ad answer rewarded reward_revive on applovin: {(toTheEnd ? "rewarded" : "not rewarded")}"],
             g.Trace);
         Assert.True(g.Ads.CanShowAdsOpen);
     }
@@ -87,6 +87,7 @@ public sealed class AdsManagerTests
         g.Frames();
         Assert.Equal(["show:True", "close:False", "show:False"], g.Answers);
         Assert.Equal(AdKind.Rewarded, g.Overlay.View!.Kind);
+        Assert.Contains("ad answer interstitial interstitial_victory_continue on applovin: refused (rewarded reward_revive is still up)", g.Trace);
 
         Assert.True(g.Overlay.Watch());
         g.Frames();

@@ -29,7 +29,7 @@ public sealed class UnlockParkingTests
         spot.CheckUnlockHolding();
         spot.CheckUnlockHolding();
         g.Frames();
-        Assert.Equal(["ad request rewarded reward_unlock_parking on applovin", "ad answer rewarded reward_unlock_parking: shown"], g.Trace);
+        Assert.Equal(["ad request rewarded reward_unlock_parking on applovin", "ad answer rewarded reward_unlock_parking on applovin: shown"], g.Trace);
         Assert.True(watch ? g.Overlay.Watch() : g.Overlay.Skip());
         g.Frames();
 

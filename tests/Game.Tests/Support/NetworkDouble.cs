@@ -50,12 +50,6 @@ public abstract class NetworkDouble(string name, AdRevenueUnit unit = AdRevenueU
 
     public void HidePanel(AdKind kind) { }
 
-    public NativeAd? Assets(AdKind kind) => IsReady(kind) ? NativeAd.Make(1) : null;
-
-    public void RecordImpression(AdKind kind, string placement) { }
-
-    public void RecordClick(AdKind kind, string placement) => Click(kind, placement);
-
     public string GetUnitId(AdKind kind) => $"{Name}-{kind}";
 
     public void AttachDisplay(IAdDisplay? display) { }
