@@ -105,8 +105,7 @@ public sealed class AdOverlayCtrl : BaseComponent, IAdDisplay
         if (creativeBox != null)
         {
             var size = creativeBox.GetComponent<RectTransform>()!.SizeDelta;
-            _card = World.CreateNode("AdCard", creativeBox);
-            _card.AddComponent<RectTransform>().Place(Vector2.Zero, Vector2.Zero, size);
+            _card = Widgets.Panel(creativeBox, "AdCard", Vector2.Zero, Vector2.Zero, size, AdCreativeTemplate.Paper, 36f, shadow: 16f).Node;
             AdCreativeTemplate.Medium(_card, size, view.Creative, view.Click, picture: false);
         }
         fullScreen?.SetActive(true);
