@@ -29,6 +29,9 @@ public sealed class AdOverlayCtrl : BaseComponent, IAdDisplay
 
     public AdsManager? manager;
 
+    /// <summary>Bot runs: a collapsible banner is drawn folded at once, so the bot's taps reach the board.</summary>
+    public bool drawCollapsibleFolded;
+
     private readonly Dictionary<string, (AdPanel Panel, Node Node)> _panels = new();
     private Node? _card;
     private AdView? _view;
@@ -130,7 +133,8 @@ public sealed class AdOverlayCtrl : BaseComponent, IAdDisplay
             Destroy(old.Node);
         }
         float k = canvas?.ScaleFactor ?? 1f;
-        var frame = panel.Kind == AdKind.CollapsibleBanner && panel.Expanded
+        bool expanded = panel.Kind == AdKind.CollapsibleBanner && panel.Expanded && !drawCollapsibleFolded;
+        var frame = expanded
             ? new AdFrame(panel.Frame.X, panel.Frame.Y + panel.Frame.Height * (1 - ExpandedShare), panel.Frame.Width, panel.Frame.Height * ExpandedShare)
             : panel.Frame;
         var size = new Vector2(frame.Width, frame.Height) / k;
@@ -141,7 +145,7 @@ public sealed class AdOverlayCtrl : BaseComponent, IAdDisplay
         var node = card.Node;
         switch (panel.Kind)
         {
-            case AdKind.CollapsibleBanner when panel.Expanded:
+            case AdKind.CollapsibleBanner when expanded:
                 Expanded(node, size, panel);
                 break;
             case AdKind.Banner or AdKind.CollapsibleBanner:

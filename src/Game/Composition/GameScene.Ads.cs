@@ -14,6 +14,10 @@ public sealed partial class GameScene
         AdsManager = World.Instantiate(AdOverlayTemplate.Create(Services.Admob, Services.Applovin, () => reachability.IsReachable, manager =>
         {
             manager.useAdsAppOpen = Services.Settings.Ads.AppOpen;
+            if (manager.display is AdOverlayCtrl overlay)
+            {
+                overlay.drawCollapsibleFolded = Options.Autoplay;
+            }
         })).GetComponent<AdsManager>()!;
         BuildConsent();
         // Started here until the start-up loading starts it after the store has answered.
