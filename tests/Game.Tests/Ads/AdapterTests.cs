@@ -182,6 +182,42 @@ public sealed class AdapterTests
         Assert.True(game.Scene.AdsManager.admob.IsPanelUp(AdKind.CollapsibleBanner));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_mrec_asked_for_before_it_loaded_comes_up_when_it_loads_only_while_still_wanted(bool stillOpen)
+    {
+        var network = new ScriptedAdNetwork("applovin") { Ready = _ => false };
+        using var game = Game(applovin: network);
+        game.Host.Step();
+        var ads = game.Scene.AdsManager;
+        ads.ShowAdsNative(AdPlatform.applovin, AdPosition.Bottom, nameof(AdsTag.native_pause), "medium");
+        Assert.False(ads.IsNativeUp);
+        if (!stillOpen)
+        {
+            ads.HideAdsNative();
+        }
+        network.Ready = k => k == AdKind.Mrec;
+        ads.applovin!.Load(AdKind.Mrec, fresh: true);
+        Assert.Equal(stillOpen, ads.IsNativeUp);
+        Assert.Equal(stillOpen, network.Panels.Any(p => p.Kind == AdKind.Mrec && p.Placement == nameof(AdsTag.native_pause)));
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_bot_run_draws_the_collapsible_banner_folded_so_its_taps_reach_the_board(bool autoplay, bool expandedDrawn)
+    {
+        using var game = new GameFixture(options: o => o with { Autoplay = autoplay },
+            services: s => s with { Admob = new LocalAdNetwork("admob", new LocalAdSettings(), 1) });
+        game.Host.Step();
+        game.Scene.AdsManager.ShowAdsBannerCollapsible(true, nameof(AdsTag.collapsible_game_play));
+        var node = AdOverlayCtrl.Current!.PanelNode("admob", AdKind.CollapsibleBanner)!;
+        Assert.Equal(expandedDrawn, Curbside.Game.Foundation.BaseComponent.FindChildByName(node, AdCreativeTemplate.CollapseName) != null);
+        float stripHeight = AdsUtils.CollapsibleBanner(game.World.Screen.Width, game.World.Screen.Height).Height / AdOverlayCtrl.Current.canvas!.ScaleFactor;
+        Assert.Equal(!expandedDrawn, Math.Abs(node.GetComponent<Curbside.Engine.RectTransform>()!.LayoutRect.Height - stripHeight) < 0.5f);
+    }
+
     public static TheoryData<string, AdFrame> Frames540 => new()
     {
         // 540 x 960: 1.3125 pixels a dp; the banner area is 85 pixels high.

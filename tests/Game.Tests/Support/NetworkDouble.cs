@@ -9,6 +9,7 @@ namespace Curbside.Game.Tests.Support;
 public abstract class NetworkDouble(string name, AdRevenueUnit unit = AdRevenueUnit.Currency) : IAdNetwork
 {
     public readonly List<(AdKind Kind, AdRequest Request)> Loads = new();
+    /// <summary>The panels put up, in order.</summary>
     public readonly List<(AdKind Kind, AdFrame Frame, string Placement)> Panels = new();
 
     public string Name { get; } = name;
@@ -44,8 +45,12 @@ public abstract class NetworkDouble(string name, AdRevenueUnit unit = AdRevenueU
 
     public bool ShowPanel(AdKind kind, AdFrame frame, string templateId, string placement)
     {
+        if (!IsReady(kind))
+        {
+            return false;
+        }
         Panels.Add((kind, frame, placement));
-        return IsReady(kind);
+        return true;
     }
 
     public void HidePanel(AdKind kind) { }
