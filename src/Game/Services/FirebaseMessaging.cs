@@ -118,7 +118,16 @@ public sealed class FirebaseMessaging : BaseComponent
         var desktop = notifier;
         background(() =>
         {
-            var result = desktop.Notify(title, body);
+            NotifyResult result;
+            try
+            {
+                result = desktop.Notify(title, body);
+            }
+            catch (Exception ex)
+            {
+                // On a worker an escaped exception would end the process; the banner still shows the message.
+                result = NotifyResult.Failed($"{ex.GetType().Name}: {ex.Message}");
+            }
             world.Post(() => Posted(result, title, body));
         });
     }

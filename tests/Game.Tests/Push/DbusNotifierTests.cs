@@ -105,12 +105,13 @@ public sealed class DbusNotifierTests : IDisposable
         Assert.True(uid.Length > 0 && uid.All(char.IsAsciiDigit), line);
     }
 
-    public enum BusFault { NoAddress, OnlyTcp, NoSocket, Rejected, NotifyError }
+    public enum BusFault { NoAddress, OnlyTcp, NoSocket, OverlongPath, Rejected, NotifyError }
 
     [Theory]
     [InlineData(BusFault.NoAddress, "no session bus")]
     [InlineData(BusFault.OnlyTcp, "no usable Unix socket (tcp)")]
     [InlineData(BusFault.NoSocket, "does not answer")]
+    [InlineData(BusFault.OverlongPath, "does not answer")]
     [InlineData(BusFault.Rejected, "refused us: REJECTED")]
     [InlineData(BusFault.NotifyError, "Notify failed with org.example.Error.Full: no Notify here")]
     public void A_bus_that_cannot_take_the_notification_says_why_and_nothing_throws(BusFault fault, string why)
@@ -120,6 +121,7 @@ public sealed class DbusNotifierTests : IDisposable
             BusFault.NoAddress => null,
             BusFault.OnlyTcp => "tcp:host=127.0.0.1,port=1",
             BusFault.NoSocket => $"unix:path={Path.Combine(_dir, "none")}",
+            BusFault.OverlongPath => $"unix:path=/{new string('p', 300)}",
             _ => _bus.Address,
         };
         _bus.Reject = fault == BusFault.Rejected;

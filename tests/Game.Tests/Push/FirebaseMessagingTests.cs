@@ -87,12 +87,13 @@ public sealed class FirebaseMessagingTests
     }
 
     [Theory]
-    [InlineData(true, FirebaseMessaging.ViaDesktop)]
-    [InlineData(false, FirebaseMessaging.ViaBanner)]
-    [InlineData(null, FirebaseMessaging.ViaBanner)]
-    public void A_notification_the_desktop_does_not_take_is_shown_in_the_window(bool? desktopTakes, string via)
+    [InlineData(true, false, FirebaseMessaging.ViaDesktop)]
+    [InlineData(false, false, FirebaseMessaging.ViaBanner)]
+    [InlineData(false, true, FirebaseMessaging.ViaBanner)]
+    [InlineData(null, false, FirebaseMessaging.ViaBanner)]
+    public void A_notification_the_desktop_does_not_take_is_shown_in_the_window(bool? desktopTakes, bool throws, string via)
     {
-        var desktop = desktopTakes is bool takes ? new RecordingNotifier(takes) : null;
+        var desktop = desktopTakes is bool takes ? new RecordingNotifier(takes, throws) : null;
         var trace = new StringWriter();
         var (game, inbox) = Game(desktop, trace);
         using var _ = game;

@@ -52,8 +52,9 @@ public sealed class DbusConnection : IDisposable
                 socket.SendTimeout = socket.ReceiveTimeout = (int)timeout.TotalMilliseconds;
                 socket.Connect(new UnixDomainSocketEndPoint(name));
             }
-            catch (SocketException ex)
+            catch (Exception ex) when (ex is SocketException or ArgumentException)
             {
+                // ArgumentException: a name longer than a socket address can hold.
                 socket.Dispose();
                 last = ex;
                 continue;
