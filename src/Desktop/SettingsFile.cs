@@ -23,6 +23,7 @@ public static class SettingsFile
     public static readonly IReadOnlyList<(string Key, string Default, string Meaning)> Keys =
     [
         ("ads.appOpen", "true", "app-open adverts are shown (true or false)"),
+        ("ads.foregroundSeconds", "14400", "seconds in the background after which coming back to the window shows an app-open advert (0 to 31536000)"),
         ("ads.<network>.fill", "1", "share of advert loads that get an advert, 0 to 1"),
         ("ads.<network>.seconds", "5", "length of a full-screen advert in seconds (above 0, at most 600)"),
         ("ads.<network>.skipAfter", "2", "seconds after which an interstitial may be skipped (0 to 600)"),
@@ -33,6 +34,7 @@ public static class SettingsFile
         ("ads.<network>.ecpm", "2", "US dollars a thousand impressions pay (0 to 1000); admob pays in millionths, applovin in dollars"),
         ("connectivity.probe", "\"\"", "absolute https address of the active connectivity check; empty: none, a check counts as online while the device has a network"),
         ("connectivity.offline", "false", "simulate a device without any network"),
+        ("rate.url", "\"\"", "https page that three stars or more open; empty: the player is thanked and nothing opens"),
         ("push.delaySeconds", "30", "seconds from a push message's arrival to its notification (0 to 3600)"),
         ("push.desktop", "true", "notifications go to the desktop's notification service when there is one; false: always the in-window banner"),
         ("consent.required", "true", "the player's region needs consent: the consent form is shown until answered (false: no form)"),
@@ -48,6 +50,7 @@ public static class SettingsFile
     ];
 
     private const double MaxSeconds = 600;
+    private const double MaxForegroundSeconds = 365 * 24 * 3600;
     private const int MaxConsentFails = 1000;
 
     public static SettingsResult Load(string path)
@@ -130,6 +133,9 @@ public static class SettingsFile
                     case "remoteConfig":
                         settings = settings with { RemoteConfig = Remote(value) };
                         break;
+                    case "rate":
+                        settings = settings with { Rate = Rate(value) };
+                        break;
                     case "manifest":
                         settings = settings with { Manifest = Manifest(value) };
                         break;
@@ -156,6 +162,9 @@ public static class SettingsFile
                 {
                     case "ads.appOpen":
                         settings = settings with { AppOpen = Bool(key, value) };
+                        break;
+                    case "ads.foregroundSeconds":
+                        settings = settings with { ForegroundSeconds = Number(key, value, 0, MaxForegroundSeconds, $"from 0 to {MaxForegroundSeconds}") };
                         break;
                     case "ads.admob":
                         settings = settings with { Admob = Network(key, value) };
@@ -404,6 +413,33 @@ public static class SettingsFile
             }
             return settings;
         }
+
+        private RateSettings Rate(JsonElement rate)
+        {
+            var settings = new RateSettings();
+            foreach (var (key, value) in Members(rate, "rate"))
+            {
+                switch (key)
+                {
+                    case "rate.url":
+                        string url = Text(key, value);
+                        if (url.Length > 0 && !IsHttpsPage(url))
+                        {
+                            throw Wrong(key, value, "an absolute https address (or empty)");
+                        }
+                        settings = settings with { Url = url };
+                        break;
+                    default:
+                        Unknown(key);
+                        break;
+                }
+            }
+            return settings;
+        }
+
+        private static bool IsHttpsPage(string url) =>
+            Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.Scheme == Uri.UriSchemeHttps
+            && uri.Host.Length > 0 && uri.UserInfo.Length == 0 && url.Trim() == url;
 
         private LocalAdSettings Network(string path, JsonElement network)
         {

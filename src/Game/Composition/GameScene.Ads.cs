@@ -1,4 +1,5 @@
 using Curbside.Game.Ads;
+using Curbside.Game.Flow;
 using Curbside.Game.Persistence;
 
 namespace Curbside.Game.Composition;
@@ -20,7 +21,10 @@ public sealed partial class GameScene
             }
         })).GetComponent<AdsManager>()!;
         BuildConsent();
-        // Started here until the start-up loading starts it after the store has answered.
-        AdsManager.Init(SaveManager.RemoveAds);
+        // Through the screens, the start-up loading starts it once the store has answered.
+        if (Options.Start != GameStart.Screens)
+        {
+            AdsManager.Init(SaveManager.RemoveAds);
+        }
     }
 }

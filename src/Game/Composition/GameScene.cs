@@ -73,7 +73,7 @@ public sealed partial class GameScene
         }
         World.FlushDestroys();
         StopAnalytics();
-        LeakedSubscriptions = GameAction.TotalSubscriptions + Ads.AdsManager.OnRemoveAds.Count + NetworkManager.OnHideNoInternet.Count + LiveOps.TimeManager.Subscriptions;
+        LeakedSubscriptions = GameAction.TotalSubscriptions + Ads.AdsManager.OnRemoveAds.Count + NetworkManager.OnHideNoInternet.Count + LiveOps.TimeManager.Subscriptions + Screens.AutoShow.AutoShowUIManager.OnFinishAutoShow.Count;
         if (LeakedSubscriptions != 0)
         {
             // A listener that outlives its object would be called by the next world; drop them all.
@@ -82,6 +82,7 @@ public sealed partial class GameScene
             Ads.AdsManager.OnRemoveAds.Clear();
             NetworkManager.OnHideNoInternet.Clear();
             LiveOps.TimeManager.ClearEvents();
+            Screens.AutoShow.AutoShowUIManager.OnFinishAutoShow.Clear();
         }
     }
 
@@ -112,6 +113,7 @@ public sealed partial class GameScene
         BuildPush();
         BuildConnectivity();
         BuildStore();
+        BuildHome();
         GameManager = World.Instantiate(ManagersTemplate.GameManager(gm =>
         {
             OnBuildLevelParts(gm);

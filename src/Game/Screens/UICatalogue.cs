@@ -7,6 +7,7 @@ using Curbside.Game.Screens.Home;
 using Curbside.Game.Screens.Loading;
 using Curbside.Game.Screens.NoInternet;
 using Curbside.Game.Screens.Pause;
+using Curbside.Game.Screens.Rate;
 using Curbside.Game.Screens.Retry;
 using Curbside.Game.Screens.Revive;
 using Curbside.Game.Screens.Reward;
@@ -32,6 +33,7 @@ public static class UICatalogue
         Popup(UIName.Retry, RetryUITemplate.Create()),
         Popup(UIName.Pause, PauseUITemplate.Create()),
         Popup(UIName.Setting, SettingUITemplate.Create()),
+        Popup(UIName.Rate, RateUITemplate.Create()),
         Loading(UIName.Loading, LoadingUITemplate.Create()),
         Cover(UIName.NoInternet, NoInternetUITemplate.Create()),
     ];

@@ -1,6 +1,7 @@
 using Curbside.Engine;
 using Curbside.Game.Ads;
 using Curbside.Game.Foundation;
+using Curbside.Game.Screens.AutoShow;
 using Curbside.Game.Screens.Common;
 
 namespace Curbside.Game.Screens;
@@ -106,7 +107,13 @@ public sealed class UIManager : BaseComponent
         {
             return null;
         }
+        bool wasShowing = screen.Node.ActiveSelf;
         screen.SetActive(false);
+        if (wasShowing && uiName == UIName.Rate)
+        {
+            // Back on the home screen: the next popup of the queue, or its adverts.
+            AutoShowUIManager.Instance?.CheckAutoShow(false);
+        }
         return screen;
     }
 

@@ -24,6 +24,8 @@ public sealed record ServiceSettings
 
     public RemoteConfigSettings RemoteConfig { get; init; } = new();
 
+    public RateSettings Rate { get; init; } = new();
+
     /// <summary>The build values ("manifest" in the file), as JSON typed them; the game reads each with its own default.</summary>
     public IReadOnlyDictionary<string, JsonElement> Manifest { get; init; } = new Dictionary<string, JsonElement>();
 

@@ -38,6 +38,9 @@ public class StartAndHomeTests
         Assert.Null(s.Manager.level);
         var home = s.UI.Find<HomeUI>(UIName.Home)!;
         Assert.Equal("Level 3", home.levelTmp!.Value);
+        // From level 2 on, the rating prompt comes first at each app start.
+        Assert.True(s.Showing(UIName.Rate));
+        s.Tap("RateCloseBtn");
 
         s.Tap(nameof(HomePlayBtn));
         Assert.True(s.Showing(UIName.Loading));

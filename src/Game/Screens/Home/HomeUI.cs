@@ -1,6 +1,8 @@
 using System.Globalization;
 using Curbside.Engine;
+using Curbside.Game.Ads;
 using Curbside.Game.Foundation;
+using Curbside.Game.Hub;
 using Curbside.Game.Persistence;
 using Curbside.Game.Screens.Common;
 using Curbside.Game.Screens.Reward;
@@ -8,13 +10,22 @@ using Curbside.Game.Services;
 
 namespace Curbside.Game.Screens.Home;
 
-/// <summary>Where the player lands between levels: the coins, the next level's number, Play and the settings.</summary>
+/// <summary>
+/// Where the player lands between levels: the coins, the next level's number, Play, the settings and the
+/// side buttons, and a native-advert panel that popups over the screen switch off while they are open.
+/// </summary>
 public sealed class HomeUI : BaseUI
 {
     public const string LevelFormat = "Level {0}";
 
     public Text? levelTmp;
     public CoinTmp? coinTmp;
+
+    /// <summary>The native-advert panel.</summary>
+    public Node? nativeAds;
+
+    /// <summary>The remote switch for the panel; true until a remote configuration says otherwise.</summary>
+    public Func<bool> showNativeHome = () => true;
 
     public override UIName GetName() => UIName.Home;
 
@@ -26,6 +37,27 @@ public sealed class HomeUI : BaseUI
         {
             levelTmp.Value = string.Format(CultureInfo.InvariantCulture, LevelFormat, next);
         }
+        if (MayShowNative())
+        {
+            nativeAds?.SetActive(true);
+        }
+        GameAction.OnShowAdsNativeHome.ListenWhileEnabled(this, OnShowAdsNativeHome);
         NetworkManager.CheckSoon(this);
     }
+
+    protected override void OnDisabled()
+    {
+        base.OnDisabled();
+        nativeAds?.SetActive(false);
+    }
+
+    private void OnShowAdsNativeHome(bool show)
+    {
+        if (MayShowNative())
+        {
+            nativeAds?.SetActive(show);
+        }
+    }
+
+    private bool MayShowNative() => showNativeHome() && !(AdsManager.Instance?.IsRemoveAds ?? false);
 }

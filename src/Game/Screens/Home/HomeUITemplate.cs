@@ -6,7 +6,7 @@ using Curbside.Game.Screens.Reward;
 
 namespace Curbside.Game.Screens.Home;
 
-/// <summary>The home screen: a sky with the game's name, the coin pill, the settings gear and a big Play button.</summary>
+/// <summary>The home screen: a sky with the game's name, the coin pill, the settings gear, the side buttons, a big Play button and the native-advert panel.</summary>
 public static class HomeUITemplate
 {
     public static readonly Color Sky = Color.FromHex("#7EC8F2");
@@ -34,10 +34,23 @@ public static class HomeUITemplate
         setting.Node.GetComponent<Image>()!.Sprite = "circle";
         UIBuild.Icon(setting.Node, "Icon", Icons.Settings, UIBuild.Center, Vector2.Zero, 80f);
 
-        var play = UIBuild.Button<HomePlayBtn>(root, UIBuild.Bottom, new Vector2(0, -700), new Vector2(620, 200), UIPalette.Green, UIPalette.GreenEdge, 100f);
+        // Side buttons down the left edge; each shows only while it applies.
+        var side = root.AddComponent<HomeButtonCtrl>();
+        side.removeAdsBtn = UIBuild.Button<HomeRemoveAdsBtn>(root, UIBuild.TopLeft, new Vector2(40, 220), new Vector2(150, 150), UIPalette.Gold, UIPalette.Ink.WithAlpha(0.6f), 40f);
+        UIBuild.Label(side.removeAdsBtn.Node, "Caption", "NO ADS", UIBuild.Center, Vector2.Zero, new Vector2(130, 120), 40f, Color.White, outline: true).Wrap = true;
+
+        root.AddComponent<CheckInterstitialHome>();
+
+        // Above the native panel, which sits just over the banner strip.
+        var play = UIBuild.Button<HomePlayBtn>(root, UIBuild.Bottom, new Vector2(0, -1000), new Vector2(620, 200), UIPalette.Green, UIPalette.GreenEdge, 100f);
         UIBuild.Label(play.Node, "Caption", "Play", UIBuild.Center, new Vector2(0, -22), new Vector2(520, 110), 86f, Color.White, outline: true);
         screen.levelTmp = UIBuild.Label(play.Node, "LevelTmp", "Level 1", UIBuild.Center, new Vector2(0, 50), new Vector2(520, 70), 48f, Color.White);
         screen.mainButton = play;
+
+        var native = UIBuild.Rect(root, "NativeAds", UIBuild.Bottom, new Vector2(0, -175), new Vector2(788, 656), new Vector2(0.5f, 1f));
+        native.AddComponent<HomeNativeAds>();
+        native.SetActive(false);
+        screen.nativeAds = native;
     });
 
     private static void AcrossTheWidth(Image panel)

@@ -1,91 +1,39 @@
-using System.Collections;
 using System.Globalization;
 using Curbside.Engine;
+using Curbside.Game.Ads;
 using Curbside.Game.Flow;
 using Curbside.Game.Foundation;
-using Curbside.Game.LiveOps;
-using Curbside.Game.Persistence;
-using Curbside.Game.Screens.Common;
+using Curbside.Game.Screens.AutoShow;
 
 namespace Curbside.Game.Screens.Loading;
 
 /// <summary>
 /// The loading bar over everything. Its first run, at start-up, builds level 1 behind the bar for a new
-/// player and ends in that level, or ends on the home screen for a returning one. Every later run is a
-/// three-second transition that builds the next level at 30 % when it starts from the home screen.
+/// player and ends in that level, or ends on the home screen for a returning one (after an app-open advert
+/// when one has loaded). Every later run is a three-second transition that builds the next level at 30 %
+/// when it starts from the home screen.
 /// </summary>
-public sealed class LoadingUI : BaseUI, ILoadingScreen
+public sealed class LoadingUI : BaseLoading
 {
-    public const float TIME_LOADING = 3f;
-    public const float BuildAt = 0.3f;
     public const string ProgressFormat = "Loading {0}%";
 
     public Image? progress;
     public Text? progressTmp;
     public UIName nextUI = UIName.Home;
 
-    public float tempTime;
-    public bool isLoadingGame = true;
-    public bool isLoadLevel;
-
-    private Routine? _loading;
-
-    public override UIName GetName() => UIName.Loading;
-
-    /// <summary>Keys stop here: nothing below reacts while the bar fills.</summary>
-    public override bool OnEscapeKey() => true;
-
-    public override bool OnEnterKey() => true;
-
-    public void StartLoading(UIName next) => OnLoading(next);
-
-    public void OnLoading(UIName next)
+    public override void OnLoading(UIName next)
     {
         nextUI = next;
-        StopRoutine(_loading);
-        _loading = StartRoutine(Loading());
+        base.OnLoading(next);
     }
 
-    public IEnumerator Loading()
-    {
-        isLoadLevel = false;
-        tempTime = 0f;
-        if (isLoadingGame)
-        {
-            TimeManager.Request();
-        }
-        ProgressLoading(0f);
-        while (true)
-        {
-            yield return null;
-            tempTime += World.Time.DeltaTime;
-            float p = MathF.Min(tempTime / TIME_LOADING, 1f);
-            if (p >= BuildAt && !isLoadLevel && BuildsLevel())
-            {
-                isLoadLevel = true;
-                GameManager.Instance?.LoadLevel();
-            }
-            ProgressLoading(p);
-            if (p >= 1f)
-            {
-                break;
-            }
-        }
-        yield return Wait.EndOfFrame;
-        LoadingComplete();
-        isLoadingGame = false;
-    }
+    public override AdPlatform GetAdPlatformAppOpenAds() => AdPlatform.admob;
 
-    private bool BuildsLevel()
-    {
-        var ui = UIManager.Instance;
-        bool fromHome = ui != null && ui.IsUIActiveInHierarchy(UIName.Home);
-        return isLoadingGame ? SavedLevel <= 0 : fromHome;
-    }
+    public override AdPlatform GetAdPlatformBannerAds() => AdPlatform.applovin;
 
-    private static int SavedLevel => SaveManager.Instance != null ? SaveManager.Level : 0;
+    public override void InitIAPComplete() { }
 
-    public void ProgressLoading(float value)
+    public override void ProgressLoading(float value)
     {
         if (progress != null)
         {
@@ -97,7 +45,7 @@ public sealed class LoadingUI : BaseUI, ILoadingScreen
         }
     }
 
-    public void LoadingComplete()
+    public override void LoadingComplete()
     {
         var ui = UIManager.Instance;
         ui?.HideUI(UIName.Loading);
@@ -111,6 +59,7 @@ public sealed class LoadingUI : BaseUI, ILoadingScreen
             else
             {
                 ui?.ShowUI(UIName.Home);
+                AutoShowUIManager.Instance?.CheckAutoShow(true);
             }
             return;
         }

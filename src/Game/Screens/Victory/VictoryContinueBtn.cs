@@ -2,6 +2,7 @@ using Curbside.Game.Flow;
 using Curbside.Game.Foundation;
 using Curbside.Game.Levels;
 using Curbside.Game.Persistence;
+using Curbside.Game.Screens.AutoShow;
 using Curbside.Game.Screens.Common;
 using Curbside.Game.Screens.Reward;
 
@@ -50,6 +51,7 @@ public class VictoryContinueBtn : BaseButton
         ui?.HideUI(UIName.Pause);
         ui?.HideUI(UIName.Shop);
         GameManager.Instance?.DestroyLevel();
+        AutoShowUIManager.Instance?.CheckAutoShow(false);
         if (x3)
         {
             Utils.GetReward(TripleExtra, RewardType.Coin);
