@@ -1,4 +1,5 @@
 using Curbside.Engine;
+using Curbside.Game.Composition;
 using Curbside.Game.Flow;
 using Curbside.Game.Foundation;
 using Curbside.Game.Hub;
@@ -17,11 +18,16 @@ public sealed class GameScreens : IDisposable
     private readonly VideoNetwork _network = new();
 
     /// <param name="passed">Levels already passed (0: a new player).</param>
-    public GameScreens(int passed = 0, bool startScreens = true)
+    /// <param name="services">Further changes to the services (an app-open network, settings, ...).</param>
+    public GameScreens(int passed = 0, bool startScreens = true, Func<GameServices, GameServices>? services = null)
     {
         Game = new GameFixture(
             options: o => o with { Start = startScreens ? GameStart.Screens : GameStart.Nothing },
-            services: s => s with { Applovin = _network });
+            services: s =>
+            {
+                s = s with { Applovin = _network };
+                return services?.Invoke(s) ?? s;
+            });
         SaveManager.Level = passed;
         GameAction.OnShowToast.Subscribe(Toasts.Add);
     }

@@ -6,6 +6,7 @@ using Curbside.Game.Hub;
 using Curbside.Game.LiveOps;
 using Curbside.Game.Persistence;
 using Curbside.Game.Screens;
+using Curbside.Game.Screens.Loading;
 using Curbside.Game.Services;
 
 namespace Curbside.Game.Composition.Scripting;
@@ -23,6 +24,7 @@ public sealed class GameTrace : BaseComponent
     private GameResult _result;
     private Level? _level;
     private int _coins = -1;
+    private BaseLoading? _loading;
 
     /// <summary>Where the lines go; null keeps only <see cref="RecentToasts"/>.</summary>
     public TextWriter? output;
@@ -86,11 +88,24 @@ public sealed class GameTrace : BaseComponent
     protected override void OnUpdate()
     {
         base.OnUpdate();
+        HookLoading();
         Screens();
         Result();
     }
 
     private void OnClock(string text) => Line($"clock: {text}");
+
+    /// <summary>The loading screen is made at its first show; its lines are followed from then on.</summary>
+    private void HookLoading()
+    {
+        if (_loading != null || UIManager.Instance?.Find(UIName.Loading) is not BaseLoading loading)
+        {
+            return;
+        }
+        _loading = loading;
+        loading.OnTrace += Line;
+        UndoOnDestroy(() => loading.OnTrace -= Line);
+    }
 
     private void OnToast(string text)
     {

@@ -196,6 +196,11 @@ public abstract class BaseLoading : BaseUI, ILoadingScreen
     /// <summary>What the bar waits for in the next frame; the first match wins.</summary>
     private LoadingStatus NextStatus()
     {
+        if (!isLoadingGame)
+        {
+            // Only the start-up run waits; a transition never stops for a service.
+            return LoadingStatus.LOAD;
+        }
         var services = StartupServices.Instance;
         bool online = services == null || services.IsReachable;
         if (tempTime > 1.0f && !isInitIAPComplete)
