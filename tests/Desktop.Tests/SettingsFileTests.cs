@@ -105,6 +105,28 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Equal(0.5, result.Settings!.Ads.Applovin.Fill);
     }
 
+    [Theory]
+    [InlineData("""{"rate": {"url": "https://example.test/app?id=1"}, "ads": {"foregroundSeconds": 60}}""", "https://example.test/app?id=1", 60.0, null)]
+    [InlineData("""{"rate": {"url": ""}, "ads": {"foregroundSeconds": 0}}""", "", 0.0, null)]
+    [InlineData("""{}""", "", 14400.0, null)]
+    [InlineData("""{"rate": {"url": "http://example.test/app"}}""", "", 0.0, "rate.url wants an absolute https address (or empty)")]
+    [InlineData("""{"rate": {"url": "javascript:alert(1)"}}""", "", 0.0, "rate.url wants an absolute https address")]
+    [InlineData("""{"rate": {"url": "https://user@example.test/"}}""", "", 0.0, "rate.url wants an absolute https address")]
+    [InlineData("""{"rate": {"url": "/store/apps/details"}}""", "", 0.0, "rate.url wants an absolute https address")]
+    [InlineData("""{"ads": {"foregroundSeconds": -1}}""", "", 0.0, "ads.foregroundSeconds wants a number from 0")]
+    public void The_rating_page_must_be_https_and_the_time_away_a_number_of_seconds(string json, string url, double away, string? error)
+    {
+        var result = SettingsFile.Parse(json, "s.json");
+        if (error != null)
+        {
+            Assert.Contains(error, result.Error);
+            return;
+        }
+        Assert.Null(result.Error);
+        Assert.Equal(url, result.Settings!.Rate.Url);
+        Assert.Equal(away, result.Settings.Ads.ForegroundSeconds);
+    }
+
     [Fact]
     public void Build_values_keep_the_type_json_gave_them_and_the_remote_file_its_name()
     {
