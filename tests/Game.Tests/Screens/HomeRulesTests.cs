@@ -5,7 +5,7 @@ using Curbside.Game.Persistence;
 using Curbside.Game.Screens.AutoShow;
 using Curbside.Game.Screens.Common;
 using Curbside.Game.Screens.Home;
-using Curbside.Game.Screens.Rate;
+using Curbside.Game.Services;
 
 namespace Curbside.Game.Tests.Screens;
 
@@ -86,9 +86,7 @@ public class HomeRulesTests
         using var s = AtHome(1, new HomeNetwork(), g =>
         {
             SaveManager.RemoveAds = removed;
-            g.UI.ShowUI(UIName.Home);
-            g.UI.Find<HomeUI>(UIName.Home)!.showNativeHome = () => remoteOn;
-            g.UI.HideUI(UIName.Home);
+            FirebaseManager.Instance!.RemoteConfig.ShowNativeHome = remoteOn;
         });
         var panel = s.UI.Find<HomeUI>(UIName.Home)!.nativeAds!;
         Assert.Equal(follows, panel.ActiveSelf);

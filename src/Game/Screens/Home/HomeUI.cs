@@ -24,9 +24,6 @@ public sealed class HomeUI : BaseUI
     /// <summary>The native-advert panel.</summary>
     public Node? nativeAds;
 
-    /// <summary>The remote switch for the panel; true until a remote configuration says otherwise.</summary>
-    public Func<bool> showNativeHome = () => true;
-
     public override UIName GetName() => UIName.Home;
 
     protected override void OnEnabled()
@@ -59,5 +56,6 @@ public sealed class HomeUI : BaseUI
         }
     }
 
-    private bool MayShowNative() => showNativeHome() && !(AdsManager.Instance?.IsRemoveAds ?? false);
+    private static bool MayShowNative() =>
+        FirebaseManager.Instance is { } firebase && firebase.RemoteConfig.ShowNativeHome && !(AdsManager.Instance?.IsRemoveAds ?? false);
 }

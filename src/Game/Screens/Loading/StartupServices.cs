@@ -23,7 +23,7 @@ public sealed class StartupServices : BaseComponent
     public Action<Action<bool>> initStore;
 
     /// <summary>True once the consent question is settled: answered either way, failed, or not needed.</summary>
-    public Func<bool> consentSettled = () => AdsManager.Instance?.IsUserHasConsent() ?? true;
+    public Func<bool> consentSettled = () => AdsManager.Instance?.IsConsentSettled() ?? true;
 
     /// <summary>Whether the app-open advert of a network is loaded.</summary>
     public Func<AdPlatform, bool> appOpenLoaded = IsAppOpenReady;

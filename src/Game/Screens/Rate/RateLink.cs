@@ -1,4 +1,5 @@
 using Curbside.Game.Foundation;
+using Curbside.Game.Screens.Common;
 
 namespace Curbside.Game.Screens.Rate;
 
@@ -7,8 +8,8 @@ public sealed class RateLink : BaseComponent
 {
     public string url = "";
 
-    /// <summary>Opens an address in the system browser; false when nothing was opened.</summary>
-    public Func<string, bool> open = _ => false;
+    /// <summary>Opens an address in the system browser through the checked opener; false when nothing was opened.</summary>
+    public Func<string, bool> open = LinkOpener.Open;
 
     public static RateLink? Instance => SingleInstance<RateLink>.Current;
 

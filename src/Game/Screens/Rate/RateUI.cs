@@ -2,6 +2,7 @@ using Curbside.Game.Ads;
 using Curbside.Game.Foundation;
 using Curbside.Game.Hub;
 using Curbside.Game.Screens.Common;
+using Curbside.Game.Services;
 
 namespace Curbside.Game.Screens.Rate;
 
@@ -10,12 +11,10 @@ public sealed class RateUI : BasePopupUI
 {
     public const string NativeTag = "native_rate";
 
-    /// <summary>The remote switch for the native advert here; true until a remote configuration says otherwise.</summary>
-    public Func<bool> showNativeRate = () => true;
-
     public override UIName GetName() => UIName.Rate;
 
-    public bool IsShowNative() => showNativeRate();
+    /// <summary>The remote switch, once the remote settings have been read.</summary>
+    public static bool IsShowNative() => FirebaseManager.Instance is { IsInitialized: true } firebase && firebase.RemoteConfig.ShowNativeRate;
 
     protected override void OnEnabled()
     {
