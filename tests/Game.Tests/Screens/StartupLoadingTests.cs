@@ -132,6 +132,8 @@ public class StartupLoadingTests
         }
         Assert.Equal((AdKind.AppOpen, "start_game"), (admob.Requests[0].Kind, admob.Requests[0].Placement));
         Assert.False(s.Showing(UIName.Home));
+        // The loading layer is above the adverts' one: the bar gives way so the advert can be seen and closed.
+        Assert.False(s.Showing(UIName.Loading));
         admob.ShowAndClose();
         s.Host.RunFrames(2);
         Assert.True(s.Showing(UIName.Home));

@@ -329,9 +329,9 @@ public sealed class ScriptRunner : BaseComponent
     private IEnumerator Advert(ScriptStep step)
     {
         bool watch = step.Arg(0) == "watch";
-        // An interstitial shows no button until it may be skipped.
+        // An advert may still be on its way (the app-open one after the loading bar); an interstitial shows no button until it may be skipped.
         double due = World.Time.Now + DefaultLimit;
-        while (AdOverlayCtrl.Current?.View != null && FindButton(AdCloseButton) == null && FindButton(AdSkipButton) == null && World.Time.Now < due)
+        while (FindButton(AdCloseButton) == null && FindButton(AdSkipButton) == null && World.Time.Now < due)
         {
             yield return null;
         }

@@ -185,6 +185,8 @@ public abstract class BaseLoading : BaseUI, ILoadingScreen
         var ads = AdsManager.Instance;
         if (isLoadingGame && isLoadOpenAdsComplete && SavedLevel > 0 && ads != null)
         {
+            // Adverts are drawn under the loading layer: the full bar makes way for the advert.
+            UIManager.Instance?.HideUI(UIName.Loading);
             ads.ShowAdsOpen(AdPlatform.admob, _ => LoadingDone(), "start_game");
         }
         else
