@@ -20,7 +20,7 @@ public abstract class BaseLoading : BaseUI, ILoadingScreen
     public const float TIME_WATING_ADS = 20f;
 
     /// <summary>Longest wait for the store's answer; after it the store counts as not ready.</summary>
-    public const float TIME_WAITING_IAP = 5f;
+    public const float TIME_WAITING_IAP = 2f;
 
     /// <summary>Longest wait for the consent answer (the form may still be answered afterwards).</summary>
     public const float TIME_WAITING_CONSENT = 60f;

@@ -1,6 +1,7 @@
 using Curbside.Game.Ads;
 using Curbside.Game.Foundation;
 using Curbside.Game.LiveOps;
+using Curbside.Game.Services;
 using Curbside.Platform.Ads;
 using Curbside.Platform.Connectivity;
 
@@ -16,10 +17,7 @@ public sealed class StartupServices : BaseComponent
     /// <summary>The device's network state; null counts as online.</summary>
     public IReachability? reachability;
 
-    /// <summary>
-    /// Starts the store and answers once whether it is ready. There is no store in this build, so it
-    /// answers "not ready" in the next frame and the saved remove-ads flag stands.
-    /// </summary>
+    /// <summary>Starts the store and answers once whether it is ready (without a store: "not ready", in the next frame).</summary>
     public Action<Action<bool>> initStore;
 
     /// <summary>True once the consent question is settled: answered either way, failed, or not needed.</summary>
@@ -40,7 +38,7 @@ public sealed class StartupServices : BaseComponent
     /// <summary>The clock took too long: the game goes on with the device clock while the requests go on.</summary>
     public Action fallBackToDeviceClock = () => TimeManager.Instance?.timeRequest?.FallBackToDeviceClock();
 
-    public StartupServices() => initStore = done => World.Post(() => done(false));
+    public StartupServices() => initStore = InitStore;
 
     public static StartupServices? Instance => SingleInstance<StartupServices>.Current;
 
@@ -50,6 +48,18 @@ public sealed class StartupServices : BaseComponent
     {
         base.OnCreated();
         ClaimSingleInstance(this);
+    }
+
+    private void InitStore(Action<bool> done)
+    {
+        if (IAPManager.Instance is { } store)
+        {
+            store.Init(done);
+        }
+        else
+        {
+            World.Post(() => done(false));
+        }
     }
 
     private static bool IsAppOpenReady(AdPlatform platform)
