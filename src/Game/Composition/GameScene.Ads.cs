@@ -1,5 +1,4 @@
 using Curbside.Game.Ads;
-using Curbside.Game.Flow;
 using Curbside.Game.Persistence;
 
 namespace Curbside.Game.Composition;
@@ -21,10 +20,8 @@ public sealed partial class GameScene
             }
         })).GetComponent<AdsManager>()!;
         BuildConsent();
-        // Through the screens, the start-up loading starts it once the store has answered.
-        if (Options.Start != GameStart.Screens)
-        {
-            AdsManager.Init(SaveManager.RemoveAds);
-        }
+        // Started at once on the saved remove-ads flag, which the store's answer at start never changes (a
+        // restored purchase removes ads through the facade); the consent form is up from the first frame.
+        AdsManager.Init(SaveManager.RemoveAds);
     }
 }

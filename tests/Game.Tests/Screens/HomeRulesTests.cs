@@ -85,7 +85,10 @@ public class HomeRulesTests
     {
         using var s = AtHome(1, new HomeNetwork(), g =>
         {
-            SaveManager.RemoveAds = removed;
+            if (removed)
+            {
+                AdsManager.Instance!.RemoveAds();
+            }
             FirebaseManager.Instance!.RemoteConfig.ShowNativeHome = remoteOn;
         });
         var panel = s.UI.Find<HomeUI>(UIName.Home)!.nativeAds!;

@@ -99,16 +99,17 @@ public class StartupLoadingTests
             Settings = x.Settings with { Ads = x.Settings.Ads with { AppOpen = false } },
         });
         SaveManager.RemoveAds = savedRemoved;
+        s.Game.Reopen();
         Action<bool>? answer = null;
         s.Game.Scene.StartupServices.initStore = done => answer = done;
         s.Host.RunSeconds(0.5f);
-        Assert.False(admob.Initialized);
 
         answer!(storeReady);
         s.Host.RunFrames(1);
 
         Assert.True(admob.Initialized);
         Assert.Equal(savedRemoved, AdsManager.Instance!.IsRemoveAds);
+        Assert.Equal(savedRemoved, s.UI.Find<LoadingUI>(UIName.Loading)!.isRemoveAds);
         s.Host.RunUntil(() => s.Showing(UIName.Home), 10f, "home");
         Assert.Equal(!savedRemoved, s.FindShowing(nameof(HomeRemoveAdsBtn)) != null);
     }

@@ -110,7 +110,6 @@ public abstract class BaseLoading : BaseUI, ILoadingScreen
         }
         isRemoveAds = SaveManager.Instance != null && SaveManager.RemoveAds;
         World.Log.Info($"Loading: the store is {(ok ? "ready" : "not ready")}; ads removed: {isRemoveAds}.");
-        AdsManager.Instance?.Init(isRemoveAds);
         InitIAPComplete();
         isInitIAPComplete = true;
     }
