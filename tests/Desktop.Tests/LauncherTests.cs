@@ -73,7 +73,7 @@ public sealed class LauncherTests : IDisposable
     }
 
     [Theory]
-    [InlineData("consent accept\nwait 3.2s\nplay win\nexpect coins 0\n", 0, "")]
+    [InlineData("consent accept\nuntil Gameplay 10\nwait 0.5s\nplay win\nexpect coins 0\n", 0, "")]
     [InlineData("wait 3.2s\nexpect coins 7\n", 1, "script failed at line 2: expect coins 7: coins is 0, not 7")]
     [InlineData("wait 5\nwait for it\n", 2, "line 2: wait for it: 'wait' takes 1 word(s), got 2")]
     [InlineData("wait 5\nclock +25h\n", 2, "line 2: clock +25h: clock moves the device and trusted clocks, which only the developer switch --dev allows")]
