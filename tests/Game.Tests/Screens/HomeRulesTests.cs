@@ -6,6 +6,7 @@ using Curbside.Game.Screens.AutoShow;
 using Curbside.Game.Screens.Common;
 using Curbside.Game.Screens.Home;
 using Curbside.Game.Services;
+using Curbside.Platform.Ads;
 
 namespace Curbside.Game.Tests.Screens;
 
@@ -65,16 +66,16 @@ public class HomeRulesTests
     {
         var admob = new HomeNetwork();
         using var s = AtHome(1, admob);
-        Assert.DoesNotContain(admob.Calls, c => c.StartsWith("banner CollapsibleBanner on"));
+        Assert.DoesNotContain(admob.Panels, p => p.Kind == AdKind.CollapsibleBanner);
         Assert.True(SaveManager.DataSave.isFirstOpen);
 
         AutoShowUIManager.Instance!.CheckAutoShow(false);
-        Assert.Contains("banner CollapsibleBanner on collapsible_back_to_home", admob.Calls);
+        Assert.Contains(admob.Panels, p => p.Kind == AdKind.CollapsibleBanner && p.Placement == AutoShowUIManager.TagBackToHome);
 
-        admob.Calls.Clear();
+        admob.Panels.Clear();
         s.Game.Reopen();
         s.Host.RunUntil(() => s.Showing(UIName.Home), 5f, "home after a restart");
-        Assert.Contains("banner CollapsibleBanner on collapsible_start_game", admob.Calls);
+        Assert.Contains(admob.Panels, p => p.Kind == AdKind.CollapsibleBanner && p.Placement == AutoShowUIManager.TagStartGame);
     }
 
     [Theory]
@@ -105,14 +106,15 @@ public class HomeRulesTests
     {
         var admob = new HomeNetwork();
         using var s = AtHome(1, admob);
-        Assert.Equal("native Bottom native_home", admob.Calls.Last(c => c.StartsWith("native")));
+        Assert.Equal(HomeNativeAds.Tag, admob.Panels.Last(p => p.Kind == AdKind.Native).Placement);
+        Assert.True(AdsManager.Instance!.admob!.IsPanelUp(AdKind.Native));
 
         SaveManager.ShowRate = true;
         SaveManager.Level = 2;
         AutoShowUIManager.Instance!.CheckAutoShow(false);
         Assert.True(s.Showing(UIName.Rate));
         Assert.False(s.UI.Find<HomeUI>(UIName.Home)!.nativeAds!.ActiveSelf);
-        Assert.Contains("native hidden", admob.Calls);
+        Assert.False(AdsManager.Instance.admob.IsPanelUp(AdKind.Native));
     }
 
     [Fact]
@@ -188,7 +190,7 @@ public class HomeRulesTests
         s.World.SetFocus(true);
         s.Host.RunFrames(2);
 
-        Assert.Equal(shown, admob.Requests.Any(r => r.Kind == Platform.Ads.AdKind.AppOpen && r.Placement == ForegroundAppOpen.Tag));
+        Assert.Equal(shown, admob.Requests.Any(r => r.Kind == AdKind.AppOpen && r.Placement == ForegroundAppOpen.Tag));
     }
 
     [Fact]

@@ -62,20 +62,19 @@ public sealed class StartupServices : BaseComponent
         }
     }
 
-    private static bool IsAppOpenReady(AdPlatform platform)
-    {
-        var ads = AdsManager.Instance;
-        var network = platform == AdPlatform.admob ? ads?.admob : platform == AdPlatform.applovin ? ads?.applovin : null;
-        return network != null && network.IsReady(AdKind.AppOpen);
-    }
+    private static bool IsAppOpenReady(AdPlatform platform) => Adapter(platform)?.IsReady(AdKind.AppOpen) == true;
 
-    private static bool CanHaveAppOpen(AdPlatform platform)
+    private static bool CanHaveAppOpen(AdPlatform platform) =>
+        AdsManager.Instance is { useAdsAppOpen: true } && Adapter(platform) is { network: not null } adapter && adapter.Uses(AdKind.AppOpen);
+
+    private static AdNetworkAdapter? Adapter(AdPlatform platform)
     {
         var ads = AdsManager.Instance;
-        if (ads == null || !ads.useAdsAppOpen)
+        return platform switch
         {
-            return false;
-        }
-        return platform == AdPlatform.admob ? ads.admob != null : platform == AdPlatform.applovin && ads.applovin != null;
+            AdPlatform.admob => ads?.admob,
+            AdPlatform.applovin => ads?.applovin,
+            _ => null,
+        };
     }
 }

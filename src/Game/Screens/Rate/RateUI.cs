@@ -2,36 +2,30 @@ using Curbside.Game.Ads;
 using Curbside.Game.Foundation;
 using Curbside.Game.Hub;
 using Curbside.Game.Screens.Common;
-using Curbside.Game.Services;
 
 namespace Curbside.Game.Screens.Rate;
 
 /// <summary>The rating prompt: five stars, a confirm button that shows once a star is chosen, and a native advert below.</summary>
-public sealed class RateUI : BasePopupUI
+public sealed class RateUI : BaseUINative
 {
-    public const string NativeTag = "native_rate";
-
     public override UIName GetName() => UIName.Rate;
 
-    /// <summary>The remote switch, once the remote settings have been read.</summary>
-    public static bool IsShowNative() => FirebaseManager.Instance is { IsInitialized: true } firebase && firebase.RemoteConfig.ShowNativeRate;
+    public override bool IsShowNative() => RemoteSwitch(AdsTag.native_rate);
+
+    public override void ShowAdsNative() => RequestNative(AdsTag.native_rate);
+
+    protected override string NativeTemplate => "medium";
 
     protected override void OnEnabled()
     {
-        base.OnEnabled();
+        // The home screen's panel gives way before this screen's advert asks for the slot.
         GameAction.OnShowAdsNativeHome.Raise(false);
-        if (IsShowNative())
-        {
-            ShowAdsNative();
-        }
+        base.OnEnabled();
     }
 
     protected override void OnDisabled()
     {
         base.OnDisabled();
-        AdsManager.Instance?.HideAdsNative();
         GameAction.OnShowAdsNativeHome.Raise(true);
     }
-
-    public void ShowAdsNative() => AdsManager.Instance?.ShowAdsNative(AdPlatform.applovin, AdPosition.Bottom, NativeTag, "medium");
 }
