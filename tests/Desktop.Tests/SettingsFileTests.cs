@@ -32,7 +32,7 @@ public sealed class SettingsFileTests : IDisposable
             // comments and trailing commas are fine
             { "ads": { "appOpen": false,
                        "admob": { "fill": 0.25, "seconds": 12.5 },
-                       "applovin": { "skipAfter": 0, "loadFails": true, "showFails": true }, },
+                       "applovin": { "skipAfter": 0, "loadFails": true, "showFails": true, "startDelay": 1.5, "loadDelay": 0.5, "ecpm": 3 }, },
               "connectivity": { "probe": "https://127.0.0.1:9/", "offline": true },
               "consent": { "required": false, "fails": 3 },
               "time": { "server": "127.0.0.1", "port": 40123 },
@@ -43,7 +43,7 @@ public sealed class SettingsFileTests : IDisposable
         var ads = result.Settings!.Ads;
         Assert.False(ads.AppOpen);
         Assert.Equal(new LocalAdSettings { Fill = 0.25, Seconds = 12.5 }, ads.Admob);
-        Assert.Equal(new LocalAdSettings { SkipAfter = 0, LoadFails = true, ShowFails = true }, ads.Applovin);
+        Assert.Equal(new LocalAdSettings { SkipAfter = 0, LoadFails = true, ShowFails = true, StartDelay = 1.5, LoadDelay = 0.5, Ecpm = 3 }, ads.Applovin);
         Assert.Equal(new ConnectivitySettings { Probe = "https://127.0.0.1:9/", Offline = true }, result.Settings.Connectivity);
         Assert.Equal(new ConsentSettings { Required = false, Fails = 3 }, result.Settings.Consent);
         Assert.Equal(new TimeSettings { Server = "127.0.0.1", Port = 40123 }, result.Settings.Time);
@@ -58,6 +58,9 @@ public sealed class SettingsFileTests : IDisposable
     [InlineData("""{"ads": {"admob": {"seconds": 601}}}""", "ads.admob.seconds wants a number above 0")]
     [InlineData("""{"ads": {"admob": {"skipAfter": -1}}}""", "ads.admob.skipAfter wants a number from 0")]
     [InlineData("""{"ads": {"appOpen": "yes"}}""", "ads.appOpen wants true or false, not the text \"yes\"")]
+    [InlineData("""{"ads": {"admob": {"startDelay": -0.5}}}""", "ads.admob.startDelay wants a number from 0 to 600, not -0.5")]
+    [InlineData("""{"ads": {"applovin": {"loadDelay": 601}}}""", "ads.applovin.loadDelay wants a number from 0 to 600, not 601")]
+    [InlineData("""{"ads": {"admob": {"ecpm": "high"}}}""", "ads.admob.ecpm wants a number from 0 to 1000, not the text \"high\"")]
     [InlineData("""{"ads": {"applovin": {"showFails": 1}}}""", "ads.applovin.showFails wants true or false, not 1")]
     [InlineData("""{"connectivity": {"probe": 443}}""", "connectivity.probe wants a text, not 443")]
     [InlineData("""{"connectivity": {"offline": "no"}}""", "connectivity.offline wants true or false")]
