@@ -109,8 +109,7 @@ public abstract class AdNetworkAdapter : BaseComponent
         {
             return;
         }
-        st.Retry?.Cancel();
-        st.Retry = null;
+        st.RetryAt = null;
         if (!isOnline())
         {
             st.IsReloadAd = true;
@@ -153,12 +152,8 @@ public abstract class AdNetworkAdapter : BaseComponent
         st.RetryAttempt++;
         double delay = RetryDelay(st.RetryAttempt);
         Log(string.Format(CultureInfo.InvariantCulture, "ad load {0} on {1} failed ({2}); again in {3} s", FormatOf(kind), Platform, why, delay));
-        st.Retry?.Cancel();
-        st.Retry = Invoke((float)delay, () =>
-        {
-            st.Retry = null;
-            Load(kind);
-        });
+        // Real seconds: a sped-up game (a way through shown at double speed) does not hurry the network.
+        st.RetryAt = World.Time.Realtime + delay;
     }
 
     protected override void OnUpdate()
@@ -168,11 +163,13 @@ public abstract class AdNetworkAdapter : BaseComponent
         {
             return;
         }
+        double now = World.Time.Realtime;
         foreach (var (kind, st) in _formats)
         {
-            if (st.IsReloadAd)
+            if (st.IsReloadAd || st.RetryAt <= now)
             {
                 st.IsReloadAd = false;
+                st.RetryAt = null;
                 Load(kind);
             }
         }
@@ -349,7 +346,8 @@ public abstract class AdNetworkAdapter : BaseComponent
         public int RetryAttempt;
         public bool IsLoading;
         public bool IsReloadAd;
-        public DelayedCall? Retry;
+        /// <summary>When the next load after a failure is due (real seconds); null: none waits.</summary>
+        public double? RetryAt;
         public DelayedCall? Refresh;
         public bool Wanted;
         public bool Up;

@@ -26,7 +26,7 @@ public sealed class AdapterTests
         {
             if (k == AdKind.Interstitial)
             {
-                times.Add(started?.World.Time.Now ?? 0);
+                times.Add(started?.World.Time.Realtime ?? 0);
             }
         };
         using var game = Game(applovin: network);
