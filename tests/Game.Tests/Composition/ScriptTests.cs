@@ -42,6 +42,7 @@ public sealed class ScriptTests
     [InlineData("play draw", "play takes 'win' or 'lose'")]
     [InlineData("expect coins many", "expect takes:")]
     [InlineData("expect booster Sort", "expect takes:")]
+    [InlineData("expect analytics", "expect takes:")]
     [InlineData("ad later", "ad takes 'watch' or 'skip'")]
     [InlineData("crash now", "'crash' takes 0 word(s), got 1")]
     [InlineData("consent maybe", "consent takes 'accept' or 'refuse'")]

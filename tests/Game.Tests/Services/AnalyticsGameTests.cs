@@ -1,7 +1,9 @@
 using System.Text.Json;
 using Curbside.Game.Ads;
-using Curbside.Game.Composition;
+using Curbside.Game.Composition.Scripting;
+using Curbside.Game.Flow;
 using Curbside.Game.Foundation;
+using Curbside.Game.Persistence;
 using Curbside.Game.Screens;
 using Curbside.Game.Services;
 using Curbside.Game.Tests.Screens;
@@ -110,6 +112,30 @@ public sealed class AnalyticsGameTests
             Assert.Equal(home, remote.Defaults["native_home"]);
         }
         Assert.Equal(warns ? 1 : 0, game.Log.Recent.Count(l => l.Level == Engine.LogLevel.Warning && l.Text.Contains("native_home")));
+    }
+
+    [Fact]
+    public void A_script_expects_an_event_as_the_trace_shows_it_and_fails_naming_what_it_saw()
+    {
+        var analytics = new ScriptedAnalytics();
+        using var game = new GameFixture(options: o => o with
+        {
+            Start = GameStart.Screens,
+            Script = ScriptParser.Parse("""
+                until Home 10
+                tap HomeSettingBtn
+                expect analytics click button=HomeSettingBtn
+                tap SettingCloseBtn
+                expect analytics click button=HomePlayBtn
+                """),
+        }, services: s => s with { Analytics = analytics });
+        SaveManager.Level = 1;
+        analytics.Answer(AnalyticsStatus.Available);
+        var runner = game.Scene.Script!;
+
+        game.Host.RunUntil(() => runner.Finished, 30f, "the script's end");
+
+        Assert.Equal("line 5: expect analytics click button=HomePlayBtn: no analytics event \"click button=HomePlayBtn\" since the last 'expect analytics' (seen: \"click button=SettingCloseBtn\")", runner.Failure);
     }
 
     [Fact]

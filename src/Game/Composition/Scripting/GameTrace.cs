@@ -32,6 +32,9 @@ public sealed class GameTrace : BaseComponent
     /// <summary>Toasts shown since a script step last asked (the script's "expect toast").</summary>
     public List<string> RecentToasts { get; } = new();
 
+    /// <summary>Analytics events handed on since a script step last asked ("click button=HomePlayBtn"; the script's "expect analytics").</summary>
+    public List<string> RecentAnalytics { get; } = new();
+
     protected override void OnCreated()
     {
         base.OnCreated();
@@ -53,8 +56,8 @@ public sealed class GameTrace : BaseComponent
         }
         if (FirebaseManager.Instance is { } analytics)
         {
-            analytics.OnTrace += Line;
-            UndoOnDestroy(() => analytics.OnTrace -= Line);
+            analytics.OnTrace += OnAnalytics;
+            UndoOnDestroy(() => analytics.OnTrace -= OnAnalytics);
         }
         if (NetworkManager.Instance is { } network)
         {
@@ -105,6 +108,16 @@ public sealed class GameTrace : BaseComponent
         _loading = loading;
         loading.OnTrace += Line;
         UndoOnDestroy(() => loading.OnTrace -= Line);
+    }
+
+    private void OnAnalytics(string text)
+    {
+        const string Event = "analytics: ";
+        if (text.StartsWith(Event, StringComparison.Ordinal))
+        {
+            RecentAnalytics.Add(text[Event.Length..]);
+        }
+        Line(text);
     }
 
     private void OnToast(string text)

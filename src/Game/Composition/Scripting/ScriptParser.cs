@@ -148,12 +148,12 @@ public static class ScriptParser
             "screen" or "no-screen" => n == 2,
             "coins" or "level" => n == 2 && int.TryParse(step.Arg(1), NumberStyles.Integer, CultureInfo.InvariantCulture, out _),
             "booster" => n == 3 && int.TryParse(step.Arg(2), NumberStyles.Integer, CultureInfo.InvariantCulture, out _),
-            "toast" or "notified" => n >= 2,
+            "toast" or "notified" or "analytics" => n >= 2,
             _ => false,
         };
         if (!ok)
         {
-            throw Fault(step, "expect takes: screen NAME, no-screen NAME, coins N, level N, booster Shuffle|Sort|VipSpace N, toast TEXT, notified TITLE");
+            throw Fault(step, "expect takes: screen NAME, no-screen NAME, coins N, level N, booster Shuffle|Sort|VipSpace N, toast TEXT, notified TITLE, analytics EVENT");
         }
     }
 

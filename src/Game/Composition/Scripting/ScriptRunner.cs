@@ -306,6 +306,16 @@ public sealed class ScriptRunner : BaseComponent
                 }
                 seen?.Clear();
                 break;
+            case "analytics":
+                string line = step.Rest(1);
+                var events = World.FindFirst<GameTrace>()?.RecentAnalytics;
+                if (events == null || !events.Contains(line))
+                {
+                    _why = $"no analytics event \"{line}\" since the last 'expect analytics'"
+                        + (events is { Count: > 0 } ? $" (seen: {string.Join(", ", events.Select(t => $"\"{t}\""))})" : "");
+                }
+                events?.Clear();
+                break;
         }
         yield break;
     }
