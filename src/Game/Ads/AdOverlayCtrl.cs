@@ -8,8 +8,10 @@ namespace Curbside.Game.Ads;
 
 /// <summary>
 /// The advert layer of the window, where the desktop networks show their adverts: a full-window video
-/// with its countdown and close (or skip) button, banner strips and native panels as marked stand-ins.
-/// It lets the video's time pass by the game's frame time and closes it on a click of its buttons.
+/// with its countdown, close (or skip) button and the advert's card, and banners, native panels and
+/// MRECs at the frames their networks give, each drawing its advert's assets. It lets the video's time
+/// pass by the game's frame time and closes it on a click of its buttons; a click on a call to action
+/// only tells the network.
 /// </summary>
 public sealed class AdOverlayCtrl : BaseComponent, IAdDisplay
 {

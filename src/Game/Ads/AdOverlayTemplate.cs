@@ -6,9 +6,10 @@ using Curbside.Platform.Ads;
 namespace Curbside.Game.Ads;
 
 /// <summary>
-/// The advert facade with its layer: the manager, and under it a canvas on the advert layer with the
-/// full-window video (hidden until an advert comes) and, made when first shown, banner strips and native
-/// panels. Positions are reference pixels of a 1080 x 1920 canvas.
+/// The advert facade with its layer: the manager with one adapter per network, a canvas on the advert
+/// layer where banners, native panels and MRECs are drawn when shown, and a canvas above the loading
+/// screen with the full-window advert (hidden until one comes). Positions of the full-window advert are
+/// reference pixels of a 1080 x 1920 canvas; the panels take the places the adapters give them.
 /// </summary>
 public static class AdOverlayTemplate
 {
@@ -17,7 +18,6 @@ public static class AdOverlayTemplate
     public const string FullScreenName = "AdFullScreen";
     public const string CloseButtonName = "AdCloseBtn";
     public const string SkipButtonName = "AdSkipBtn";
-    public const string CaptionName = "Caption";
 
     /// <summary>The countdown label, shown only while the advert runs.</summary>
     public const string CountdownName = "AdCountdownTmp";
