@@ -154,6 +154,7 @@ public sealed class LauncherTests : IDisposable
     [Theory]
     [InlineData("new-player.txt", null)]
     [InlineData("boosters-and-ends.txt", 3)]
+    [InlineData("rate.txt", 3)]
     public void The_scripts_of_the_readme_hold_headless(string script, int? level)
     {
         var root = new DirectoryInfo(AppContext.BaseDirectory);

@@ -164,10 +164,27 @@ public sealed class ScriptRunner : BaseComponent
         // A button may fade in or open a moment after its screen: give it a few seconds to appear.
         double due = World.Time.Now + TapWait;
         var button = FindButton(name);
-        while (button == null && World.Time.Now < due)
+        var target = button == null ? FindTarget(name) : null;
+        while (button == null && target == null && World.Time.Now < due)
         {
             yield return null;
             button = FindButton(name);
+            target = button == null ? FindTarget(name) : null;
+        }
+        if (button == null && target != null)
+        {
+            // Not a button but a part of one that takes presses (a star of the rating row).
+            var at = target.Rect.ScreenRect.Center;
+            bool reached = World.Ui.HitTest(at) is { } hit && (hit == target || hit.Node.IsChildOf(target.Node));
+            if (!reached)
+            {
+                _why = $"{name} is covered: something above it would take the tap{ShownNow()}";
+                yield break;
+            }
+            World.Input.QueueTap(at);
+            yield return null;
+            yield return null;
+            yield break;
         }
         if (button == null)
         {
@@ -575,6 +592,19 @@ public sealed class ScriptRunner : BaseComponent
     {
         var shown = UIManager.Instance?.listUIOnScene.Where(s => s.Node.ActiveInHierarchy).Select(s => s.GetName().ToString()).ToList();
         return shown is { Count: > 0 } ? $" (shown: {string.Join(", ", shown)})" : " (no screen is shown)";
+    }
+
+    /// <summary>The first showing graphic that takes presses on a node of that name and is no button (a button waits until it may be clicked).</summary>
+    private Graphic? FindTarget(string name)
+    {
+        foreach (var g in World.FindAll<Graphic>())
+        {
+            if (g.Node.Name == name && g.RaycastTarget && g.IsActiveAndEnabled && g.Node.GetComponent<Button>() == null)
+            {
+                return g;
+            }
+        }
+        return null;
     }
 
     /// <summary>The first active, interactable button on a node of that name, in tree order.</summary>

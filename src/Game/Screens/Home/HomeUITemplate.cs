@@ -36,7 +36,7 @@ public static class HomeUITemplate
 
         // Side buttons down the left edge; each shows only while it applies.
         var side = root.AddComponent<HomeButtonCtrl>();
-        side.removeAdsBtn = UIBuild.Button<HomeRemoveAdsBtn>(root, UIBuild.TopLeft, new Vector2(40, 220), new Vector2(150, 150), UIPalette.Gold, UIPalette.Ink.WithAlpha(0.6f), 40f);
+        side.removeAdsBtn = UIBuild.Button<HomeRemoveAdsBtn>(root, UIBuild.TopLeft, new Vector2(40, 640), new Vector2(150, 150), UIPalette.Gold, UIPalette.Ink.WithAlpha(0.6f), 40f);
         UIBuild.Label(side.removeAdsBtn.Node, "Caption", "NO ADS", UIBuild.Center, Vector2.Zero, new Vector2(130, 120), 40f, Color.White, outline: true).Wrap = true;
 
         root.AddComponent<CheckInterstitialHome>();

@@ -83,7 +83,11 @@ public abstract class BaseLoading : BaseUI, ILoadingScreen
     protected override void OnDisabled()
     {
         base.OnDisabled();
-        AdsManager.Instance?.ShowAdsBanner(AdPlatform.applovin, true);
+        // The start-up run shows it when it is done, not under its app-open advert.
+        if (!isLoadingGame)
+        {
+            AdsManager.Instance?.ShowAdsBanner(AdPlatform.applovin, true);
+        }
     }
 
     /// <summary>The first run's calls out: the store and the trusted clock.</summary>

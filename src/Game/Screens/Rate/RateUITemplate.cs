@@ -13,7 +13,8 @@ public static class RateUITemplate
     public const float StarSize = 150f;
     public const float StarGap = 10f;
 
-    public static readonly Color EmptyStar = Color.FromHex("#C9CED6");
+    // The star glyph has its own gold; a faint dark tint makes the unchosen ones read as empty.
+    public static readonly Color EmptyStar = new(0.25f, 0.28f, 0.35f, 0.45f);
 
     public static Template Create() => new DelegateTemplate(nameof(RateUI), root =>
     {
@@ -33,7 +34,7 @@ public static class RateUITemplate
             var pos = new Vector2(-rowWidth / 2f + StarSize / 2f + i * (StarSize + StarGap), 0f);
             var empty = UIBuild.Icon(row, StarPrefix + (i + 1), Icons.Star, UIBuild.Center, pos, StarSize, EmptyStar);
             empty.RaycastTarget = true;
-            var filled = UIBuild.Icon(empty.Node, FilledName, Icons.Star, UIBuild.Center, Vector2.Zero, StarSize, UIPalette.Gold);
+            var filled = UIBuild.Icon(empty.Node, FilledName, Icons.Star, UIBuild.Center, Vector2.Zero, StarSize);
             filled.RaycastTarget = false;
             filled.Node.SetActive(false);
             manager.starNames.Add(empty.Node);
