@@ -50,4 +50,46 @@ public sealed class NativeSlotTests
         g.Frames();
         Assert.False(SlotShown(g));
     }
+
+    [Theory]
+    [InlineData(UIName.Pause)]
+    [InlineData(UIName.Victory)]
+    [InlineData(UIName.Retry)]
+    [InlineData(UIName.Setting)]
+    [InlineData(UIName.Rate)]
+    public void No_button_of_a_screen_lies_under_its_slot(UIName screen)
+    {
+        using var g = new AdsGame();
+        UIManager.Instance!.ShowUI(screen);
+        g.Game.Host.RunSeconds(3f);
+        var slot = g.Overlay.Panel("applovin", Curbside.Platform.Ads.AdKind.Mrec)!.Frame;
+        var ui = UIManager.Instance.ShowUI(screen)!;
+        g.Frames();
+        var buttons = Buttons(ui.Node).ToList();
+        Assert.NotEmpty(buttons);
+        Assert.All(buttons, b =>
+        {
+            var r = b.Node.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.True(r.Y + r.Height <= slot.Y, $"{b.Node.Name} reaches {r.Y + r.Height}, the slot starts at {slot.Y}");
+        });
+    }
+
+    private static IEnumerable<Button> Buttons(Node node)
+    {
+        if (!node.ActiveInHierarchy)
+        {
+            yield break;
+        }
+        if (node.GetComponent<Button>() is { } b)
+        {
+            yield return b;
+        }
+        foreach (var child in node.Children)
+        {
+            foreach (var c in Buttons(child))
+            {
+                yield return c;
+            }
+        }
+    }
 }

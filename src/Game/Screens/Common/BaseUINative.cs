@@ -18,7 +18,7 @@ public abstract class BaseUINative : BasePopupUI
     /// <summary>Asks the advert facade for this screen's native advert.</summary>
     public abstract void ShowAdsNative();
 
-    /// <summary>The template of this screen's slot ("medium" or "small"), which decides the room it takes.</summary>
+    /// <summary>The template id this screen asks its slot for ("medium" or "small").</summary>
     protected abstract string NativeTemplate { get; }
 
     /// <summary>Room kept above the panel for the coin label and the panel's header.</summary>
@@ -57,7 +57,8 @@ public abstract class BaseUINative : BasePopupUI
         var screen = World.Screen;
         float k = canvas.ScaleFactor;
         float height = canvas.Rect.Height;
-        float slotTop = AdsUtils.Native(AdPosition.Bottom, NativeTemplate, screen.Width, screen.Height, false).Y / k - SlotGap;
+        // The screens' slot is an MREC whatever the template asks, so room is made for its full size.
+        float slotTop = AdsUtils.Mrec(AdPosition.Bottom, screen.Width, screen.Height, false).Y / k - SlotGap;
         float panelHeight = rt.SizeDelta.Y;
         float bottom = (height + panelHeight) / 2f;
         if (bottom <= slotTop)
