@@ -3,6 +3,7 @@ using Curbside.Game.Ads;
 using Curbside.Game.Flow;
 using Curbside.Game.Foundation;
 using Curbside.Game.Screens;
+using Curbside.Game.Screens.Loading;
 using Curbside.Platform.Ads;
 using Curbside.Platform.Consent;
 
@@ -79,20 +80,27 @@ public sealed class ConsentRequestTests
     }
 
     [Fact]
-    public void The_form_stands_above_the_loading_bar_and_the_start_up_need_not_wait_once_it_is_refused()
+    public void The_start_up_bar_waits_under_the_form_and_goes_on_once_it_is_refused()
     {
         using var game = new ConsentGame(start: GameStart.Screens);
-        game.Frames(5);
-        Assert.True(UIManager.Instance!.IsUIActiveInHierarchy(UIName.Loading));
+        game.Frames();
+        var loading = UIManager.Instance!.Find<LoadingUI>(UIName.Loading)!;
+        game.Game.Host.RunSeconds(10);
         Assert.True(game.Form.IsOpen);
         Assert.False(game.Ads.IsConsentSettled());
+        Assert.Equal(LoadingStatus.WAITING_CONSENT, loading.loadingStatus);
+        Assert.True(UIManager.Instance.IsUIActiveInHierarchy(UIName.Loading));
+        float waited = loading.Waited(LoadingStatus.WAITING_CONSENT);
+        Assert.True(waited > 8f, $"waited {waited} s for consent");
 
         // Through the real input: the loading screen under the form takes no click.
         game.Tap(ConsentFormTemplate.RefuseButtonName);
-        game.Frames();
+        // The app-open advert and the clock have waits of their own after this one.
+        game.Game.Host.RunUntil(() => !UIManager.Instance.IsUIActiveInHierarchy(UIName.Loading), 30f, "the end of the bar");
 
         Assert.True(game.Ads.IsConsentSettled());
         Assert.True(game.Ads.IsUserHasConsent());
+        Assert.InRange(loading.Waited(LoadingStatus.WAITING_CONSENT), waited, waited + 0.1f);
         Assert.Equal(ConsentPurposes.None, game.Request.Purposes);
     }
 
