@@ -4,6 +4,7 @@ using Curbside.Game.Foundation;
 using Curbside.Game.Persistence;
 using Curbside.Game.Screens.AutoShow;
 using Curbside.Game.Screens.Rate;
+using Curbside.Game.Screens.Victory;
 
 namespace Curbside.Game.Tests.Screens;
 
@@ -100,5 +101,27 @@ public class RatePromptTests
         Assert.Equal(-1, Stars(s).star);
         Assert.Equal(0, Filled(Stars(s)));
         Assert.Null(s.FindShowing("ButtonRate"));
+    }
+
+    [Theory]
+    [InlineData(1, false, true)]
+    [InlineData(2, false, false)]
+    [InlineData(3, true, false)]
+    public void Continue_after_a_win_brings_the_prompt_when_the_won_level_asks_for_it(int passed, bool rated, bool shown)
+    {
+        using var s = new GameScreens(passed, startScreens: false);
+        SaveManager.Rate = rated;
+        // The app start's own showing is spent: only the win may ask again.
+        SaveManager.ShowRate = false;
+        s.Host.Step();
+        s.PlayLevel();
+        s.Manager.ChangeGameResult(GameResult.Victory);
+        s.Host.RunSeconds(3.5f);
+
+        s.Tap(nameof(VictoryContinueBtn));
+        s.Host.RunFrames(2);
+
+        Assert.True(s.Showing(UIName.Home));
+        Assert.Equal(shown, s.Showing(UIName.Rate));
     }
 }

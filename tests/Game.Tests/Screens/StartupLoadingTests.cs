@@ -1,8 +1,11 @@
 using Curbside.Game.Ads;
+using Curbside.Game.Flow;
 using Curbside.Game.Foundation;
 using Curbside.Game.Persistence;
+using Curbside.Game.Screens;
 using Curbside.Game.Screens.Home;
 using Curbside.Game.Screens.Loading;
+using Curbside.Game.Tests.Ads;
 using Curbside.Platform.Ads;
 using Curbside.Platform.Connectivity;
 
@@ -156,5 +159,38 @@ public class StartupLoadingTests
         s.Host.RunUntil(() => s.Showing(UIName.Gameplay), 10f, "gameplay");
 
         Assert.InRange(s.World.Time.Now - pressed, BaseLoading.TIME_LOADING, BaseLoading.TIME_LOADING + 0.2);
+    }
+
+    [Theory]
+    [InlineData(ConsentFormTemplate.AcceptButtonName)]
+    [InlineData(ConsentFormTemplate.RefuseButtonName)]
+    public void The_start_up_bar_waits_for_the_consent_form_and_goes_on_at_either_answer(string answer)
+    {
+        using var c = new ConsentGame(start: GameStart.Screens);
+        SaveManager.Level = 1;
+        // The double network has no app-open advert to wait for.
+        c.Game.Scene.StartupServices.appOpenPossible = _ => false;
+        var ui = UIManager.Instance!;
+        c.Game.Host.RunSeconds(4f);
+        var loading = ui.Find<LoadingUI>(UIName.Loading)!;
+        Assert.Equal(LoadingStatus.WAITING_CONSENT, loading.loadingStatus);
+        Assert.True(ui.IsUIActiveInHierarchy(UIName.Loading));
+
+        c.Tap(answer);
+        c.Game.Host.RunSeconds(2f);
+
+        Assert.True(ui.IsUIActiveInHierarchy(UIName.Home));
+        Assert.False(ui.IsUIActiveInHierarchy(UIName.Loading));
+    }
+
+    [Fact]
+    public void A_consent_request_that_fails_does_not_hold_the_start_up_bar()
+    {
+        using var c = new ConsentGame(fails: 1000, start: GameStart.Screens);
+        SaveManager.Level = 1;
+        c.Game.Scene.StartupServices.appOpenPossible = _ => false;
+        c.Game.Host.RunSeconds(BaseLoading.TIME_LOADING + 0.5f);
+        Assert.True(UIManager.Instance!.IsUIActiveInHierarchy(UIName.Home));
+        Assert.Equal(0f, UIManager.Instance.Find<LoadingUI>(UIName.Loading)!.Waited(LoadingStatus.WAITING_CONSENT));
     }
 }
