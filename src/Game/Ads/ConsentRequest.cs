@@ -57,9 +57,6 @@ public sealed class ConsentRequest : BaseComponent
     /// <summary>Failures since the last success.</summary>
     public int Failures => _failures;
 
-    /// <summary>Seconds of real time until the next retry may start; null when none is due.</summary>
-    public double? RetryIn => isTryRequestConsentAgain ? Math.Max(0, _retryAt - World.Time.Realtime) : null;
-
     /// <summary>Once per success, after analytics was told and before the success callback: what the adverts may use.</summary>
     public event Action<ConsentPurposes>? OnApplied;
 
