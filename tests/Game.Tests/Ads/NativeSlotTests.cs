@@ -51,6 +51,22 @@ public sealed class NativeSlotTests
         Assert.False(SlotShown(g));
     }
 
+    [Fact]
+    public void Watching_a_way_through_takes_the_slot_off_the_board_and_the_offer_brings_it_back()
+    {
+        using var g = new AdsGame(startInLevel: true);
+        g.Frames();
+        var retry = (Curbside.Game.Screens.Retry.RetryUI)UIManager.Instance!.ShowUI(UIName.Retry)!;
+        g.Frames();
+        Assert.True(SlotShown(g));
+        retry.StartWatching();
+        g.Frames();
+        Assert.False(SlotShown(g));
+        retry.StopWatching();
+        g.Frames();
+        Assert.True(SlotShown(g));
+    }
+
     [Theory]
     [InlineData(UIName.Pause)]
     [InlineData(UIName.Victory)]
