@@ -71,6 +71,8 @@ public class StartupLoadingTests
     {
         using var s = new GameScreens(passed: 1, services: x => x with { Reachability = new FixedReachability(false) });
         var startup = s.Game.Scene.StartupServices;
+        // Neither the store nor the clock answers in time: together they hold the bar 3 s at most.
+        startup.initStore = _ => { };
         bool clockSet = false;
         int requests = 0;
         startup.requestTime = () => requests++;

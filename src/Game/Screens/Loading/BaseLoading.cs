@@ -28,6 +28,9 @@ public abstract class BaseLoading : BaseUI, ILoadingScreen
     /// <summary>Longest wait for the trusted clock; after it the device clock stands in while the requests go on.</summary>
     public const float TIME_WAITING_TIME = 3f;
 
+    /// <summary>Offline, all waits together last at most this long: the game must open soon without a network.</summary>
+    public const float TIME_WAITING_OFFLINE = 3f;
+
     /// <summary>The share of the bar at which the level is built behind it.</summary>
     public const float BuildAt = 0.3f;
 
@@ -256,7 +259,9 @@ public abstract class BaseLoading : BaseUI, ILoadingScreen
     /// <summary>No wait lasts for ever: one past its bound ends as the bound says.</summary>
     private void EndOverdueWaits()
     {
-        if (!isInitIAPComplete && Waited(LoadingStatus.WAITING_IAP) >= TIME_WAITING_IAP)
+        bool offline = StartupServices.Instance is { IsReachable: false };
+        bool offlineOver = offline && _waited.Sum() >= TIME_WAITING_OFFLINE;
+        if (!isInitIAPComplete && (offlineOver || Waited(LoadingStatus.WAITING_IAP) >= TIME_WAITING_IAP))
         {
             World.Log.Warning($"Loading: the store did not answer in {TIME_WAITING_IAP} s; it counts as not ready.");
             OnInitIAPComplete(false);
@@ -266,7 +271,7 @@ public abstract class BaseLoading : BaseUI, ILoadingScreen
             World.Log.Warning($"Loading: no consent answer in {TIME_WAITING_CONSENT} s; the game goes on without waiting for it.");
             _consentGaveUp = true;
         }
-        if (!isRequestTimeComplete && Waited(LoadingStatus.WAITING_TIME) >= TIME_WAITING_TIME)
+        if (!isRequestTimeComplete && (offlineOver || Waited(LoadingStatus.WAITING_TIME) >= TIME_WAITING_TIME))
         {
             World.Log.Warning($"Loading: the trusted clock did not answer in {TIME_WAITING_TIME} s; the device clock stands in.");
             StartupServices.Instance?.fallBackToDeviceClock();
