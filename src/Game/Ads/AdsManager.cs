@@ -286,10 +286,19 @@ public sealed class AdsManager : BaseComponent
         }
     }
 
-    public void HideAdsNative()
+    public void HideAdsNative() => HideAdsNative(AdPlatform.all);
+
+    /// <summary>Hides the native slot of one network (all: both).</summary>
+    public void HideAdsNative(AdPlatform platform)
     {
-        admob?.HidePanel(AdKind.Native);
-        applovin?.HidePanel(AdKind.Mrec);
+        if (platform != AdPlatform.applovin)
+        {
+            admob?.HidePanel(AdKind.Native);
+        }
+        if (platform != AdPlatform.admob)
+        {
+            applovin?.HidePanel(AdKind.Mrec);
+        }
     }
 
     /// <summary>A native slot of either network is on screen.</summary>

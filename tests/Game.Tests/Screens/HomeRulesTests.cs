@@ -117,6 +117,28 @@ public class HomeRulesTests
         Assert.False(AdsManager.Instance.admob.IsPanelUp(AdKind.Native));
     }
 
+    [Theory]
+    [InlineData("HomeSettingBtn", "SettingCloseBtn", UIName.Setting)]
+    [InlineData(null, "RateCloseBtn", UIName.Rate)]
+    public void The_home_native_advert_is_back_after_a_popup_with_its_own_slot_closes(string? open, string close, UIName popup)
+    {
+        var admob = new HomeNetwork();
+        using var s = AtHome(2, admob, g => SaveManager.ShowRate = open == null);
+        s.Host.RunFrames(2);
+        if (open != null)
+        {
+            s.Tap(open);
+        }
+        s.Host.RunUntil(() => s.Showing(popup), 5f, "the popup");
+        Assert.False(AdsManager.Instance!.admob!.IsPanelUp(AdKind.Native));
+
+        s.Tap(close);
+        s.Host.RunUntil(() => !s.Showing(popup), 5f, "the popup closed");
+        s.Host.RunFrames(2);
+        Assert.True(s.UI.Find<HomeUI>(UIName.Home)!.nativeAds!.ActiveSelf);
+        Assert.True(AdsManager.Instance.admob.IsPanelUp(AdKind.Native));
+    }
+
     [Fact]
     public void A_home_popup_may_close_through_an_interstitial_only_after_45_quiet_seconds_on_home()
     {

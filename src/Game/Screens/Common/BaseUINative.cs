@@ -86,8 +86,13 @@ public abstract class BaseUINative : BasePopupUI
     protected override void OnDisabled()
     {
         base.OnDisabled();
-        AdsManager.Instance?.HideAdsNative();
+        // Only the screens' own slot: a popup over home closes after telling home to show its panel
+        // again, which is the other network's native, and hiding both would take that straight away.
+        AdsManager.Instance?.HideAdsNative(ScreensPlatform);
     }
+
+    /// <summary>The network of the screens' slot.</summary>
+    public const AdPlatform ScreensPlatform = AdPlatform.applovin;
 
     /// <summary>Before the remote settings are there no slot shows.</summary>
     protected virtual bool RemoteSettingsRead() => FirebaseManager.Instance != null;
@@ -97,5 +102,5 @@ public abstract class BaseUINative : BasePopupUI
 
     /// <summary>The screens' slot: an MREC of the network that serves them, at the bottom above the banner.</summary>
     protected void RequestNative(AdsTag tag) =>
-        AdsManager.Instance?.ShowAdsNative(AdPlatform.applovin, AdPosition.Bottom, tag.ToString(), NativeTemplate);
+        AdsManager.Instance?.ShowAdsNative(ScreensPlatform, AdPosition.Bottom, tag.ToString(), NativeTemplate);
 }
