@@ -75,13 +75,15 @@ public class StartupLoadingTests
         startup.initStore = _ => { };
         bool clockSet = false;
         int requests = 0;
+        int permissions = 0;
         startup.requestTime = () => requests++;
+        startup.requestNotificationPermission = () => permissions++;
         startup.timeSet = () => clockSet;
         startup.consentSettled = () => false;
         startup.appOpenLoaded = _ => false;
 
         Assert.True(s.Host.TryRunUntil(() => s.Showing(UIName.Home), 7f));
-        Assert.Equal(1, requests);
+        Assert.Equal((1, 1), (requests, permissions));
 
         // A clock that answers later changes nothing on the screens.
         clockSet = true;
@@ -155,12 +157,17 @@ public class StartupLoadingTests
         startup.consentSettled = () => false;
         startup.timeSet = () => false;
         startup.appOpenLoaded = _ => false;
+        int asked = 0;
+        startup.initStore = _ => asked++;
+        startup.requestTime = () => asked++;
+        startup.requestNotificationPermission = () => asked++;
         double pressed = s.World.Time.Now;
 
         s.Tap(nameof(HomePlayBtn));
         s.Host.RunUntil(() => s.Showing(UIName.Gameplay), 10f, "gameplay");
 
         Assert.InRange(s.World.Time.Now - pressed, BaseLoading.TIME_LOADING, BaseLoading.TIME_LOADING + 0.2);
+        Assert.Equal(0, asked);
     }
 
     [Theory]

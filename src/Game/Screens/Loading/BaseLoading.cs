@@ -93,7 +93,7 @@ public abstract class BaseLoading : BaseUI, ILoadingScreen
         }
     }
 
-    /// <summary>The first run's calls out: the store and the trusted clock.</summary>
+    /// <summary>The first run's calls out: the store, the notification permission and the trusted clock.</summary>
     private void StartServices()
     {
         var services = StartupServices.Instance;
@@ -105,6 +105,7 @@ public abstract class BaseLoading : BaseUI, ILoadingScreen
             return;
         }
         services.initStore(ok => OnInitIAPComplete(ok));
+        services.requestNotificationPermission();
         services.requestTime();
     }
 

@@ -29,6 +29,9 @@ public sealed class StartupServices : BaseComponent
     /// <summary>Whether an app-open advert can come at all (a network to give it, app-open adverts switched on).</summary>
     public Func<AdPlatform, bool> appOpenPossible = CanHaveAppOpen;
 
+    /// <summary>Asks the player's leave to show notifications.</summary>
+    public Action requestNotificationPermission = () => FirebaseMessaging.Instance?.RequestNotificationPermission();
+
     /// <summary>Starts the trusted clock's first request.</summary>
     public Action requestTime = TimeManager.Request;
 
