@@ -15,6 +15,10 @@ public static class Program
         {
             return StartupBenchmark.Run(Math.Max(1, Option(args, "--runs", 5)), Console.Out);
         }
+        if (args.Length > 0 && args[0] == "analytics")
+        {
+            return AnalyticsBenchmark.Run(Math.Max(100, Option(args, "--events", 10000)), Console.Out);
+        }
         if (args.Length > 0 && args[0] == "bare-window")
         {
             return BareWindow.Run();
@@ -24,6 +28,7 @@ public static class Program
             Console.Error.WriteLine("usage: curbside-bench level [--level N] [--runs R] [--allocations]   plays a large shipped level headless and prints its frame figures");
             Console.Error.WriteLine("       curbside-bench ui [--rows N] [--frames F]                    the UI's own cost per frame: kept layout, scrolling, rows changing");
             Console.Error.WriteLine("       curbside-bench startup [--runs R]                            launch to first frame, the game's window against a bare raylib window, and headless");
+            Console.Error.WriteLine("       curbside-bench analytics [--events N]                        the cost of one analytics event to the frame that raises it, file write included");
             return 2;
         }
         int level = Option(args, "--level", 100);
