@@ -85,26 +85,12 @@ public static class SettingsFile
         catch (JsonException ex)
         {
             string where = ex.LineNumber is long line ? $" at line {line + 1}" : "";
-            return new SettingsResult(null, $"settings file '{source}' does not parse{where}: {FirstSentence(ex.Message)}", warnings);
+            return new SettingsResult(null, $"settings file '{source}' does not parse{where}: {JsonMessages.FirstSentence(ex.Message)}", warnings);
         }
         catch (SettingsError ex)
         {
             return new SettingsResult(null, $"settings file '{source}': {ex.Message}", warnings);
         }
-    }
-
-    /// <summary>The parser's message without its position trailer (the line is given already).</summary>
-    private static string FirstSentence(string message)
-    {
-        foreach (string trailer in new[] { " Path:", " LineNumber:" })
-        {
-            int cut = message.IndexOf(trailer, StringComparison.Ordinal);
-            if (cut > 0)
-            {
-                message = message[..cut];
-            }
-        }
-        return message;
     }
 
     private sealed class SettingsError(string message) : Exception(message);
@@ -490,7 +476,7 @@ public static class SettingsFile
             if (obj.ValueKind != JsonValueKind.Object)
             {
                 throw path.Length == 0
-                    ? new SettingsError($"the file wants a JSON object at the top, not {Describe(obj)}")
+                    ? new SettingsError($"the file wants a JSON object at the top, not {JsonMessages.Describe(obj)}")
                     : Wrong(path, obj, "an object of keys");
             }
             foreach (var member in obj.EnumerateObject())
@@ -541,15 +527,6 @@ public static class SettingsFile
         }
 
         private static SettingsError Wrong(string key, JsonElement value, string wants) =>
-            new($"{key} wants {wants}, not {Describe(value)}");
-
-        private static string Describe(JsonElement value) => value.ValueKind switch
-        {
-            JsonValueKind.Object => "an object",
-            JsonValueKind.Array => "a list",
-            JsonValueKind.Null => "null",
-            JsonValueKind.String => $"the text \"{value.GetString()}\"",
-            _ => value.GetRawText(),
-        };
+            new($"{key} wants {wants}, not {JsonMessages.Describe(value)}");
     }
 }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Curbside.Platform.Settings;
 
 namespace Curbside.Platform.RemoteConfig;
 
@@ -164,7 +165,7 @@ public sealed class LocalRemoteConfig : IRemoteConfig, IDisposable
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException or FormatException)
         {
             error = ex is JsonException json
-                ? $"{Path.GetFileName(_path)} does not parse{(json.LineNumber is long line ? $" at line {line + 1}" : "")}: {FirstSentence(json.Message)}"
+                ? $"{Path.GetFileName(_path)} does not parse{(json.LineNumber is long line ? $" at line {line + 1}" : "")}: {JsonMessages.FirstSentence(json.Message)}"
                 : $"{Path.GetFileName(_path)}: {ex.Message}";
             var age = DateTime.UtcNow - stamp.Written;
             if (age >= TimeSpan.Zero && age < Settle && _timer != null)
@@ -226,7 +227,7 @@ public sealed class LocalRemoteConfig : IRemoteConfig, IDisposable
         });
         if (doc.RootElement.ValueKind != JsonValueKind.Object)
         {
-            throw new FormatException($"the file wants a JSON object at the top, not {Describe(doc.RootElement)}");
+            throw new FormatException($"the file wants a JSON object at the top, not {JsonMessages.Describe(doc.RootElement)}");
         }
         var values = new Dictionary<string, bool>();
         foreach (var member in doc.RootElement.EnumerateObject())
@@ -248,7 +249,7 @@ public sealed class LocalRemoteConfig : IRemoteConfig, IDisposable
             {
                 JsonValueKind.True => true,
                 JsonValueKind.False => false,
-                _ => throw new FormatException($"{member.Name} wants true or false, not {Describe(member.Value)}"),
+                _ => throw new FormatException($"{member.Name} wants true or false, not {JsonMessages.Describe(member.Value)}"),
             };
         }
         return values;
@@ -256,28 +257,6 @@ public sealed class LocalRemoteConfig : IRemoteConfig, IDisposable
 
     private static bool Same(IReadOnlyDictionary<string, bool> a, IReadOnlyDictionary<string, bool> b) =>
         a.Count == b.Count && a.All(pair => b.TryGetValue(pair.Key, out bool v) && v == pair.Value);
-
-    private static string Describe(JsonElement value) => value.ValueKind switch
-    {
-        JsonValueKind.Object => "an object",
-        JsonValueKind.Array => "a list",
-        JsonValueKind.Null => "null",
-        JsonValueKind.String => $"the text \"{value.GetString()}\"",
-        _ => value.GetRawText(),
-    };
-
-    private static string FirstSentence(string message)
-    {
-        foreach (string trailer in new[] { " Path:", " LineNumber:" })
-        {
-            int cut = message.IndexOf(trailer, StringComparison.Ordinal);
-            if (cut > 0)
-            {
-                message = message[..cut];
-            }
-        }
-        return message;
-    }
 
     public void Dispose()
     {
