@@ -301,6 +301,10 @@ public sealed class AdsManager : BaseComponent
         }
     }
 
+    /// <summary>A banner of either network (the collapsible one folded or open) is at the bottom of the window.</summary>
+    public bool IsBottomBannerUp =>
+        admob?.IsPanelUp(AdKind.Banner) == true || admob?.IsPanelUp(AdKind.CollapsibleBanner) == true || applovin?.IsPanelUp(AdKind.Banner) == true;
+
     /// <summary>A native slot of either network is on screen.</summary>
     public bool IsNativeUp => admob?.IsPanelUp(AdKind.Native) == true || applovin?.IsPanelUp(AdKind.Mrec) == true;
 

@@ -1,8 +1,10 @@
+using Curbside.Engine;
 using Curbside.Game.Ads;
 using Curbside.Game.Foundation;
 using Curbside.Game.Hub;
 using Curbside.Game.Persistence;
 using Curbside.Game.Screens.BuyBooster;
+using Curbside.Game.Screens.Common;
 using Curbside.Game.Screens.Gameplay;
 using Curbside.Platform.Ads;
 
@@ -187,15 +189,28 @@ public class GameplayHudTests
     }
 
     [Theory]
-    [InlineData(1, false)]
-    [InlineData(2, true)]
-    [InlineData(5, true)]
-    public void From_the_third_level_the_collapsible_banner_shows_and_the_boosters_make_room(int levelIndex, bool banner)
+    [InlineData(1, false, false)]
+    [InlineData(2, false, true)]
+    [InlineData(5, false, true)]
+    [InlineData(0, true, true)]
+    [InlineData(1, true, true)]
+    public void The_boosters_and_the_hint_keep_above_any_banner_at_the_bottom(int levelIndex, bool ordinary, bool banner)
     {
-        using var g = new HudGame(levelIndex, banners: new LocalAdNetwork("admob", new LocalAdSettings(), 1));
+        using var g = new HudGame(levelIndex, tutorial: levelIndex == 0, banners: new LocalAdNetwork("admob", new LocalAdSettings(), 1));
+        if (ordinary)
+        {
+            // The start-up bar puts the ordinary banner up on every level, the first included.
+            AdsManager.Instance!.ShowAdsBanner(AdPlatform.admob, true);
+        }
         g.Host.RunFrames(5);
 
-        Assert.Equal(banner, g.Showing("Ad admob CollapsibleBanner"));
-        Assert.Equal(banner ? -AdOverlayTemplate.BannerHeight : 0f, g.Hud.boosterRow!.AnchoredPosition.Y);
+        Assert.Equal(levelIndex > 1, g.Showing("Ad admob CollapsibleBanner"));
+        var screen = g.World.Screen;
+        float bannerTop = screen.Height - AdsUtils.CollapsibleBanner(screen.Width, screen.Height).Height;
+        var part = levelIndex == 0 ? UiFind.ShowingOrThrow(g.World, "Hint").GetComponent<RectTransform>()! : g.Hud.boosterRow!;
+        float bottom = part.ScreenRect.Bottom;
+        Assert.True(!banner || bottom <= bannerTop + 0.5f, $"bottom {bottom} under the banner's top {bannerTop}");
+        // Without a banner the part stays at its own place by the window's edge.
+        Assert.Equal(banner, part.Node.GetComponent<BannerRoom>()!.Lift > 0f);
     }
 }

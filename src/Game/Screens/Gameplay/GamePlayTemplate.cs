@@ -44,6 +44,7 @@ public static class GamePlayTemplate
 
         var row = UIBuild.Rect(column, BoosterRowName, UIBuild.Bottom, Vector2.Zero, new Vector2(UIBuild.ReferenceWidth, BoosterSize.Y + 40));
         screen.boosterRow = row.GetComponent<RectTransform>();
+        row.AddComponent<BannerRoom>();
         screen.shuffleBtn = Booster<ShuffleBtn>(row, -BoosterGap, BoosterColor(BoosterType.Shuffle), Icons.Shuffle, "Shuffle");
         screen.sortBtn = Booster<SortBtn>(row, 0f, BoosterColor(BoosterType.Sort), Icons.Sort, "Sort");
         screen.vipSpaceBtn = Booster<VipSpaceBtn>(row, BoosterGap, BoosterColor(BoosterType.VipSpace), Icons.Helicopter, "VIP");

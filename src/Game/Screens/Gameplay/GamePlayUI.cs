@@ -63,7 +63,7 @@ public sealed class GamePlayUI : BaseUI
         blockPanel?.SetActive(false);
     }
 
-    /// <summary>From the third level on the collapsible banner shows at the bottom, and the boosters make room for it.</summary>
+    /// <summary>From the third level on the collapsible banner shows at the bottom (the booster row keeps above any banner by itself).</summary>
     private void ShowBanner()
     {
         var ads = AdsManager.Instance;
@@ -71,11 +71,6 @@ public sealed class GamePlayUI : BaseUI
         if (banner)
         {
             ads!.ShowAdsBannerCollapsible(true, BannerTag);
-        }
-        if (boosterRow != null)
-        {
-            float lift = banner && ads!.admob != null && !ads.IsRemoveAds ? AdOverlayTemplate.BannerHeight : 0f;
-            boosterRow.AnchoredPosition = new System.Numerics.Vector2(0f, -lift);
         }
     }
 

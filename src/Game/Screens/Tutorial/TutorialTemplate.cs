@@ -17,6 +17,7 @@ public static class TutorialTemplate
         var strip = UIBuild.Panel(column, "Hint", UIBuild.Bottom, new Vector2(0, -50), new Vector2(940, 190), UIPalette.Panel.WithAlpha(0.94f), 46f, shadow: 12f);
         strip.OutlineColor = UIPalette.PanelEdge;
         strip.OutlineWidth = 5f;
+        strip.Node.AddComponent<BannerRoom>();
         screen.tmp = UIBuild.Label(strip.Node, "TutorialTmp", "", UIBuild.Center, Vector2.Zero, new Vector2(880, 160), 50f, UIPalette.Ink);
 
         var hand = UIBuild.Rect(column, "Hand", UIBuild.Center, new Vector2(0, 40), new Vector2(150, 150));
