@@ -152,6 +152,31 @@ public sealed class LauncherTests : IDisposable
     }
 
     [Theory]
+    [InlineData("accept", true)]
+    [InlineData("refuse", false)]
+    public void A_run_writes_its_clicks_to_the_analytics_file_unless_storage_was_refused_and_reads_the_remote_switches(string answer, bool kept)
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(Path.Combine(_dir, "remote-config.json"), """{"native_pause": false}""");
+        string settings = Path.Combine(_dir, "settings.json");
+        File.WriteAllText(settings, """{"manifest": {"native_retry": false}}""");
+        string script = Path.Combine(_dir, "play.txt");
+        File.WriteAllText(script, $"consent {answer}\nuntil Gameplay 10\nwait 1s\ntap GPPauseBtn\nuntil Pause 5\n");
+        var output = new StringWriter();
+        var errors = new StringWriter();
+
+        int code = Launcher.Run(new DesktopOptions { DataDir = _dir, Headless = true, ScriptFile = script, ConfigFile = settings, Trace = true }, output, errors);
+
+        Assert.True(code == 0, errors.ToString());
+        var lines = File.ReadAllLines(Path.Combine(_dir, "analytics.jsonl")).Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement).ToList();
+        var clicks = lines.Where(l => l.TryGetProperty("name", out var n) && n.GetString() == "click").Select(l => l.GetProperty("params").GetProperty("button").GetString());
+        Assert.Equal(kept ? ["GPPauseBtn"] : [], clicks);
+        Assert.Equal(kept, lines.Single(l => l.TryGetProperty("consent", out _)).GetProperty("consent").GetProperty("analytics_storage").GetBoolean());
+        // The file's switch and the build value both reach the game; the others stay on.
+        Assert.Contains("remote config: native_pause=off native_rate=on native_setting=on native_victory=on native_home=on native_retry=off", output.ToString());
+    }
+
+    [Theory]
     [InlineData("new-player.txt", null)]
     [InlineData("boosters-and-ends.txt", 3)]
     [InlineData("rate.txt", 3)]

@@ -75,8 +75,9 @@ public sealed class LocalAnalytics : IAnalytics, IDisposable
             }
             _starting = true;
         }
-        // Opening the file may touch a slow disk: never on the frame.
-        ThreadPool.QueueUserWorkItem(_ => onDone(Open()));
+        // Opening the file may touch a slow disk: never on the frame. A thread of its own, so a busy
+        // pool does not hold the start back while the first frames' events are dropped.
+        new Thread(() => onDone(Open())) { IsBackground = true, Name = "analytics start" }.Start();
     }
 
     private string WaitForStatus()
