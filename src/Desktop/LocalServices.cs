@@ -37,7 +37,9 @@ public static class LocalServices
         // A relative path is inside the data folder, like everything else the game writes or reads.
         RemoteConfig = new LocalRemoteConfig(Path.Combine(dataDir, settings.RemoteConfig.File), world.Log.Warning),
         Probe = settings.Connectivity.Probe.Length > 0 ? new HttpsProbe(new Uri(settings.Connectivity.Probe)) : null,
-        Purchases = new LocalStore(settings.Store, dataDir, world.Log.Warning, world.Log.Info),
+        // The store's start delay runs on the game's clock (simulated headless), started on the main thread.
+        Purchases = new LocalStore(settings.Store, dataDir, world.Log.Warning, world.Log.Info,
+            after: (seconds, action) => world.Routines.Delay(null, (float)seconds, action)),
         NetworkTime = new LocalNetworkTime(settings.Time),
         // The world's clock: the system's in a window, a simulated one headless.
         DeviceClock = new DeviceClock(() => world.Clock.UtcNow, () => world.Clock.TimeZone),

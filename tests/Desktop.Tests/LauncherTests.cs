@@ -93,6 +93,23 @@ public sealed class LauncherTests : IDisposable
         Assert.Equal(exit != 2, output.ToString().Contains(": level 1 built"));
     }
 
+    /// <summary>Headless frames take far less than their simulated time: the store's start must count game time, or it misses the bar's wait.</summary>
+    [Fact]
+    public void A_headless_start_hears_the_store_before_the_bar_is_done()
+    {
+        Directory.CreateDirectory(_dir);
+        string file = Path.Combine(_dir, "play.txt");
+        File.WriteAllText(file, "consent accept\nuntil Gameplay 10\n");
+        var output = new StringWriter();
+
+        int code = Launcher.Run(new DesktopOptions { DataDir = _dir, Headless = true, ScriptFile = file, Trace = true }, output, new StringWriter());
+
+        Assert.Equal(0, code);
+        string trace = output.ToString();
+        int ready = trace.IndexOf("store: ready", StringComparison.Ordinal);
+        Assert.True(ready >= 0 && ready < trace.IndexOf("loading: done", StringComparison.Ordinal), trace);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -130,6 +130,12 @@ public abstract class AdNetworkAdapter : BaseComponent
         }
         var st = State(kind);
         st.IsLoading = false;
+        // A load that says it is done but leaves nothing to show counts as failed: showing would only
+        // load again at once, over and over.
+        if (error == null && network?.IsReady(kind) == false)
+        {
+            error = "loaded, but nothing is ready to show";
+        }
         if (error == null)
         {
             st.RetryAttempt = 0;

@@ -6,8 +6,8 @@ namespace Curbside.Platform.Store;
 /// The desktop's sandbox store: sells the catalogue of the settings file through a dialog the game
 /// draws ("Buy NAME for PRICE": buy, cancel, fail or pay later), keeps every order in a ledger in the
 /// data folder, and delivers paid orders that no request waits for (paid later, or left from an
-/// earlier run) until the game acknowledges them. Answers arrive on a worker thread after the start's
-/// delay, or on the thread that answered the dialog.
+/// earlier run) until the game acknowledges them. The start answers after its delay on the thread the
+/// timer runs it on; a purchase on the thread that answered the dialog.
 /// </summary>
 public sealed class LocalStore : IStore
 {
@@ -23,9 +23,17 @@ public sealed class LocalStore : IStore
 
     private sealed record Running(StoreProduct Product, Action<PurchaseResult> OnResult);
 
+    private readonly Action<double, Action> _after;
+
     /// <param name="log">Where each ledger change and refusal is told (the trace, the log).</param>
-    public LocalStore(StoreSettings settings, string dataDir, Action<string> warn, Action<string>? log = null, Func<DateTimeOffset>? now = null)
+    /// <param name="after">
+    /// Runs an action after so many seconds: the start's delay. The game passes its own clock, so a
+    /// headless run on simulated time sees the same start as a window; by default a worker's timer.
+    /// </param>
+    public LocalStore(StoreSettings settings, string dataDir, Action<string> warn, Action<string>? log = null, Func<DateTimeOffset>? now = null,
+        Action<double, Action>? after = null)
     {
+        _after = after ?? ((seconds, action) => Task.Delay(TimeSpan.FromSeconds(seconds)).ContinueWith(_ => action(), TaskScheduler.Default));
         _settings = settings;
         _now = now ?? (() => DateTimeOffset.UtcNow);
         _log = log ?? (_ => { });
@@ -54,11 +62,7 @@ public sealed class LocalStore : IStore
             if (_started)
             {
                 // A second start answers what the first one found, once it has.
-                Task.Run(async () =>
-                {
-                    await Task.Delay(TimeSpan.FromSeconds(_settings.InitSeconds)).ConfigureAwait(false);
-                    Safe(onReady, _ready);
-                });
+                _after(Math.Min(_settings.InitSeconds, 60), () => Safe(onReady, _ready));
                 return;
             }
             _started = true;
@@ -68,11 +72,7 @@ public sealed class LocalStore : IStore
             Started(onReady);
             return;
         }
-        Task.Run(async () =>
-        {
-            await Task.Delay(TimeSpan.FromSeconds(Math.Min(_settings.InitSeconds, 60))).ConfigureAwait(false);
-            Started(onReady);
-        });
+        _after(Math.Min(_settings.InitSeconds, 60), () => Started(onReady));
     }
 
     private void Started(Action<bool> onReady)

@@ -36,14 +36,38 @@ public sealed class AdapterTests
         var gaps = times.Zip(times.Skip(1), (a, b) => Math.Round(b - a)).ToList();
         Assert.Equal([2.0, 4, 8, 16, 32, 64, 64], gaps);
 
-        network.LoadAnswer = _ => null;
+        // A load that succeeds leaves its advert ready.
+        var loaded = new HashSet<AdKind>();
+        network.LoadAnswer = k =>
+        {
+            loaded.Add(k);
+            return null;
+        };
+        network.Ready = loaded.Contains;
         game.Host.RunSeconds(64);
         Assert.Equal(0, game.Scene.AdsManager.applovin!.RetryAttempt(AdKind.Interstitial));
         network.LoadAnswer = _ => "no fill";
+        network.Ready = _ => false;
         times.Clear();
         game.Scene.AdsManager.applovin.Load(AdKind.Interstitial);
         game.Host.RunSeconds(3);
         Assert.Equal([2.0], times.Zip(times.Skip(1), (a, b) => Math.Round(b - a)));
+    }
+
+    [Fact]
+    public void A_load_that_leaves_nothing_ready_is_retried_later_not_asked_again_at_once()
+    {
+        // Such a network once made the start-up banner and the load after it call each other without end.
+        var network = new ScriptedAdNetwork("applovin") { Ready = _ => false, LoadAnswer = _ => null };
+        using var game = Game(applovin: network);
+        game.Host.Step();
+        game.Scene.AdsManager.StartGame();
+        game.Scene.AdsManager.ShowAdsBanner(AdPlatform.applovin, true);
+        game.Host.RunSeconds(7);
+
+        // The first load, then again after 2 and 4 s.
+        Assert.InRange(network.Loads.Count(l => l.Kind == AdKind.Banner), 2, 4);
+        Assert.False(game.Scene.AdsManager.applovin!.IsPanelUp(AdKind.Banner));
     }
 
     [Fact]
