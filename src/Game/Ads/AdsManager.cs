@@ -208,14 +208,22 @@ public sealed class AdsManager : BaseComponent
     {
         if (!active)
         {
+            _underCollapsible.Clear();
             admob?.HidePanel(AdKind.Banner);
             applovin?.HidePanel(AdKind.Banner);
             return;
         }
-        if (!isRemoveAds)
+        if (isRemoveAds)
         {
-            Adapter(adPlatform)?.ShowPanel(AdKind.Banner, () => AdsUtils.Banner(World.Screen.Width, World.Screen.Height), "", "banner");
+            return;
         }
+        if (admob?.IsPanelUp(AdKind.CollapsibleBanner) == true && Adapter(adPlatform) is { } waiting)
+        {
+            // The open collapsible banner covers the bottom: this one waits under it and comes when it folds.
+            _underCollapsible.Add(waiting.Platform);
+            return;
+        }
+        Adapter(adPlatform)?.ShowPanel(AdKind.Banner, () => AdsUtils.Banner(World.Screen.Width, World.Screen.Height), "", "banner");
     }
 
     /// <summary>The collapsible banner, always of the network that serves it; it opens expanded.</summary>

@@ -173,14 +173,25 @@ public sealed class AdapterTests
         Assert.False(network.Loads[before].Request.Personalised);
     }
 
-    [Fact]
-    public void The_collapsible_banner_opens_over_the_ordinary_banner_and_folding_it_brings_that_back()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_collapsible_banner_opens_over_the_ordinary_banner_and_folding_it_brings_that_back(bool bannerFirst)
     {
         using var g = new AdsGame();
-        g.Ads.StartGame();
-        Assert.NotNull(g.Overlay.Panel("applovin", AdKind.Banner));
+        if (bannerFirst)
+        {
+            g.Ads.StartGame();
+            Assert.NotNull(g.Overlay.Panel("applovin", AdKind.Banner));
+        }
         g.Ads.ShowAdsBannerCollapsible(true, nameof(AdsTag.collapsible_game_play));
         g.Frames();
+        if (!bannerFirst)
+        {
+            // Asked for while the collapsible is open (the end of the start-up bar): it waits under it.
+            g.Ads.ShowAdsBanner(AdPlatform.applovin, true);
+            g.Frames();
+        }
         var collapsible = g.Overlay.Panel("admob", AdKind.CollapsibleBanner)!;
         Assert.True(collapsible.Expanded);
         Assert.Null(g.Overlay.Panel("applovin", AdKind.Banner));
