@@ -113,6 +113,7 @@ public sealed partial class GameScene
         BuildPush();
         BuildConnectivity();
         BuildStore();
+        BuildShop();
         BuildHome();
         GameManager = World.Instantiate(ManagersTemplate.GameManager(gm =>
         {
