@@ -259,6 +259,15 @@ public abstract class AdNetworkAdapter : BaseComponent
         }
     }
 
+    /// <summary>Hides the panel only while it shows this placement: a screen closing must not take the next screen's.</summary>
+    public void HidePanel(AdKind kind, string placement)
+    {
+        if (State(kind).Placement == placement)
+        {
+            HidePanel(kind);
+        }
+    }
+
     public bool IsPanelUp(AdKind kind) => State(kind).Up;
 
     /// <summary>The screen's size changed: the panels on it take their new places.</summary>

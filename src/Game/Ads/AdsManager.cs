@@ -296,6 +296,19 @@ public sealed class AdsManager : BaseComponent
 
     public void HideAdsNative() => HideAdsNative(AdPlatform.all);
 
+    /// <summary>Hides a network's native slot only while it shows <paramref name="placement"/>.</summary>
+    public void HideAdsNative(AdPlatform platform, string placement)
+    {
+        if (platform != AdPlatform.applovin)
+        {
+            admob?.HidePanel(AdKind.Native, placement);
+        }
+        if (platform != AdPlatform.admob)
+        {
+            applovin?.HidePanel(AdKind.Mrec, placement);
+        }
+    }
+
     /// <summary>Hides the native slot of one network (all: both).</summary>
     public void HideAdsNative(AdPlatform platform)
     {

@@ -52,6 +52,23 @@ public sealed class NativeSlotTests
     }
 
     [Fact]
+    public void A_screen_that_closes_after_the_next_one_opened_leaves_that_ones_advert_in_the_slot()
+    {
+        // Victory's Continue opens the rating prompt over home before victory itself is hidden.
+        using var g = new AdsGame();
+        var ui = UIManager.Instance!;
+        ui.ShowUI(UIName.Victory);
+        g.Frames();
+        g.Ads.ShowAdsNative(AdPlatform.applovin, AdPosition.Bottom, nameof(AdsTag.native_rate), "medium");
+        g.Frames();
+        ui.HideUI(UIName.Victory);
+        g.Frames();
+
+        Assert.True(SlotShown(g));
+        Assert.DoesNotContain(g.Trace, t => t.StartsWith("ad hidden mrec", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Watching_a_way_through_takes_the_slot_off_the_board_and_the_offer_brings_it_back()
     {
         using var g = new AdsGame(startInLevel: true);

@@ -86,10 +86,17 @@ public abstract class BaseUINative : BasePopupUI
     protected override void OnDisabled()
     {
         base.OnDisabled();
-        // Only the screens' own slot: a popup over home closes after telling home to show its panel
-        // again, which is the other network's native, and hiding both would take that straight away.
-        AdsManager.Instance?.HideAdsNative(ScreensPlatform);
+        // Only this screen's own advert: a popup over home closes after telling home to show its panel
+        // again (the other network's), and a screen closing as the next one opens (victory giving way to
+        // the rating prompt) must not take the advert that screen has just put in the shared slot.
+        if (_requested is AdsTag tag)
+        {
+            AdsManager.Instance?.HideAdsNative(ScreensPlatform, tag.ToString());
+        }
+        _requested = null;
     }
+
+    private AdsTag? _requested;
 
     /// <summary>The network of the screens' slot.</summary>
     public const AdPlatform ScreensPlatform = AdPlatform.applovin;
@@ -101,6 +108,9 @@ public abstract class BaseUINative : BasePopupUI
     protected static bool RemoteSwitch(AdsTag tag) => FirebaseManager.Instance?.RemoteConfig.IsOn(tag) == true;
 
     /// <summary>The screens' slot: an MREC of the network that serves them, at the bottom above the banner.</summary>
-    protected void RequestNative(AdsTag tag) =>
+    protected void RequestNative(AdsTag tag)
+    {
+        _requested = tag;
         AdsManager.Instance?.ShowAdsNative(ScreensPlatform, AdPosition.Bottom, tag.ToString(), NativeTemplate);
+    }
 }
