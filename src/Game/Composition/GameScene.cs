@@ -73,7 +73,7 @@ public sealed partial class GameScene
         }
         World.FlushDestroys();
         StopAnalytics();
-        LeakedSubscriptions = GameAction.TotalSubscriptions + Ads.AdsManager.OnRemoveAds.Count + NetworkManager.OnHideNoInternet.Count + LiveOps.TimeManager.Subscriptions + Screens.AutoShow.AutoShowUIManager.OnFinishAutoShow.Count;
+        LeakedSubscriptions = GameAction.TotalSubscriptions + Ads.AdsManager.OnRemoveAds.Count + NetworkManager.OnHideNoInternet.Count + LiveOps.TimeManager.Subscriptions + LiveOps.EventManager.Subscriptions + Screens.AutoShow.AutoShowUIManager.OnFinishAutoShow.Count;
         if (LeakedSubscriptions != 0)
         {
             // A listener that outlives its object would be called by the next world; drop them all.
@@ -82,6 +82,7 @@ public sealed partial class GameScene
             Ads.AdsManager.OnRemoveAds.Clear();
             NetworkManager.OnHideNoInternet.Clear();
             LiveOps.TimeManager.ClearEvents();
+            LiveOps.EventManager.ClearEvents();
             Screens.AutoShow.AutoShowUIManager.OnFinishAutoShow.Clear();
         }
     }
@@ -106,6 +107,7 @@ public sealed partial class GameScene
         SoundManager = World.Instantiate(ManagersTemplate.SoundManager()).GetComponent<SoundManager>()!;
         BuildAnalytics();
         BuildClock();
+        BuildCalendar();
         OnBuildVehicleParts();
         BuildScreens();
         BuildBrowser();

@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Curbside.Game.Foundation;
 
 namespace Curbside.Game.Persistence;
 
@@ -10,4 +11,26 @@ public sealed class DailyRewardData
 
     [JsonPropertyOrder(1)]
     public List<DailyRewardItemData> list = new();
+
+    /// <summary>The kinds hidden in a grid, three cards each, in the order they are dealt.</summary>
+    public static readonly RewardType[] Kinds = [RewardType.Coin, RewardType.Shuffle, RewardType.VipSpace, RewardType.Sort];
+
+    public const int Size = 12;
+
+    /// <summary>Deals a new closed grid: each kind on three places drawn at random; entry i is place i.</summary>
+    public void SetData(Random random)
+    {
+        list.Clear();
+        var free = Enumerable.Range(0, Size).ToList();
+        foreach (var kind in Kinds)
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                int at = random.Next(free.Count);
+                list.Add(new DailyRewardItemData { type = kind, index = free[at], isOpened = false });
+                free.RemoveAt(at);
+            }
+        }
+        list.Sort((a, b) => a.index.CompareTo(b.index));
+    }
 }

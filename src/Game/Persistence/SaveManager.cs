@@ -101,10 +101,12 @@ public sealed class SaveManager : BaseComponent
         GameAction.OnChangedBooster.Raise(type);
     }
 
-    /// <summary>A new day: the reward may be taken again.</summary>
-    public static void ResetDailyReward()
+    /// <summary>A new day: a new grid is dealt and the reward may be taken again.</summary>
+    public static void ResetDailyReward(Random? random = null)
     {
+        Data.dailyRewardData.SetData(random ?? Random.Shared);
         Data.dailyRewardData.canLogin = true;
+        SaveSoon();
     }
 
     public static List<DailyRewardItemData> GetDailyRewardItems() => Data.dailyRewardData.list;
@@ -115,6 +117,7 @@ public sealed class SaveManager : BaseComponent
         set
         {
             Data.dailyRewardData.canLogin = value;
+            SaveSoon();
             if (!value)
             {
                 GameAction.OnLoggedIn.Raise();

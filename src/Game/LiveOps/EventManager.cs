@@ -1,0 +1,126 @@
+using Curbside.Game.Foundation;
+using Curbside.Game.Hub;
+using Curbside.Game.Persistence;
+
+namespace Curbside.Game.LiveOps;
+
+/// <summary>
+/// The live events' calendar. On the trusted clock it notices a new local day, week or month since the
+/// saved one, records it and tells the events of that kind to start their next cycle; otherwise it has
+/// their windows worked out again. Dates compare as (year, day), (year, week) and (year, month), so a
+/// clock moved a year ahead and back does not roll over every day; a saved date ahead of a trusted clock
+/// is set back to today without a rollover.
+/// </summary>
+public sealed class EventManager : BaseComponent
+{
+    public static readonly GameEvent OnNextDailyEvent = new();
+    public static readonly GameEvent OnNextWeeklyEvent = new();
+    public static readonly GameEvent OnNextMonthlyEvent = new();
+
+    public EventDay[] eventDays = [];
+    public EventWeek[] eventWeeks = [];
+    public EventMonth[] eventMonths = [];
+
+    /// <summary>The saved record itself, taken on first use.</summary>
+    public TimeData? timeData;
+
+    public static EventManager? Instance => SingleInstance<EventManager>.Current;
+
+    public static int Subscriptions => OnNextDailyEvent.Count + OnNextWeeklyEvent.Count + OnNextMonthlyEvent.Count;
+
+    /// <summary>Drops every listener of the calendar's events; for tearing a world down.</summary>
+    public static void ClearEvents()
+    {
+        OnNextDailyEvent.Clear();
+        OnNextWeeklyEvent.Clear();
+        OnNextMonthlyEvent.Clear();
+    }
+
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        ClaimSingleInstance(this);
+    }
+
+    protected override void OnEnabled()
+    {
+        base.OnEnabled();
+        TimeRequest.OnTimeRequestSuccess.ListenWhileEnabled(this, CheckTime);
+        TimeManager.OnApplicationFocusTimeChanged.ListenWhileEnabled(this, CheckTime);
+        TimeManager.OnNextDay.ListenWhileEnabled(this, CheckTime);
+        CheckTime();
+    }
+
+    protected override void LoadComponents()
+    {
+        base.LoadComponents();
+        // Events may be added under the manager after it was made, so they are gathered at each check.
+        eventDays = Node.GetComponentsInChildren<EventDay>().ToArray();
+        eventWeeks = Node.GetComponentsInChildren<EventWeek>().ToArray();
+        eventMonths = Node.GetComponentsInChildren<EventMonth>().ToArray();
+    }
+
+    /// <summary>Compares the calendar now with the saved one and rolls over what has moved on; nothing before the clock is set.</summary>
+    public void CheckTime()
+    {
+        var clock = TimeManager.Instance;
+        if (clock == null || !clock.IsInitialed || SaveManager.Instance == null)
+        {
+            return;
+        }
+        timeData ??= SaveManager.DataSave.TimeData;
+        LoadComponents();
+        var local = clock.GetDateTime(TimeType.LOCAL);
+        int year = local.Year;
+        int savedYear = timeData.Year;
+        bool trusted = clock.IsTrusted;
+        bool newDay = Step(ref timeData.Day, savedYear, year, local.DayOfYear, trusted, "day");
+        bool newWeek = Step(ref timeData.Week, savedYear, year, clock.GetWeekOfYear(TimeType.LOCAL, DayOfWeek.Monday), trusted, "week");
+        bool newMonth = Step(ref timeData.Month, savedYear, year, local.Month, trusted, "month");
+        // The year is written last: every pair above was compared with the year it was saved in.
+        if (year > savedYear || (trusted && year < savedYear))
+        {
+            timeData.Year = year;
+        }
+        if (timeData.Year != savedYear || newDay || newWeek || newMonth)
+        {
+            SaveManager.SaveSoon();
+        }
+        Run(eventDays, newDay, OnNextDailyEvent);
+        Run(eventWeeks, newWeek, OnNextWeeklyEvent);
+        Run(eventMonths, newMonth, OnNextMonthlyEvent);
+    }
+
+    /// <summary>True when (year, value) is past the saved (savedYear, saved); a saved pair ahead of a trusted clock is set back.</summary>
+    private bool Step(ref int saved, int savedYear, int year, int value, bool trusted, string kind)
+    {
+        int order = (year, value).CompareTo((savedYear, saved));
+        if (order > 0)
+        {
+            saved = value;
+            return true;
+        }
+        if (order < 0 && trusted)
+        {
+            World.Log.Warning($"The saved {kind} ({savedYear}, {saved}) is ahead of the trusted clock ({year}, {value}); set back to today without a rollover.");
+            saved = value;
+        }
+        return false;
+    }
+
+    private static void Run<T>(T[] events, bool rollover, GameEvent done) where T : BaseEvent
+    {
+        foreach (var e in events)
+        {
+            e.CheckEventStatus();
+            if (rollover)
+            {
+                e.NextEvent();
+            }
+        }
+        if (rollover)
+        {
+            done.Raise();
+        }
+    }
+}
