@@ -1,4 +1,5 @@
 using Curbside.Game.Screens;
+using Curbside.Game.Screens.Home;
 using Curbside.Game.Screens.Reward;
 
 namespace Curbside.Game.Composition;
@@ -12,5 +13,9 @@ public sealed partial class GameScene
     {
         UIManager = World.Instantiate(UIManagerTemplate.Create()).GetComponent<UIManager>()!;
         World.CreateNode(nameof(RewardDevKey)).AddComponent<RewardDevKey>();
+        if (Options.Developer)
+        {
+            World.CreateNode(nameof(DevTools)).AddComponent<DevTools>();
+        }
     }
 }

@@ -215,6 +215,11 @@ public sealed class UIManager : BaseComponent
         {
             return;
         }
+        // Enter in a text field ends the typing; it never presses the main button of the screen under it.
+        if (enter && World.FindAll<TextInput>().Any(t => t.IsFocused))
+        {
+            return;
+        }
         var showing = ShowingTopFirst();
         for (int i = 0; i < showing.Count; i++)
         {

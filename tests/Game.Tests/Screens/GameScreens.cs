@@ -19,10 +19,15 @@ public sealed class GameScreens : IDisposable
 
     /// <param name="passed">Levels already passed (0: a new player).</param>
     /// <param name="services">Further changes to the services (an app-open network, settings, ...).</param>
-    public GameScreens(int passed = 0, bool startScreens = true, Func<GameServices, GameServices>? services = null)
+    /// <param name="options">Further changes to the options (the developer switch, ...).</param>
+    public GameScreens(int passed = 0, bool startScreens = true, Func<GameServices, GameServices>? services = null, Func<GameOptions, GameOptions>? options = null)
     {
         Game = new GameFixture(
-            options: o => o with { Start = startScreens ? GameStart.Screens : GameStart.Nothing },
+            options: o =>
+            {
+                o = o with { Start = startScreens ? GameStart.Screens : GameStart.Nothing };
+                return options?.Invoke(o) ?? o;
+            },
             services: s =>
             {
                 s = s with { Applovin = _network };

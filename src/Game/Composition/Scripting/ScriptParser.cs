@@ -15,6 +15,7 @@ public static class ScriptParser
         ["until"] = (1, 2),
         ["tap"] = (1, 2),
         ["key"] = (1, 1),
+        ["type"] = (1, 1),
         ["play"] = (1, 1),
         ["expect"] = (1, -1),
         ["ad"] = (1, 1),

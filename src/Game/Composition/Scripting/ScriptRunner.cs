@@ -102,6 +102,7 @@ public sealed class ScriptRunner : BaseComponent
         "until" => UntilScreen(step),
         "tap" => step.Args.Count == 2 ? TapPoint(step) : TapButton(step),
         "key" => Key(step),
+        "type" => Type(step),
         "play" => Play(step),
         "expect" => Expect(step),
         "ad" => Advert(step),
@@ -240,6 +241,12 @@ public sealed class ScriptRunner : BaseComponent
     private IEnumerator Key(ScriptStep step)
     {
         World.Input.ReportKey(step.Arg(0));
+        yield return null;
+    }
+
+    private IEnumerator Type(ScriptStep step)
+    {
+        World.Input.ReportTyped(step.Arg(0));
         yield return null;
     }
 

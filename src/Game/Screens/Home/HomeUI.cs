@@ -29,17 +29,23 @@ public sealed class HomeUI : BaseUI
     protected override void OnEnabled()
     {
         base.OnEnabled();
-        int next = (SaveManager.Instance != null ? SaveManager.Level : 0) + 1;
-        if (levelTmp != null)
-        {
-            levelTmp.Value = string.Format(CultureInfo.InvariantCulture, LevelFormat, next);
-        }
+        ShowLevel();
         if (MayShowNative())
         {
             nativeAds?.SetActive(true);
         }
         GameAction.OnShowAdsNativeHome.ListenWhileEnabled(this, OnShowAdsNativeHome);
         NetworkManager.CheckSoon(this);
+    }
+
+    /// <summary>Writes the next level's number on Play.</summary>
+    public void ShowLevel()
+    {
+        int next = (SaveManager.Instance != null ? SaveManager.Level : 0) + 1;
+        if (levelTmp != null)
+        {
+            levelTmp.Value = string.Format(CultureInfo.InvariantCulture, LevelFormat, next);
+        }
     }
 
     protected override void OnDisabled()
