@@ -16,6 +16,8 @@ public static class Program
           leveltool generate --out DIR [--count K] [--passengers P] [--vehicles N] [--colors C]
                              [--garages G] [--per-garage Q] [--rating R] [--no-vans] [--no-buses] [--seed S]
                                              new levels, each checked and solved before it is written
+          leveltool import IN OUT [--from N]  the level documents of IN (a file or folder) as level_NNN.json
+                                             into OUT, numbered from N (default 1); nothing written if one is bad
           leveltool shipped DIR [--from N] [--to M]
                                              regenerates the shipped levels level_NNN.json into DIR
         """;
@@ -72,6 +74,10 @@ public static class Program
                     string outDir = options.GetValueOrDefault("out") ?? throw new ArgumentException("generate needs --out DIR");
                     return LevelToolCommands.Generate(request, Int(options, "count", 1), outDir, output);
                 }
+            case "import":
+                return positional.Count == 2
+                    ? LevelToolCommands.Import(positional[0], positional[1], output, Int(options, "from", 1))
+                    : throw new ArgumentException("import takes IN and OUT");
             case "shipped":
                 return ShippedLevels.Write(Single(positional, "shipped"), Int(options, "from", 1), Int(options, "to", ShippedLevels.Count), output);
             default:

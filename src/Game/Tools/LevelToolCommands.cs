@@ -8,7 +8,7 @@ namespace Curbside.Game.Tools;
 /// the process exit code (0 all well, 1 faults or no winning order, 2 bad usage or unreadable input,
 /// 3 the solver gave up).
 /// </summary>
-public static class LevelToolCommands
+public static partial class LevelToolCommands
 {
     public const int Ok = 0;
     public const int Faults = 1;

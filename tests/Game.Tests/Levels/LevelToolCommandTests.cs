@@ -106,4 +106,72 @@ public sealed class LevelToolCommandTests : IDisposable
             Assert.Equal(LevelToolCommands.Ok, LevelToolCommands.Solve(file, new StringWriter()));
         }
     }
+
+    private string InDir(params (string Name, string Text)[] docs)
+    {
+        string dir = Path.Combine(_dir, "in");
+        Directory.CreateDirectory(dir);
+        foreach (var (name, text) in docs)
+        {
+            File.WriteAllText(Path.Combine(dir, name), text);
+        }
+        return dir;
+    }
+
+    private static string Doc(int cars) =>
+        LevelDocument.Export(Enumerable.Range(0, cars).Aggregate(new LevelBuilder(), (b, k) => b.Car(k + 1, 2f + 2 * k, 2f))
+            .Passengers(Enumerable.Range(0, cars).Select(k => (k + 1, 4)).ToArray()).Build());
+
+    [Theory]
+    [InlineData(1, new[] { "level_001.json", "level_002.json", "level_003.json" })]
+    [InlineData(98, new[] { "level_098.json", "level_099.json", "level_100.json" })]
+    public void Import_writes_each_document_in_name_order_under_its_number_and_logs_its_counts(int first, string[] names)
+    {
+        string input = InDir(("b.json", Doc(2)), ("a.json", Doc(1)), ("c.json", Doc(3)));
+        string outDir = Path.Combine(_dir, "out");
+        var output = new StringWriter();
+        Assert.Equal(LevelToolCommands.Ok, LevelToolCommands.Import(input, outDir, output, first));
+        string log = output.ToString();
+        Assert.Contains("a.json: 1 board entries (VD), 4 passengers (pc)", log);
+        Assert.Contains("c.json: 3 board entries (VD), 12 passengers (pc)", log);
+        Assert.Equal(names, Directory.GetFiles(outDir).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray());
+        // a, b, c in that order: 1, 2 and 3 cars.
+        for (int k = 0; k < 3; k++)
+        {
+            var level = LevelDocument.ImportFile(Path.Combine(outDir, names[k]));
+            Assert.Equal(k + 1, level.cars.Count);
+            Assert.Equal(4 * (k + 1), level.passengers.Count);
+        }
+    }
+
+    [Theory]
+    [InlineData("not json at all", "not a valid level document")]
+    [InlineData("{\"VD\": 3, \"pc\": []}", "\"VD\" must be a list of board entries")]
+    [InlineData("{\"VD\": []}", "key \"pc\" (passenger colours) is missing")]
+    [InlineData("{\"VD\": [{\"t\": [0], \"p\": \"1,x,2\", \"r\": \"0,0,0,1\", \"c\": [1], \"g\": false}], \"pc\": [1]}", "entry 0: \"p\" must be three numbers")]
+    [InlineData("", "is empty")]
+    public void Import_refuses_a_bad_document_naming_its_file_and_writes_nothing(string bad, string fault)
+    {
+        string input = InDir(("a.json", Doc(1)), ("b_bad.json", bad));
+        string outDir = Path.Combine(_dir, "out");
+        var output = new StringWriter();
+        Assert.Equal(LevelToolCommands.Faults, LevelToolCommands.Import(input, outDir, output));
+        string log = output.ToString();
+        Assert.Contains($"b_bad.json: refused: {fault}", log);
+        Assert.Contains("2 documents, 1 refused; nothing written", log);
+        Assert.False(Directory.Exists(outDir));
+    }
+
+    [Fact]
+    public void Import_refuses_numbers_past_999_and_its_own_input_folder_as_output()
+    {
+        string input = InDir(("a.json", Doc(1)), ("b.json", Doc(1)));
+        var output = new StringWriter();
+        Assert.Equal(LevelToolCommands.Usage, LevelToolCommands.Import(input, Path.Combine(_dir, "out"), output, first: 999));
+        Assert.Contains("run to 1000", output.ToString());
+        Assert.False(Directory.Exists(Path.Combine(_dir, "out")));
+
+        Assert.Equal(LevelToolCommands.Usage, LevelToolCommands.Import(input, input + "/", output));
+        Assert.Equal(new[] { "a.json", "b.json" }, Directory.GetFiles(input).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray());
+    }
 }
