@@ -1,6 +1,7 @@
 using Curbside.Engine;
 using Curbside.Game.Foundation;
 using Curbside.Game.Screens.BuyBooster;
+using Curbside.Game.Screens.BuyShopPack;
 using Curbside.Game.Screens.Gameplay;
 using Curbside.Game.Screens.Heli;
 using Curbside.Game.Screens.Home;
@@ -8,10 +9,12 @@ using Curbside.Game.Screens.Loading;
 using Curbside.Game.Screens.NoInternet;
 using Curbside.Game.Screens.Pause;
 using Curbside.Game.Screens.Rate;
+using Curbside.Game.Screens.RemoveAds;
 using Curbside.Game.Screens.Retry;
 using Curbside.Game.Screens.Revive;
 using Curbside.Game.Screens.Reward;
 using Curbside.Game.Screens.Setting;
+using Curbside.Game.Screens.Shop;
 using Curbside.Game.Screens.Tutorial;
 using Curbside.Game.Screens.Victory;
 
@@ -34,6 +37,9 @@ public static class UICatalogue
         Popup(UIName.Pause, PauseUITemplate.Create()),
         Popup(UIName.Setting, SettingUITemplate.Create()),
         Popup(UIName.Rate, RateUITemplate.Create()),
+        Popup(UIName.Shop, ShopUITemplate.Create()),
+        Popup(UIName.RemoveAds, RemoveAdsUITemplate.Create()),
+        Popup(UIName.BuyShopPack, BuyShopPackTemplate.Create()),
         Loading(UIName.Loading, LoadingUITemplate.Create()),
         Cover(UIName.NoInternet, NoInternetUITemplate.Create()),
     ];

@@ -1,4 +1,5 @@
 using Curbside.Game.Foundation;
+using Curbside.Game.Hub;
 using Curbside.Game.Screens.Common;
 
 namespace Curbside.Game.Screens.Home;
@@ -6,5 +7,9 @@ namespace Curbside.Game.Screens.Home;
 /// <summary>Offers the purchase that removes adverts.</summary>
 public sealed class HomeRemoveAdsBtn : BaseButton
 {
-    public override void OnClick() => UIManager.Instance?.ShowUI(UIName.RemoveAds);
+    public override void OnClick()
+    {
+        GameAction.OnShowAdsNativeHome.Raise(false);
+        UIManager.Instance?.ShowUI(UIName.RemoveAds);
+    }
 }

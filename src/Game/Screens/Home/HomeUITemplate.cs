@@ -34,6 +34,10 @@ public static class HomeUITemplate
         setting.Node.GetComponent<Image>()!.Sprite = "circle";
         UIBuild.Icon(setting.Node, "Icon", Icons.Settings, UIBuild.Center, Vector2.Zero, 80f);
 
+        var shop = UIBuild.Button<HomeShopBtn>(root, UIBuild.TopRight, new Vector2(-190, 50), new Vector2(120, 120), UIPalette.Green, Color.White, 60f);
+        shop.Node.GetComponent<Image>()!.Sprite = "circle";
+        UIBuild.Icon(shop.Node, "Icon", Icons.Shop, UIBuild.Center, Vector2.Zero, 80f);
+
         // Side buttons down the left edge; each shows only while it applies.
         var side = root.AddComponent<HomeButtonCtrl>();
         side.removeAdsBtn = UIBuild.Button<HomeRemoveAdsBtn>(root, UIBuild.TopLeft, new Vector2(40, 640), new Vector2(150, 150), UIPalette.Gold, UIPalette.Ink.WithAlpha(0.6f), 40f);
