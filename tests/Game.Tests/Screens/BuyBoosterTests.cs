@@ -69,7 +69,7 @@ public class BuyBoosterTests
         Assert.False(g.Flow.isUsingABooster);
         Assert.False(g.Flow.canSubtractBoosterTurn);
         Assert.True(g.IsOpen(UIName.BuyBooster));
-        Assert.Contains(BuyBoosterByCoinBtn.NotEnoughCoins, g.Toasts);
+        Assert.True(g.IsOpen(UIName.Shop));
     }
 
     [Fact]

@@ -57,7 +57,8 @@ public sealed class ReviveAndRetryTests : IDisposable
         Assert.Equal(revived ? GameResult.InGame : GameResult.Defeat, _s.Manager.gameResult);
         Assert.Equal(!revived, _s.Showing(UIName.Revive));
         Assert.Equal(revived ? locked - 1 : locked, LockedSpots());
-        Assert.Equal(!revived, _s.Toasts.Contains(BaseReviveBtn.NotEnoughCoins));
+        // Short of coins, the shop opens over the screen to buy some.
+        Assert.Equal(!revived, _s.Showing(UIName.Shop));
         Assert.False(_s.Manager.canSubtractBoosterTurn);
     }
 
