@@ -142,7 +142,9 @@ public sealed class LauncherTests : IDisposable
         }
         else
         {
-            Assert.Contains($"clock: untrusted (no usable answer after 11 attempts: 127.0.0.1:{port}: Connection refused)", trace);
+            // Online the series runs to its end; on a machine without a network the bar goes on with the device clock first.
+            Assert.True(trace.Contains($"clock: untrusted (no usable answer after 11 attempts: 127.0.0.1:{port}: Connection refused)")
+                || trace.Contains("clock: untrusted (start-up went on without a server: the device has no network)"), trace);
             Assert.Contains("clock: moved by +2 h", trace);
         }
     }
