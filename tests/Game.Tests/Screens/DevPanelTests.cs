@@ -88,6 +88,12 @@ public class DevPanelTests
         Assert.Equal(2, SaveManager.Level);
         Assert.False(s.Showing(UIName.Loading));
         Assert.Contains($"Type a whole number from 1 to {count}", s.Toasts);
+
+        // The next try starts from an empty field, not after the refused text.
+        TypeLevel(s, "3");
+        s.Tap(nameof(DevChooseLevelBtn));
+        Assert.Equal(2, SaveManager.Level);
+        Assert.True(s.Showing(UIName.Loading));
     }
 
     [Fact]

@@ -15,13 +15,17 @@ public sealed class DevChooseLevelBtn : BaseButton
     {
         string typed = field?.input?.Value ?? "";
         int count = GameManager.Instance?.levelListSo?.levelList.Count ?? 0;
+        if (field?.input is { } input)
+        {
+            // Typed again from empty either way: a refused text would otherwise prefix the next try.
+            input.Value = "";
+            input.Blur();
+        }
         if (!DevLevelChoice.TryParse(typed, count, out int level, out string refusal))
         {
             GameAction.OnShowToast.Raise(refusal);
             return;
         }
-        field!.input!.Value = "";
-        field.input.Blur();
         SaveManager.Level = level - 1;
         SaveManager.SaveSoon();
         World.Log.Info($"Developer: level {level} chosen.");
