@@ -108,6 +108,7 @@ public sealed partial class GameScene
         BuildAnalytics();
         BuildClock();
         BuildCalendar();
+        BuildLuckyBox();
         OnBuildVehicleParts();
         BuildScreens();
         BuildBrowser();

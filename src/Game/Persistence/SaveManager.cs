@@ -255,6 +255,8 @@ public sealed class SaveManager : BaseComponent
         if (data.level > 0)
         {
             data.luckyBoxData.canShowLuckyBox = true;
+            // Every passed level brings a fresh draw.
+            data.luckyBoxData.rewardData = null;
         }
         if (data.level == 5)
         {

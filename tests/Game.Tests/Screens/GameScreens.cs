@@ -20,9 +20,13 @@ public sealed class GameScreens : IDisposable
     /// <param name="passed">Levels already passed (0: a new player).</param>
     /// <param name="services">Further changes to the services (an app-open network, settings, ...).</param>
     /// <param name="options">Further changes to the options (the developer switch, ...).</param>
-    public GameScreens(int passed = 0, bool startScreens = true, Func<GameServices, GameServices>? services = null, Func<GameOptions, GameOptions>? options = null)
+    /// <param name="start">The wall clock's start (UTC) and <paramref name="zone"/> its zone; the fixture's by default.</param>
+    public GameScreens(int passed = 0, bool startScreens = true, Func<GameServices, GameServices>? services = null, Func<GameOptions, GameOptions>? options = null,
+        DateTime? start = null, TimeZoneInfo? zone = null)
     {
         Game = new GameFixture(
+            start: start,
+            zone: zone,
             options: o =>
             {
                 o = o with { Start = startScreens ? GameStart.Screens : GameStart.Nothing };

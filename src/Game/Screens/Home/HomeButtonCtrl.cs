@@ -1,5 +1,7 @@
 using Curbside.Game.Ads;
 using Curbside.Game.Foundation;
+using Curbside.Game.Hub;
+using Curbside.Game.LiveOps;
 using Curbside.Game.Persistence;
 
 namespace Curbside.Game.Screens.Home;
@@ -8,12 +10,28 @@ namespace Curbside.Game.Screens.Home;
 public sealed class HomeButtonCtrl : BaseComponent
 {
     public HomeRemoveAdsBtn? removeAdsBtn;
+    public HomeLuckyBoxBtn? luckyBoxBtn;
 
     protected override void OnEnabled()
     {
         base.OnEnabled();
         UpdateRemoveAds();
         AdsManager.OnRemoveAds.ListenWhileEnabled(this, UpdateRemoveAds);
+        UpdateLuckyBox();
+        GameAction.OnShowLuckyBox.ListenWhileEnabled(this, UpdateLuckyBox);
+        GameAction.OnGetReward.ListenWhileEnabled(this, UpdateLuckyBox);
+        TimeRequest.OnTimeRequestSuccess.ListenWhileEnabled(this, UpdateLuckyBox);
+    }
+
+    /// <summary>The lucky box shows from level 1 while one is on offer, once the clock is set.</summary>
+    public static bool ShowsLuckyBox(int level, bool canShowLuckyBox, bool clockSet) =>
+        level >= ConstantInt.UnlockLuckyBoxLv && canShowLuckyBox && clockSet;
+
+    private void UpdateLuckyBox()
+    {
+        bool show = SaveManager.Instance != null
+            && ShowsLuckyBox(SaveManager.Level, SaveManager.CanShowLuckyBox, TimeManager.Instance is { IsInitialed: true });
+        luckyBoxBtn?.Node.SetActive(show);
     }
 
     private void UpdateRemoveAds()

@@ -42,6 +42,7 @@ public static class HomeUITemplate
         var side = root.AddComponent<HomeButtonCtrl>();
         side.removeAdsBtn = UIBuild.Button<HomeRemoveAdsBtn>(root, UIBuild.TopLeft, new Vector2(40, 640), new Vector2(150, 150), UIPalette.Gold, UIPalette.Ink.WithAlpha(0.6f), 40f);
         UIBuild.Label(side.removeAdsBtn.Node, "Caption", "NO ADS", UIBuild.Center, Vector2.Zero, new Vector2(130, 120), 40f, Color.White, outline: true).Wrap = true;
+        side.luckyBoxBtn = LuckyBox(root);
 
         root.AddComponent<CheckInterstitialHome>();
 
@@ -56,6 +57,20 @@ public static class HomeUITemplate
         native.SetActive(false);
         screen.nativeAds = native;
     });
+
+    // Below the NO ADS button: a box with the gift it holds and its amount.
+    private static HomeLuckyBoxBtn LuckyBox(Node root)
+    {
+        var box = UIBuild.Button<HomeLuckyBoxBtn>(root, UIBuild.TopLeft, new Vector2(40, 820), new Vector2(150, 170), UIPalette.Orange, UIPalette.Ink.WithAlpha(0.6f), 40f);
+        UIBuild.Icon(box.Node, "Box", Icons.Gift, UIBuild.Top, new Vector2(-34, 10), 56f);
+        var gift = UIBuild.Rect(box.Node, "Gift", UIBuild.Center, new Vector2(0, 10), new Vector2(150, 150));
+        var ctrl = gift.AddComponent<RewardCtrl>();
+        ctrl.img = UIBuild.Icon(gift, "Img", ctrl.coinImg, UIBuild.Center, new Vector2(10, 0), 80f);
+        ctrl.rewardNumTmp = UIBuild.Label(gift, "RewardNumTmp", "", UIBuild.Bottom, new Vector2(0, -6), new Vector2(140, 50), 40f, Color.White, outline: true);
+        box.rewardCtrl = ctrl;
+        box.Node.SetActive(false);
+        return box;
+    }
 
     private static void AcrossTheWidth(Image panel)
     {
