@@ -196,10 +196,11 @@ public sealed class LauncherTests : IDisposable
     }
 
     [Theory]
-    [InlineData("new-player.txt", null)]
-    [InlineData("boosters-and-ends.txt", 3)]
-    [InlineData("rate.txt", 3)]
-    public void The_scripts_of_the_readme_hold_headless(string script, int? level)
+    [InlineData("new-player.txt", null, false)]
+    [InlineData("boosters-and-ends.txt", 3, false)]
+    [InlineData("rate.txt", 3, false)]
+    [InlineData("dev-panel.txt", 2, true)]
+    public void The_scripts_of_the_readme_hold_headless(string script, int? level, bool dev)
     {
         var root = new DirectoryInfo(AppContext.BaseDirectory);
         while (root != null && !File.Exists(Path.Combine(root.FullName, "Curbside.slnx")))
@@ -210,7 +211,7 @@ public sealed class LauncherTests : IDisposable
         var errors = new StringWriter();
 
         int code = Launcher.Run(
-            new DesktopOptions { DataDir = _dir, Headless = true, Level = level, ScriptFile = Path.Combine(root.FullName, "scripts", script) },
+            new DesktopOptions { DataDir = _dir, Headless = true, Level = level, Dev = dev, ScriptFile = Path.Combine(root.FullName, "scripts", script) },
             new StringWriter(), errors);
 
         Assert.True(code == 0, errors.ToString());
