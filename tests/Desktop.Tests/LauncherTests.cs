@@ -200,6 +200,7 @@ public sealed class LauncherTests : IDisposable
     [InlineData("boosters-and-ends.txt", 3, false)]
     [InlineData("rate.txt", 3, false)]
     [InlineData("dev-panel.txt", 2, true)]
+    [InlineData("shop.txt", 2, false)]
     public void The_scripts_of_the_readme_hold_headless(string script, int? level, bool dev)
     {
         var root = new DirectoryInfo(AppContext.BaseDirectory);
