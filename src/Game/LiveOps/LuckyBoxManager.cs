@@ -7,9 +7,9 @@ namespace Curbside.Game.LiveOps;
 
 /// <summary>
 /// Puts a lucky box on offer again <see cref="ConstantInt.LuckyBoxCountDown"/> seconds after the last claim.
-/// While the game runs the wait is counted on the monotonic clock; from the saved claim time it is worked
-/// out again only when the clock is set and when the game comes back, and never comes out longer than the
-/// full wait, so a clock set back or a daylight-saving step cannot hide the box. Nothing happens before
+/// The wait is counted on the monotonic clock and also from the saved claim time on the trusted clock,
+/// whichever leaves less, and never longer than the full wait, so a clock set back or a daylight-saving
+/// step cannot hide the box while a clock moved ahead brings it sooner. Nothing happens before
 /// the clock is set.
 /// </summary>
 public sealed class LuckyBoxManager : BaseComponent
@@ -50,15 +50,16 @@ public sealed class LuckyBoxManager : BaseComponent
         {
             return;
         }
-        double remaining = luckyBoxCountDown - (Now() - SaveManager.LuckyBoxTimeBefore);
-        if (!double.IsFinite(remaining))
-        {
-            remaining = 0;
-        }
-        tempTime = Math.Min(_counting ? tempTime : luckyBoxCountDown, remaining);
+        tempTime = Math.Min(_counting ? tempTime : luckyBoxCountDown, FromClaimTime());
         tempTime = Math.Min(tempTime, luckyBoxCountDown);
         _counting = true;
         _lastRealtime = World.Time.Realtime;
+    }
+
+    private double FromClaimTime()
+    {
+        double remaining = luckyBoxCountDown - (Now() - SaveManager.LuckyBoxTimeBefore);
+        return double.IsFinite(remaining) ? remaining : 0;
     }
 
     protected override void OnUpdate()
@@ -81,7 +82,8 @@ public sealed class LuckyBoxManager : BaseComponent
             EnsureReward();
             return;
         }
-        tempTime -= elapsed;
+        // A clock moved ahead (a developer's jump, a server's correction) shortens the wait; one moved back is ignored.
+        tempTime = Math.Min(tempTime - elapsed, FromClaimTime());
         CheckTime();
     }
 

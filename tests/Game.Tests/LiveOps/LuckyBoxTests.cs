@@ -196,6 +196,23 @@ public sealed class LuckyBoxTests
         Assert.True(Offered(s));
     }
 
+    [Theory]
+    [InlineData(3, true)]
+    [InlineData(-60, false)]
+    public void A_clock_moved_during_the_wait_brings_the_box_sooner_but_never_later(double minutes, bool offeredAtOnce)
+    {
+        using var s = AtHome(1);
+        ClaimByVideo(s);
+        s.Tap(nameof(RewardCloseBtn));
+        s.Host.RunSeconds(10);
+
+        TimeManager.Instance!.Shift(TimeSpan.FromMinutes(minutes));
+        s.Host.RunFrames(2);
+        Assert.Equal(offeredAtOnce, Offered(s));
+        s.Host.RunSeconds(ConstantInt.LuckyBoxCountDown - 9);
+        Assert.True(Offered(s));
+    }
+
     [Fact]
     public void A_box_offered_without_a_reward_draws_one_and_a_passed_level_draws_afresh()
     {
