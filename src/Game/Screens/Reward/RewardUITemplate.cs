@@ -14,6 +14,8 @@ public static class RewardUITemplate
         var screen = root.AddComponent<RewardUI>();
         var gift = UIBuild.Rect(panel, "Gift", UIBuild.Top, new Vector2(0, 150), new Vector2(400, 400));
         var ctrl = gift.AddComponent<RewardCtrl>();
+        // Booster pictures are white: a disc behind the picture keeps them visible on the white panel.
+        UIBuild.Icon(gift, "Disc", Image.CircleSprite, UIBuild.Top, new Vector2(0, -20), ctrl.pictureSize + 40f, UIPalette.Blue);
         ctrl.img = UIBuild.Icon(gift, "Img", ctrl.coinImg, UIBuild.Top, Vector2.Zero, ctrl.pictureSize);
         ctrl.rewardNumTmp = UIBuild.Label(gift, "RewardNumTmp", "0", UIBuild.Bottom, new Vector2(0, -40), new Vector2(400, 110), 84f, UIPalette.Ink);
         screen.reward = ctrl;
