@@ -1,4 +1,5 @@
 using Curbside.Game.LiveOps;
+using Curbside.Game.Screens.DailyReward;
 
 namespace Curbside.Game.Composition;
 
@@ -12,5 +13,9 @@ public sealed partial class GameScene
         var node = World.CreateNode(nameof(LiveOps.EventManager));
         EventManager = node.AddComponent<EventManager>();
         World.CreateNode(nameof(DailyRewardEvent), node).AddComponent<DailyRewardEvent>();
+        if (Options.Developer)
+        {
+            World.CreateNode(nameof(DailyRewardDevKey)).AddComponent<DailyRewardDevKey>();
+        }
     }
 }

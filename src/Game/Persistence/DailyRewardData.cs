@@ -17,8 +17,8 @@ public sealed class DailyRewardData
 
     public const int Size = 12;
 
-    /// <summary>Deals a new closed grid: each kind on three places drawn at random; entry i is place i.</summary>
-    public void SetData(Random random)
+    /// <summary>Deals a new closed grid: each kind on three places drawn by <paramref name="pick"/> (0 to n−1); entry i is place i.</summary>
+    public void SetData(Func<int, int> pick)
     {
         list.Clear();
         var free = Enumerable.Range(0, Size).ToList();
@@ -26,7 +26,7 @@ public sealed class DailyRewardData
         {
             for (int i = 0; i < 3; i++)
             {
-                int at = random.Next(free.Count);
+                int at = Math.Clamp(pick(free.Count), 0, free.Count - 1);
                 list.Add(new DailyRewardItemData { type = kind, index = free[at], isOpened = false });
                 free.RemoveAt(at);
             }

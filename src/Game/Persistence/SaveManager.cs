@@ -102,9 +102,11 @@ public sealed class SaveManager : BaseComponent
     }
 
     /// <summary>A new day: a new grid is dealt and the reward may be taken again.</summary>
-    public static void ResetDailyReward(Random? random = null)
+    /// <param name="pick">Draws a place from 0 to n−1; by default the game's seeded random.</param>
+    public static void ResetDailyReward(Func<int, int>? pick = null)
     {
-        Data.dailyRewardData.SetData(random ?? Random.Shared);
+        var random = Instance!.World.Random;
+        Data.dailyRewardData.SetData(pick ?? (n => random.Range(0, n)));
         Data.dailyRewardData.canLogin = true;
         SaveSoon();
     }

@@ -2,6 +2,7 @@ using Curbside.Engine;
 using Curbside.Game.Foundation;
 using Curbside.Game.Screens.BuyBooster;
 using Curbside.Game.Screens.BuyShopPack;
+using Curbside.Game.Screens.DailyReward;
 using Curbside.Game.Screens.Gameplay;
 using Curbside.Game.Screens.Heli;
 using Curbside.Game.Screens.Home;
@@ -40,6 +41,8 @@ public static class UICatalogue
         Popup(UIName.Shop, ShopUITemplate.Create()),
         Popup(UIName.RemoveAds, RemoveAdsUITemplate.Create()),
         Popup(UIName.BuyShopPack, BuyShopPackTemplate.Create()),
+        Popup(UIName.DailyReward, DailyRewardUITemplate.Create()),
+        Popup(UIName.DailyRewardDetail, DailyRewardDetailUITemplate.Create()),
         Loading(UIName.Loading, LoadingUITemplate.Create()),
         Cover(UIName.NoInternet, NoInternetUITemplate.Create()),
     ];

@@ -11,6 +11,7 @@ public sealed class HomeButtonCtrl : BaseComponent
 {
     public HomeRemoveAdsBtn? removeAdsBtn;
     public HomeLuckyBoxBtn? luckyBoxBtn;
+    public HomeDailyRewardBtn? dailyRewardBtn;
 
     protected override void OnEnabled()
     {
@@ -21,6 +22,9 @@ public sealed class HomeButtonCtrl : BaseComponent
         GameAction.OnShowLuckyBox.ListenWhileEnabled(this, UpdateLuckyBox);
         GameAction.OnGetReward.ListenWhileEnabled(this, UpdateLuckyBox);
         TimeRequest.OnTimeRequestSuccess.ListenWhileEnabled(this, UpdateLuckyBox);
+        UpdateDailyReward();
+        GameAction.OnLoggedIn.ListenWhileEnabled(this, UpdateDailyReward);
+        EventManager.OnNextDailyEvent.ListenWhileEnabled(this, UpdateDailyReward);
     }
 
     /// <summary>The lucky box shows from level 1 while one is on offer, once the clock is set.</summary>
@@ -32,6 +36,12 @@ public sealed class HomeButtonCtrl : BaseComponent
         bool show = SaveManager.Instance != null
             && ShowsLuckyBox(SaveManager.Level, SaveManager.CanShowLuckyBox, TimeManager.Instance is { IsInitialed: true });
         luckyBoxBtn?.Node.SetActive(show);
+    }
+
+    private void UpdateDailyReward()
+    {
+        bool show = SaveManager.Instance != null && SaveManager.Level >= ConstantInt.UnlockDailyRewardLv && SaveManager.CanLogin;
+        dailyRewardBtn?.Node.SetActive(show);
     }
 
     private void UpdateRemoveAds()
