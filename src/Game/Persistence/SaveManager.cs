@@ -102,11 +102,12 @@ public sealed class SaveManager : BaseComponent
     }
 
     /// <summary>A new day: a new grid is dealt and the reward may be taken again.</summary>
-    /// <param name="pick">Draws a place from 0 to n−1; by default the game's seeded random.</param>
+    /// <param name="pick">Draws a place from 0 to n−1; by default a generator of the game's seed and the saved day, apart from the game's own so that the levels dealt do not change.</param>
     public static void ResetDailyReward(Func<int, int>? pick = null)
     {
-        var random = Instance!.World.Random;
-        Data.dailyRewardData.SetData(pick ?? (n => random.Range(0, n)));
+        var day = Data.TimeData;
+        var random = new Random(unchecked(Instance!.World.Random.Seed * 1_000_003 + day.Year * 400 + day.Day));
+        Data.dailyRewardData.SetData(pick ?? random.Next);
         Data.dailyRewardData.canLogin = true;
         SaveSoon();
     }
