@@ -31,8 +31,8 @@ public static class ShopUITemplate
         {
             var pos = new Vector2((i % 3 - 1) * 305f, 900 + i / 3 * 305f);
             var card = UIBuild.Panel(panel, "CoinPack", UIBuild.Top, pos, CoinCard, Color.White, 36f);
-            UIBuild.Icon(card.Node, "Avatar", Icons.Coin, UIBuild.Top, new Vector2(0, 20), 90f);
-            UIBuild.Label(card.Node, "NumTmp", BuyCoinPackBtn.NumText(pack), UIBuild.Top, new Vector2(0, 110), new Vector2(270, 70), 56f, UIPalette.Ink);
+            UIBuild.Icon(card.Node, "Avatar", Icons.Coin, UIBuild.Top, new Vector2(0, 15), 80f);
+            UIBuild.Label(card.Node, "NumTmp", BuyCoinPackBtn.NumText(pack), UIBuild.Top, new Vector2(0, 95), new Vector2(270, 64), 52f, UIPalette.Ink);
             var buy = PriceButton<BuyCoinPackBtn>(card.Node, UIBuild.Bottom, new Vector2(0, -20), UIPalette.Green, 250f);
             buy.Node.Name = "BuyCoinPackBtn_" + pack.Coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
             buy.SetData(pack.ProductId, pack.Coins, ShopPacks.GetEditorCost(pack.ProductId));
