@@ -9,6 +9,11 @@ public sealed class DailyRewardElementCtrl : BaseComponent
     public DROpenPumkinBtn? pumkin;
     public Image? booster;
 
+    /// <summary>The card's face: a light back while closed, a deep one once open so that white boosters show.</summary>
+    public Image? back;
+    public Color closedColor = Color.White;
+    public Color openedColor = Color.White;
+
     public bool IsOpened { get; private set; }
 
     public void SetData(int index, IconId picture, bool opened)
@@ -29,5 +34,9 @@ public sealed class DailyRewardElementCtrl : BaseComponent
         IsOpened = opened;
         pumkin?.Node.SetActive(!opened);
         booster?.Node.SetActive(opened);
+        if (back != null)
+        {
+            back.Color = opened ? openedColor : closedColor;
+        }
     }
 }

@@ -36,6 +36,9 @@ public static class DailyRewardUITemplate
         back.Color = CardBack;
         back.CornerRadius = 36f;
         var cell = root.AddComponent<DailyRewardElementCtrl>();
+        cell.back = back;
+        cell.closedColor = CardBack;
+        cell.openedColor = UIPalette.Blue;
         cell.booster = UIBuild.Icon(root, "Booster", Icons.Coin, UIBuild.Center, Vector2.Zero, 140f);
         var pumpkin = UIBuild.Button<DROpenPumkinBtn>(root, UIBuild.Center, Vector2.Zero, SpawnDailyReward.CellSize - new Vector2(16, 16), UIPalette.Orange, UIPalette.Gold, 80f, 6f);
         UIBuild.Label(pumpkin.Node, "Mark", "?", UIBuild.Center, Vector2.Zero, new Vector2(120, 120), 96f, Color.White, outline: true);

@@ -43,7 +43,7 @@ public static class HomeUITemplate
         side.removeAdsBtn = UIBuild.Button<HomeRemoveAdsBtn>(root, UIBuild.TopLeft, new Vector2(40, 640), new Vector2(150, 150), UIPalette.Gold, UIPalette.Ink.WithAlpha(0.6f), 40f);
         UIBuild.Label(side.removeAdsBtn.Node, "Caption", "NO ADS", UIBuild.Center, Vector2.Zero, new Vector2(130, 120), 40f, Color.White, outline: true).Wrap = true;
         side.luckyBoxBtn = LuckyBox(root);
-        side.dailyRewardBtn = UIBuild.Button<HomeDailyRewardBtn>(root, UIBuild.TopLeft, new Vector2(40, 1010), new Vector2(150, 150), UIPalette.Orange, UIPalette.Gold, 40f);
+        side.dailyRewardBtn = UIBuild.Button<HomeDailyRewardBtn>(root, UIBuild.TopRight, new Vector2(-40, 640), new Vector2(150, 150), UIPalette.Orange, UIPalette.Gold, 40f);
         UIBuild.Icon(side.dailyRewardBtn.Node, "Icon", Icons.Gift, UIBuild.Center, new Vector2(0, -14), 90f);
         UIBuild.Label(side.dailyRewardBtn.Node, "Caption", "DAILY", UIBuild.Bottom, new Vector2(0, -8), new Vector2(140, 50), 36f, Color.White, outline: true);
 
