@@ -43,13 +43,36 @@ public sealed class ColorSymbolCtrl : BaseComponent
     protected override void OnUpdate()
     {
         base.OnUpdate();
-        Refresh();
+        Apply(SwitchedOnThisFrame());
     }
 
-    /// <summary>Brings every mark up to date with the switch and the paint.</summary>
-    public void Refresh()
+    // The switch read once a frame for all controllers: finding the save manager costs more than the
+    // rest of a controller's frame, and there are hundreds of them on a board.
+    private static WeakReference<World>? _readIn;
+    private static long _readAt = -1;
+    private static bool _readOn;
+
+    private bool SwitchedOnThisFrame()
     {
-        bool on = SwitchedOn;
+        long frame = World.Time.FrameCount;
+        bool sameWorld = _readIn != null && _readIn.TryGetTarget(out var world) && world == World;
+        if (frame != _readAt || !sameWorld)
+        {
+            if (!sameWorld)
+            {
+                _readIn = new WeakReference<World>(World);
+            }
+            _readAt = frame;
+            _readOn = SwitchedOn;
+        }
+        return _readOn;
+    }
+
+    /// <summary>Brings every mark up to date with the switch (read now) and the paint.</summary>
+    public void Refresh() => Apply(SwitchedOn);
+
+    private void Apply(bool on)
+    {
         bool switched = !_drawn || on != _on;
         _on = on;
         _drawn = true;
