@@ -190,7 +190,7 @@ public sealed class IAPManagerTests : IDisposable
         bool? ready = null;
         iap.Init(ok => ready = ok);
         game.Host.RunUntil(() => ready != null, 5f, "the store's start");
-        Assert.Equal("$ 5.99", iap.GetLocalPrice("enjoy_pack", "9.99"));
+        Assert.Equal("$ 9.99", iap.GetLocalPrice("enjoy_pack", "1.00"));
         Assert.Equal("$ 0.50", iap.GetLocalPrice("unknown", "0.5"));
     }
 }
