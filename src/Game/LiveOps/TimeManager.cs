@@ -14,7 +14,7 @@ namespace Curbside.Game.LiveOps;
 /// questions are answered in UTC or in the device's zone. Nothing calendar-like is raised before the
 /// clock is set.
 /// </summary>
-public sealed class TimeManager : BaseComponent
+public sealed class TimeManager : BaseComponent, ITrustedClock
 {
     public static readonly DateTime TimeStart = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
@@ -63,6 +63,8 @@ public sealed class TimeManager : BaseComponent
 
     /// <summary>The clock has been set (from the network or the device).</summary>
     public bool IsInitialed => isInitialed;
+
+    public DateTime? TrustedLocalNow => isInitialed ? GetDateTime(TimeType.LOCAL) : null;
 
     /// <summary>The clock was set from a time server's reply, not from the device.</summary>
     public bool IsTrusted { get; private set; }

@@ -263,7 +263,9 @@ public sealed class SaveManager : BaseComponent
         }
         if (data.level == 5)
         {
-            string today = DateText(Instance!.World.Time.LocalNow);
+            // The packs' days follow the trusted clock; the device's only while that is not set yet.
+            var world = Instance!.World;
+            string today = DateText(world.FindFirst<ITrustedClock>()?.TrustedLocalNow ?? world.Time.LocalNow);
             data.homePackData.firstOpenSpaceTime = today;
             data.homePackData.firstOpenTropicalTime = today;
         }

@@ -77,4 +77,22 @@ public sealed class ThemedPackEventTests
             CultureInfo.CurrentCulture = culture;
         }
     }
+
+    [Fact]
+    public void Passing_the_fifth_level_anchors_both_packs_on_the_trusted_day_not_the_devices()
+    {
+        var (w, space, tropical) = Build("");
+        using var _ = w;
+        // The device says 1 May; the time server says 10 July.
+        var trusted = new DateTime(2026, 7, 10, 12, 0, 0, DateTimeKind.Utc);
+        w.SetTrusted(trusted);
+        SaveManager.Level = 4;
+
+        SaveManager.PassLevel();
+
+        Assert.Equal(SaveManager.DateText(trusted.Date), SaveManager.FirstOpenSpaceTime);
+        Assert.Equal(SaveManager.FirstOpenSpaceTime, SaveManager.FirstOpenTropicalTime);
+        w.Manager.CheckTime();
+        Assert.True(space.IsInEvent && tropical.IsInEvent);
+    }
 }
