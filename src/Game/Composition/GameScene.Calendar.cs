@@ -13,6 +13,7 @@ public sealed partial class GameScene
         var node = World.CreateNode(nameof(LiveOps.EventManager));
         EventManager = node.AddComponent<EventManager>();
         World.CreateNode(nameof(DailyRewardEvent), node).AddComponent<DailyRewardEvent>();
+        World.CreateNode(nameof(EndlessTreasureEvent), node).AddComponent<EndlessTreasureEvent>();
         if (Options.Developer)
         {
             World.CreateNode(nameof(DailyRewardDevKey)).AddComponent<DailyRewardDevKey>();

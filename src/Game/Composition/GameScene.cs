@@ -117,6 +117,7 @@ public sealed partial class GameScene
         BuildConnectivity();
         BuildStore();
         BuildShop();
+        BuildTreasure();
         BuildHome();
         GameManager = World.Instantiate(ManagersTemplate.GameManager(gm =>
         {

@@ -239,6 +239,7 @@ public sealed class SaveManager : BaseComponent
         set
         {
             Data.treasureData.treasureIndex = value;
+            SaveSoon();
             if (value == ConstantInt.EndlessTreasureNums)
             {
                 GameAction.OnAddTreasureIndex.Raise();

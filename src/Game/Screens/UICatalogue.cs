@@ -3,6 +3,7 @@ using Curbside.Game.Foundation;
 using Curbside.Game.Screens.BuyBooster;
 using Curbside.Game.Screens.BuyShopPack;
 using Curbside.Game.Screens.DailyReward;
+using Curbside.Game.Screens.EndlessTreasure;
 using Curbside.Game.Screens.Gameplay;
 using Curbside.Game.Screens.Heli;
 using Curbside.Game.Screens.Home;
@@ -43,6 +44,7 @@ public static class UICatalogue
         Popup(UIName.BuyShopPack, BuyShopPackTemplate.Create()),
         Popup(UIName.DailyReward, DailyRewardUITemplate.Create()),
         Popup(UIName.DailyRewardDetail, DailyRewardDetailUITemplate.Create()),
+        Popup(UIName.EndlessTreasure, EndlessTreasureUITemplate.Create()),
         Loading(UIName.Loading, LoadingUITemplate.Create()),
         Cover(UIName.NoInternet, NoInternetUITemplate.Create()),
     ];

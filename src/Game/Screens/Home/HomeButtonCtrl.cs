@@ -12,6 +12,7 @@ public sealed class HomeButtonCtrl : BaseComponent
     public HomeRemoveAdsBtn? removeAdsBtn;
     public HomeLuckyBoxBtn? luckyBoxBtn;
     public HomeDailyRewardBtn? dailyRewardBtn;
+    public HomeEndlessTreasureBtn? endlessTreasureBtn;
 
     protected override void OnEnabled()
     {
@@ -25,6 +26,19 @@ public sealed class HomeButtonCtrl : BaseComponent
         UpdateDailyReward();
         GameAction.OnLoggedIn.ListenWhileEnabled(this, UpdateDailyReward);
         EventManager.OnNextDailyEvent.ListenWhileEnabled(this, UpdateDailyReward);
+        UpdateEndlessTreasure();
+        GameAction.OnAddTreasureIndex.ListenWhileEnabled(this, UpdateEndlessTreasure);
+        EventManager.OnNextDailyEvent.ListenWhileEnabled(this, UpdateEndlessTreasure);
+    }
+
+    /// <summary>The treasure shows from level 2 while packs of the track remain.</summary>
+    public static bool ShowsEndlessTreasure(int level, int treasureIndex) =>
+        level >= ConstantInt.UnlockEndlessTreasureLv && treasureIndex != ConstantInt.EndlessTreasureNums;
+
+    private void UpdateEndlessTreasure()
+    {
+        bool show = SaveManager.Instance != null && ShowsEndlessTreasure(SaveManager.Level, SaveManager.TreasureIndex);
+        endlessTreasureBtn?.Node.SetActive(show);
     }
 
     /// <summary>The lucky box shows from level 1 while one is on offer, once the clock is set.</summary>

@@ -46,6 +46,10 @@ public static class HomeUITemplate
         side.dailyRewardBtn = UIBuild.Button<HomeDailyRewardBtn>(root, UIBuild.TopRight, new Vector2(-40, 640), new Vector2(150, 150), UIPalette.Orange, UIPalette.Gold, 40f);
         UIBuild.Icon(side.dailyRewardBtn.Node, "Icon", Icons.Gift, UIBuild.Center, new Vector2(0, -14), 90f);
         UIBuild.Label(side.dailyRewardBtn.Node, "Caption", "DAILY", UIBuild.Bottom, new Vector2(0, -8), new Vector2(140, 50), 36f, Color.White, outline: true);
+        side.endlessTreasureBtn = UIBuild.Button<HomeEndlessTreasureBtn>(root, UIBuild.TopRight, new Vector2(-40, 820), new Vector2(150, 170), UIPalette.Purple, UIPalette.Gold, 40f);
+        UIBuild.Icon(side.endlessTreasureBtn.Node, "Icon", Icons.Gift, UIBuild.Center, new Vector2(0, -22), 90f, UIPalette.Gold);
+        UIBuild.Label(side.endlessTreasureBtn.Node, "Caption", "TREASURE", UIBuild.Bottom, new Vector2(0, -10), new Vector2(145, 50), 30f, Color.White, outline: true);
+        side.endlessTreasureBtn.Node.SetActive(false);
 
         root.AddComponent<CheckInterstitialHome>();
 
