@@ -201,6 +201,7 @@ public sealed class LauncherTests : IDisposable
     [InlineData("rate.txt", 3, false)]
     [InlineData("dev-panel.txt", 2, true)]
     [InlineData("shop.txt", 2, false)]
+    [InlineData("treasure.txt", 3, true)]
     public void The_scripts_of_the_readme_hold_headless(string script, int? level, bool dev)
     {
         var root = new DirectoryInfo(AppContext.BaseDirectory);

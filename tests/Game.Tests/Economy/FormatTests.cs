@@ -41,6 +41,9 @@ public class FormatTests
     [InlineData(7260, "02h 01m")]
     [InlineData(86_399, "23h 59m")]
     [InlineData(172_800, "02d 00h")]
+    [InlineData(90_060, "01d 01h")]
+    [InlineData(284_400, "03d 07h")]
+    [InlineData(18_540, "05h 09m")]
     [InlineData(-1, "00h 00m")]
     public void The_treasure_countdown_shows_days_and_hours_or_hours_and_minutes(int seconds, string text) =>
         Assert.Equal(text, Utils.FormatEndlessTreasureTime(seconds));
