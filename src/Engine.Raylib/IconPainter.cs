@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Curbside.Engine.Raylib;
 
 /// <summary>
-/// Icons drawn in code into the largest square that fits the rectangle. Coin, star, heart and gift
-/// have their own colours; the rest are white glyphs. The image colour tints either. The game names
+/// Icons drawn in code into the largest square that fits the rectangle. Coin, star, heart, gift and
+/// the pack pictures (rocket, palm, fish, cactus) have their own colours; the rest are white glyphs. The image colour tints either. The game names
 /// them with <see cref="IconId"/> constants; <see cref="Has"/> tells whether a name has a painter.
 /// </summary>
 public static class IconPainter
@@ -16,6 +16,7 @@ public static class IconPainter
         "coin", "shuffle", "sort", "helicopter", "video", "lock", "gear", "close", "play", "pause",
         "home", "star", "heart", "gift", "cart", "sound", "music", "vibrate", "check", "arrow",
         "retry", "plus", "back", "soundOff", "musicOff", "offline", "vibrateOff", "shield", "shapes", "shapesOff",
+        "rocket", "palm", "fish", "cactus",
     ];
 
     private static readonly HashSet<string> Known = new(Names, StringComparer.Ordinal);
@@ -27,6 +28,12 @@ public static class IconPainter
     private static readonly Color Gold = new(1f, 0.78f, 0.16f);
     private static readonly Color DeepGold = new(0.9f, 0.56f, 0.06f);
     private static readonly Color Red = new(0.95f, 0.27f, 0.33f);
+    private static readonly Color Orange = new(1f, 0.55f, 0.17f);
+    private static readonly Color Sea = new(0.35f, 0.75f, 1f);
+    private static readonly Color Sand = new(0.98f, 0.84f, 0.55f);
+    private static readonly Color Bark = new(0.55f, 0.34f, 0.18f);
+    private static readonly Color Leaf = new(0.3f, 0.78f, 0.35f);
+    private static readonly Color DarkLeaf = new(0.18f, 0.6f, 0.26f);
 
     private readonly ref struct Pen(IPainter p, Vector2 origin, float size, Color tint)
     {
@@ -252,6 +259,47 @@ public static class IconPainter
                 pen.Stroke(0.2f, 0.86f, 0.66f, 0.86f, 0.05f, w);
                 pen.Line(0.32f, 0.72f, 0.3f, 0.86f, 0.04f, w);
                 pen.Line(0.54f, 0.72f, 0.56f, 0.86f, 0.04f, w);
+                return true;
+            case "rocket":
+                pen.Tri(0.42f, 0.72f, 0.58f, 0.72f, 0.5f, 0.96f, Orange);
+                pen.Tri(0.46f, 0.72f, 0.54f, 0.72f, 0.5f, 0.86f, Gold);
+                pen.Tri(0.38f, 0.5f, 0.22f, 0.8f, 0.4f, 0.74f, Red);
+                pen.Tri(0.62f, 0.5f, 0.78f, 0.8f, 0.6f, 0.74f, Red);
+                pen.Box(0.37f, 0.26f, 0.63f, 0.76f, 0.1f, new Color(0.93f, 0.94f, 0.98f));
+                pen.Tri(0.37f, 0.32f, 0.5f, 0.04f, 0.63f, 0.32f, Red);
+                pen.Circle(0.5f, 0.42f, 0.085f, shade);
+                pen.Circle(0.5f, 0.42f, 0.06f, Sea);
+                pen.Box(0.45f, 0.56f, 0.55f, 0.76f, 0.03f, Red);
+                return true;
+            case "palm":
+                pen.Box(0.2f, 0.86f, 0.8f, 0.95f, 0.045f, Sand);
+                pen.Quad(0.47f, 0.3f, 0.55f, 0.3f, 0.62f, 0.88f, 0.5f, 0.88f, Bark);
+                pen.Tri(0.5f, 0.26f, 0.06f, 0.44f, 0.26f, 0.2f, Leaf);
+                pen.Tri(0.52f, 0.26f, 0.94f, 0.44f, 0.74f, 0.2f, Leaf);
+                pen.Tri(0.5f, 0.28f, 0.2f, 0.08f, 0.46f, 0.1f, DarkLeaf);
+                pen.Tri(0.52f, 0.28f, 0.8f, 0.08f, 0.56f, 0.1f, DarkLeaf);
+                pen.Tri(0.5f, 0.3f, 0.16f, 0.62f, 0.36f, 0.3f, DarkLeaf);
+                pen.Tri(0.52f, 0.3f, 0.86f, 0.62f, 0.66f, 0.3f, DarkLeaf);
+                pen.Circle(0.46f, 0.33f, 0.05f, Bark);
+                pen.Circle(0.57f, 0.34f, 0.05f, Bark);
+                return true;
+            case "fish":
+                pen.Tri(0.66f, 0.5f, 0.95f, 0.24f, 0.95f, 0.76f, DeepGold);
+                pen.Tri(0.36f, 0.3f, 0.56f, 0.1f, 0.64f, 0.3f, DeepGold);
+                pen.Circle(0.45f, 0.5f, 0.3f, Orange);
+                pen.Ring(0.45f, 0.5f, 0.17f, 0.22f, 20f, 160f, new Color(1f, 0.8f, 0.45f));
+                pen.Circle(0.3f, 0.43f, 0.075f, w);
+                pen.Circle(0.29f, 0.43f, 0.04f, new Color(0.17f, 0.21f, 0.31f));
+                return true;
+            case "cactus":
+                pen.Box(0.26f, 0.84f, 0.74f, 0.95f, 0.05f, Sand);
+                pen.Box(0.41f, 0.16f, 0.59f, 0.88f, 0.09f, Leaf);
+                pen.Box(0.2f, 0.36f, 0.33f, 0.64f, 0.065f, Leaf);
+                pen.Box(0.2f, 0.55f, 0.46f, 0.67f, 0.06f, Leaf);
+                pen.Box(0.67f, 0.26f, 0.8f, 0.54f, 0.065f, Leaf);
+                pen.Box(0.54f, 0.44f, 0.8f, 0.56f, 0.06f, Leaf);
+                pen.Box(0.48f, 0.24f, 0.52f, 0.8f, 0.02f, DarkLeaf);
+                pen.Circle(0.5f, 0.15f, 0.06f, new Color(1f, 0.45f, 0.65f));
                 return true;
             default:
                 return false;

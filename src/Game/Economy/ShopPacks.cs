@@ -1,5 +1,6 @@
 using System.Globalization;
 using Curbside.Game.Foundation;
+using Curbside.Game.Hub;
 using Curbside.Game.Levels;
 using Curbside.Game.Persistence;
 
@@ -15,6 +16,10 @@ public static class ShopPacks
     public const string RemoveAdsBundle = "remove_ads_bundle";
     public const string StarterPack = "starter_pack";
     public const string EnjoyPack = "enjoy_pack";
+    public const string OceanTreasure = "ocean_treasure";
+    public const string DesertTreasure = "desert_treasure";
+    public const string TropicalAdventure = "tropical_adventure";
+    public const string SpaceExplorer = "space_explorer";
 
     /// <summary>Coins paid by the free-coin video.</summary>
     public const int FreeCoins = 180;
@@ -40,10 +45,10 @@ public static class ShopPacks
         new(RemoveAdsBundle, 4.99f, [Shuffle(2), Sort(2), Vip(2), Coin(3000)], RemovesAds: true),
         Bundle(StarterPack, 1.99f, 1, 2600),
         Bundle(EnjoyPack, 9.99f, 3, 10000),
-        Bundle("ocean_treasure", 4.99f, 1, 3600),
-        Bundle("desert_treasure", 9.99f, 2, 10000),
-        Bundle("tropical_adventure", 6.99f, 3, 1800),
-        Bundle("space_explorer", 14.99f, 3, 11000),
+        Bundle(OceanTreasure, 4.99f, 1, 3600),
+        Bundle(DesertTreasure, 9.99f, 2, 10000),
+        Bundle(TropicalAdventure, 6.99f, 3, 1800),
+        Bundle(SpaceExplorer, 14.99f, 3, 11000),
         Treasure("endless_treasure_3", 2.99f, 1, 2500),
         Treasure("endless_treasure_7", 4.99f, 2, 6000),
         Treasure("endless_treasure_11", 9.99f, 3, 12000),
@@ -79,7 +84,8 @@ public static class ShopPacks
 
     /// <summary>
     /// Pays a product's gifts and answers what it paid; null (nothing paid) for a product the table lacks.
-    /// Removing adverts is saved to disk before <paramref name="adsOff"/> runs, so it outlives a crash.
+    /// Removing adverts is saved to disk before <paramref name="adsOff"/> runs, so it outlives a crash. A timed
+    /// pack is taken off home until the next day, however the order arrived (its screen, or paid later).
     /// </summary>
     public static List<RewardData>? Grant(string productId, Action? adsOff)
     {
@@ -97,6 +103,16 @@ public static class ShopPacks
                 SaveManager.SaveData();
             }
             adsOff?.Invoke();
+        }
+        if (productId == SpaceExplorer)
+        {
+            SaveManager.CanShowSpace = false;
+            GameAction.OnSpacePurchased.Raise();
+        }
+        else if (productId == TropicalAdventure)
+        {
+            SaveManager.CanShowTropical = false;
+            GameAction.OnTropicalPurchased.Raise();
         }
         return rewards;
     }

@@ -35,4 +35,8 @@ public static class Icons
     public static readonly IconId Heart = new("heart");
     public static readonly IconId Shop = new("cart");
     public static readonly IconId Offline = new("offline");
+    public static readonly IconId Rocket = new("rocket");
+    public static readonly IconId Palm = new("palm");
+    public static readonly IconId Fish = new("fish");
+    public static readonly IconId Cactus = new("cactus");
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using Curbside.Engine;
 using Curbside.Game.Foundation;
+using Curbside.Game.Hub;
 
 namespace Curbside.Game.LiveOps;
 
@@ -11,6 +12,12 @@ namespace Curbside.Game.LiveOps;
 /// </summary>
 public abstract class BaseEvent : BaseComponent
 {
+    /// <summary>
+    /// Raised when an event is first worked out on a set clock, and whenever a later re-evaluation finds its
+    /// window opened or closed, so what depends on a window need not poll it.
+    /// </summary>
+    public static readonly GameEvent OnWindowEdge = new();
+
     protected float remainingTime;
     protected float nextEventTime;
     protected bool isInEvent;
@@ -54,10 +61,15 @@ public abstract class BaseEvent : BaseComponent
             return false;
         }
         var window = EventWindow.At(GetTimeStart(), clock.GetDateTime(TimeType.LOCAL), EventDuration(), BreakTime());
+        bool edge = !IsEvaluated || isInEvent != window.IsInEvent;
         isInEvent = window.IsInEvent;
         remainingTime = (float)window.RemainingSeconds;
         nextEventTime = (float)window.NextEventSeconds;
         IsEvaluated = true;
+        if (edge)
+        {
+            OnWindowEdge.Raise();
+        }
         return true;
     }
 

@@ -26,7 +26,7 @@ public sealed class EventManager : BaseComponent
 
     public static EventManager? Instance => SingleInstance<EventManager>.Current;
 
-    public static int Subscriptions => OnNextDailyEvent.Count + OnNextWeeklyEvent.Count + OnNextMonthlyEvent.Count;
+    public static int Subscriptions => OnNextDailyEvent.Count + OnNextWeeklyEvent.Count + OnNextMonthlyEvent.Count + BaseEvent.OnWindowEdge.Count;
 
     /// <summary>Drops every listener of the calendar's events; for tearing a world down.</summary>
     public static void ClearEvents()
@@ -34,6 +34,7 @@ public sealed class EventManager : BaseComponent
         OnNextDailyEvent.Clear();
         OnNextWeeklyEvent.Clear();
         OnNextMonthlyEvent.Clear();
+        BaseEvent.OnWindowEdge.Clear();
     }
 
     protected override void OnCreated()

@@ -18,5 +18,7 @@ public sealed class SpaceEvent : ThemedPackEvent
         ClaimSingleInstance(this);
     }
 
+    public string SpaceTime() => TimeText();
+
     public override void NextEvent() => SaveManager.CanShowSpace = true;
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Curbside.Game.Levels;
 using Curbside.Game.Persistence;
 
 namespace Curbside.Game.LiveOps;
@@ -13,6 +14,9 @@ public abstract class ThemedPackEvent : EventDay
     private string? _warnedFor;
 
     public override TimeSpan BreakTime() => TimeSpan.FromDays(2);
+
+    /// <summary>What is left of today's window, as the pack's screen counts it down; never below zero.</summary>
+    public string TimeText() => Utils.FormatTime((int)MathF.Floor(remainingTime));
 
     /// <summary>The pack's saved anchor text.</summary>
     protected abstract string AnchorText { get; }

@@ -18,5 +18,7 @@ public sealed class TropicalEvent : ThemedPackEvent
         ClaimSingleInstance(this);
     }
 
+    public string TropicalTime() => TimeText();
+
     public override void NextEvent() => SaveManager.CanShowTropical = true;
 }

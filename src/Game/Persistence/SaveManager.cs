@@ -163,28 +163,57 @@ public sealed class SaveManager : BaseComponent
         }
     }
 
+    // The themed packs' records are written at the end of the frame that changes them.
     public static bool CanShowTropical
     {
         get => Data.homePackData.canShowTropical;
-        set => Data.homePackData.canShowTropical = value;
+        set
+        {
+            if (Data.homePackData.canShowTropical != value)
+            {
+                Data.homePackData.canShowTropical = value;
+                SaveSoon();
+            }
+        }
     }
 
     public static bool CanShowSpace
     {
         get => Data.homePackData.canShowSpace;
-        set => Data.homePackData.canShowSpace = value;
+        set
+        {
+            if (Data.homePackData.canShowSpace != value)
+            {
+                Data.homePackData.canShowSpace = value;
+                SaveSoon();
+            }
+        }
     }
 
     public static string FirstOpenTropicalTime
     {
         get => Data.homePackData.firstOpenTropicalTime;
-        set => Data.homePackData.firstOpenTropicalTime = value;
+        set
+        {
+            if (Data.homePackData.firstOpenTropicalTime != value)
+            {
+                Data.homePackData.firstOpenTropicalTime = value;
+                SaveSoon();
+            }
+        }
     }
 
     public static string FirstOpenSpaceTime
     {
         get => Data.homePackData.firstOpenSpaceTime;
-        set => Data.homePackData.firstOpenSpaceTime = value;
+        set
+        {
+            if (Data.homePackData.firstOpenSpaceTime != value)
+            {
+                Data.homePackData.firstOpenSpaceTime = value;
+                SaveSoon();
+            }
+        }
     }
 
     public static int Level

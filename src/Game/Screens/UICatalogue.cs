@@ -17,6 +17,7 @@ using Curbside.Game.Screens.Revive;
 using Curbside.Game.Screens.Reward;
 using Curbside.Game.Screens.Setting;
 using Curbside.Game.Screens.Shop;
+using Curbside.Game.Screens.ThemedPacks;
 using Curbside.Game.Screens.Tutorial;
 using Curbside.Game.Screens.Victory;
 
@@ -45,6 +46,10 @@ public static class UICatalogue
         Popup(UIName.DailyReward, DailyRewardUITemplate.Create()),
         Popup(UIName.DailyRewardDetail, DailyRewardDetailUITemplate.Create()),
         Popup(UIName.EndlessTreasure, EndlessTreasureUITemplate.Create()),
+        Popup(UIName.Space, ThemedPackTemplate.Space()),
+        Popup(UIName.Tropical, ThemedPackTemplate.Tropical()),
+        Popup(UIName.Ocean, ThemedPackTemplate.Ocean()),
+        Popup(UIName.Dessert, ThemedPackTemplate.Dessert()),
         Loading(UIName.Loading, LoadingUITemplate.Create()),
         Cover(UIName.NoInternet, NoInternetUITemplate.Create()),
     ];

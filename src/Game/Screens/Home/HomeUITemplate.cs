@@ -3,6 +3,7 @@ using Curbside.Engine;
 using Curbside.Game.Foundation;
 using Curbside.Game.Screens.Common;
 using Curbside.Game.Screens.Reward;
+using Curbside.Game.Screens.ThemedPacks;
 
 namespace Curbside.Game.Screens.Home;
 
@@ -11,6 +12,7 @@ public static class HomeUITemplate
 {
     public static readonly Color Sky = Color.FromHex("#7EC8F2");
     public static readonly Color Ground = Color.FromHex("#8CD47E");
+    private static readonly Vector2 PackButton = new(130, 135);
 
     public static Template Create() => new DelegateTemplate(nameof(HomeUI), root =>
     {
@@ -26,7 +28,7 @@ public static class HomeUITemplate
         {
             UIBuild.Panel(root, "Stripe", UIBuild.Bottom, new Vector2(-450 + i * 180, -322), new Vector2(90, 22), Color.White, 8f);
         }
-        UIBuild.Label(root, "Title", "Curbside", UIBuild.Top, new Vector2(0, 330), new Vector2(1000, 220), 170f, Color.White, outline: true);
+        UIBuild.Label(root, "Title", "Curbside", UIBuild.Top, new Vector2(0, 330), new Vector2(700, 220), 140f, Color.White, outline: true);
         UIBuild.Label(root, "Subtitle", "park, board, drive away", UIBuild.Top, new Vector2(0, 540), new Vector2(900, 90), 56f, UIPalette.Ink);
         screen.coinTmp = CoinTmp.Create(root, UIBuild.TopLeft, new Vector2(40, 60));
 
@@ -50,6 +52,13 @@ public static class HomeUITemplate
         UIBuild.Icon(side.endlessTreasureBtn.Node, "Icon", Icons.Gift, UIBuild.Center, new Vector2(0, -22), 90f, UIPalette.Gold);
         UIBuild.Label(side.endlessTreasureBtn.Node, "Caption", "TREASURE", UIBuild.Bottom, new Vector2(0, -10), new Vector2(145, 50), 30f, Color.White, outline: true);
         side.endlessTreasureBtn.Node.SetActive(false);
+        // The themed packs above the side columns, beside the title: the timed two on the left, the others on the right.
+        side.spaceBtn = Pack<HomeSpaceBtn>(root, PackTheme.Space, UIBuild.TopLeft, new Vector2(40, 330));
+        side.tropicalBtn = Pack<HomeTropicalBtn>(root, PackTheme.Tropical, UIBuild.TopLeft, new Vector2(40, 485));
+        side.spaceBtn.Node.SetActive(false);
+        side.tropicalBtn.Node.SetActive(false);
+        Pack<HomeOceanBtn>(root, PackTheme.Ocean, UIBuild.TopRight, new Vector2(-40, 330));
+        Pack<HomeDessertBtn>(root, PackTheme.Desert, UIBuild.TopRight, new Vector2(-40, 485));
 
         root.AddComponent<CheckInterstitialHome>();
 
@@ -77,6 +86,14 @@ public static class HomeUITemplate
         box.rewardCtrl = ctrl;
         box.Node.SetActive(false);
         return box;
+    }
+
+    private static T Pack<T>(Node root, PackTheme theme, Vector2 anchor, Vector2 position) where T : HomePackBtn, new()
+    {
+        var b = UIBuild.Button<T>(root, anchor, position, PackButton, theme.Colour, theme.Edge, 36f);
+        UIBuild.Icon(b.Node, "Icon", theme.Icon, UIBuild.Center, new Vector2(0, -14), 88f);
+        UIBuild.Label(b.Node, "Caption", theme.Caption, UIBuild.Bottom, new Vector2(0, -4), new Vector2(130, 44), 30f, Color.White, outline: true);
+        return b;
     }
 
     private static void AcrossTheWidth(Image panel)

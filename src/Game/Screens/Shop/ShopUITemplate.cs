@@ -62,7 +62,7 @@ public static class ShopUITemplate
         return button;
     }
 
-    private static IconId GiftIcon(RewardType type) => type switch
+    public static IconId GiftIcon(RewardType type) => type switch
     {
         RewardType.Shuffle => Icons.Shuffle,
         RewardType.Sort => Icons.Sort,
