@@ -202,6 +202,7 @@ public sealed class LauncherTests : IDisposable
     [InlineData("dev-panel.txt", 2, true)]
     [InlineData("shop.txt", 2, false)]
     [InlineData("treasure.txt", 3, true)]
+    [InlineData("packs.txt", 5, true)]
     public void The_scripts_of_the_readme_hold_headless(string script, int? level, bool dev)
     {
         var root = new DirectoryInfo(AppContext.BaseDirectory);

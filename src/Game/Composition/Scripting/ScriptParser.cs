@@ -146,7 +146,7 @@ public static class ScriptParser
         int n = step.Args.Count;
         bool ok = what switch
         {
-            "screen" or "no-screen" => n == 2,
+            "screen" or "no-screen" or "button" or "no-button" => n == 2,
             "coins" or "level" => n == 2 && int.TryParse(step.Arg(1), NumberStyles.Integer, CultureInfo.InvariantCulture, out _),
             "booster" => n == 3 && int.TryParse(step.Arg(2), NumberStyles.Integer, CultureInfo.InvariantCulture, out _),
             "toast" or "notified" or "analytics" => n >= 2,
@@ -154,7 +154,7 @@ public static class ScriptParser
         };
         if (!ok)
         {
-            throw Fault(step, "expect takes: screen NAME, no-screen NAME, coins N, level N, booster Shuffle|Sort|VipSpace N, toast TEXT, notified TITLE, analytics EVENT");
+            throw Fault(step, "expect takes: screen NAME, no-screen NAME, button NODE, no-button NODE, coins N, level N, booster Shuffle|Sort|VipSpace N, toast TEXT, notified TITLE, analytics EVENT");
         }
     }
 

@@ -306,6 +306,13 @@ public sealed class ScriptRunner : BaseComponent
                     _why = (what == "screen" ? $"{name} is not shown" : $"{name} is shown") + ShownNow();
                 }
                 break;
+            case "button":
+            case "no-button":
+                if ((FindButton(step.Arg(1)) != null) != (what == "button"))
+                {
+                    _why = $"{step.Arg(1)} is " + (what == "button" ? "not showing" : "showing") + ShownNow();
+                }
+                break;
             case "coins":
                 Compare("coins", SaveManager.Coin, step.Arg(1));
                 break;

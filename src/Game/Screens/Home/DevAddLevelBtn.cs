@@ -11,6 +11,11 @@ public sealed class DevAddLevelBtn : BaseButton
     {
         SaveManager.PassLevel();
         World.Log.Info($"Developer: a level added, {SaveManager.Level} passed.");
-        (UIManager.Instance?.Find(UIName.Home) as HomeUI)?.ShowLevel();
+        if (UIManager.Instance?.Find(UIName.Home) is HomeUI home)
+        {
+            home.ShowLevel();
+            // Buttons that open at a level appear with it.
+            home.GetComponent<HomeButtonCtrl>()?.UpdateAll();
+        }
     }
 }
