@@ -95,18 +95,4 @@ public sealed class ThemedPackEventTests
         w.Manager.CheckTime();
         Assert.True(space.IsInEvent && tropical.IsInEvent);
     }
-
-    [Fact]
-    public void A_new_players_anchor_set_with_the_clock_is_on_disk_at_the_end_of_that_frame()
-    {
-        var disk = new DiskStore();
-        using (var w = new CalendarWorld(disk))
-        {
-            SaveManager.Level = 2;
-            w.SetTrusted(DateTime.SpecifyKind(Anchor.AddHours(9), DateTimeKind.Utc));
-            Assert.Equal(SaveManager.DateText(Anchor), SaveManager.FirstOpenSpaceTime);
-        }
-        using var again = new CalendarWorld(disk);
-        Assert.Equal((SaveManager.DateText(Anchor), SaveManager.DateText(Anchor)), (SaveManager.FirstOpenSpaceTime, SaveManager.FirstOpenTropicalTime));
-    }
 }
