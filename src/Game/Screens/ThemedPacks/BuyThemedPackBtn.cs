@@ -1,6 +1,6 @@
 using Curbside.Game.Foundation;
-using Curbside.Game.Services;
 using Curbside.Game.Screens.Shop;
+using Curbside.Game.Services;
 
 namespace Curbside.Game.Screens.ThemedPacks;
 
