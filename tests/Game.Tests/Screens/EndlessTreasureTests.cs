@@ -262,11 +262,14 @@ public sealed class EndlessTreasureTests : IDisposable
         using var g = Game();
         Start(g, index);
         var list = Open(g);
+        // Each change of the index is on disk by the end of its frame.
+        Assert.Equal(index, SavedRecord(g.Game.SavePath).treasureData.treasureIndex);
 
         g.Game.Scene.TimeManager.Shift(TimeSpan.FromHours(25));
         g.Host.RunFrames(2);
 
         Assert.Equal(0, SaveManager.TreasureIndex);
+        Assert.Equal(0, SavedRecord(g.Game.SavePath).treasureData.treasureIndex);
         Assert.Equal(Expected(0), Listed(list));
         Assert.False(list.contentTmp!.ActiveInHierarchy);
     }

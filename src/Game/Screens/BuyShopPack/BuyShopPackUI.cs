@@ -40,7 +40,7 @@ public sealed class BuyShopPackUI : BasePopupUI
             var ctrl = node.AddComponent<RewardCtrl>();
             // Booster pictures are white: a disc behind each keeps it visible on the white panel.
             float shown = ctrl.pictureSize * RewardCtrl.ShopPackRatio;
-            UIBuild.Icon(node, "Disc", Image.CircleSprite, new Vector2(0f, 0.5f), new Vector2(44, 0), shown + 32f, UIPalette.Blue);
+            UIBuild.Icon(node, "Disc", Image.CircleSprite, new Vector2(0f, 0.5f), new Vector2(54, 0), shown + 12f, UIPalette.Blue);
             ctrl.img = UIBuild.Icon(node, "Img", ctrl.coinImg, new Vector2(0f, 0.5f), new Vector2(60, 0), ctrl.pictureSize);
             ctrl.rewardNumTmp = UIBuild.Label(node, "RewardNumTmp", "0", new Vector2(1f, 0.5f), new Vector2(-40, 0), new Vector2(320, RowHeight), 110f, UIPalette.Ink, TextAlign.Right);
             ctrl.SetShopPackReward(rewards[i].type, rewards[i].number);
