@@ -24,6 +24,7 @@ public sealed class GameTrace : BaseComponent
     private GameResult _result;
     private Level? _level;
     private int _coins = -1;
+    private int _treasure = -1;
     private BaseLoading? _loading;
 
     /// <summary>Where the lines go; null keeps only <see cref="RecentToasts"/>.</summary>
@@ -83,6 +84,7 @@ public sealed class GameTrace : BaseComponent
         GameAction.OnChangedCoin.ListenUntilDestroyed(this, _ => Coins());
         GameAction.OnChangedBooster.ListenUntilDestroyed(this, OnBooster);
         _coins = SaveManager.Instance != null ? SaveManager.Coin : -1;
+        _treasure = SaveManager.Instance != null ? SaveManager.TreasureIndex : -1;
     }
 
     /// <summary>Writes one trace line for this frame.</summary>
@@ -94,6 +96,16 @@ public sealed class GameTrace : BaseComponent
         HookLoading();
         Screens();
         Result();
+        Treasure();
+    }
+
+    private void Treasure()
+    {
+        if (SaveManager.Instance != null && SaveManager.TreasureIndex != _treasure)
+        {
+            Line($"treasure: index {_treasure} -> {SaveManager.TreasureIndex}");
+            _treasure = SaveManager.TreasureIndex;
+        }
     }
 
     private void OnClock(string text) => Line($"clock: {text}");
