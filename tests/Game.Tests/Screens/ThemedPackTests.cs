@@ -1,5 +1,7 @@
+using Curbside.Game.Ads;
 using Curbside.Game.Economy;
 using Curbside.Game.Foundation;
+using Curbside.Game.Hub;
 using Curbside.Game.LiveOps;
 using Curbside.Game.Persistence;
 using Curbside.Game.Screens.Home;
@@ -126,21 +128,27 @@ public sealed class ThemedPackTests : IDisposable
         Assert.Equal((true, true), (SaveManager.CanShowSpace, SaveManager.CanShowTropical));
     }
 
-    [Fact]
-    public void A_timed_pack_paid_after_its_screen_closed_is_granted_and_still_leaves_home()
+    [Theory]
+    [InlineData(StoreAnswer.Later)]
+    [InlineData(StoreAnswer.Buy)]
+    public void A_timed_pack_paid_after_its_screen_closed_is_granted_and_still_leaves_home(StoreAnswer answer)
     {
         using var g = Home(5, Anchor.AddHours(12));
         g.Tap(nameof(HomeSpaceBtn));
         g.Host.RunUntil(() => g.Showing(UIName.Space), 2f, "the pack");
         g.Host.RunFrames(20);
         g.Tap(nameof(BuySpaceBtn));
-        Store().Answer(StoreAnswer.Later);
-        g.Host.RunFrames(3);
-        g.Tap(nameof(SpaceCloseBtn));
+        if (answer == StoreAnswer.Later)
+        {
+            // Paid later: the order arrives with no request waiting for it.
+            Store().Answer(StoreAnswer.Later);
+            g.Host.RunFrames(3);
+        }
+        g.UI.HideUI(UIName.Space);
         g.Host.RunUntil(() => !g.Showing(UIName.Space), 2f, "the pack closed");
         Assert.True(Shows(g, nameof(HomeSpaceBtn)));
 
-        Assert.True(Store().CompleteOldestPending());
+        Assert.True(answer == StoreAnswer.Later ? Store().CompleteOldestPending() : Store().Answer(StoreAnswer.Buy));
         g.Host.RunFrames(3);
         Assert.Equal(11000, SaveManager.Coin);
         Assert.False(SaveManager.CanShowSpace);
@@ -190,5 +198,36 @@ public sealed class ThemedPackTests : IDisposable
         Assert.Equal(halfASecondLater, label.Value);
         g.Host.RunSeconds(2f);
         Assert.Equal(later, label.Value);
+    }
+
+    [Theory]
+    [InlineData(UIName.Space, nameof(HomeSpaceBtn), nameof(SpaceCloseBtn), "interstitial_close_space_explorer")]
+    [InlineData(UIName.Tropical, nameof(HomeTropicalBtn), nameof(TropicalCloseBtn), "interstitial_close_tropical_adventure")]
+    [InlineData(UIName.Ocean, nameof(HomeOceanBtn), nameof(OceanCloseBtn), "interstitial_close_ocean_treasure")]
+    [InlineData(UIName.Dessert, nameof(HomeDessertBtn), nameof(DessertCloseBtn), "interstitial_close_desert")]
+    public void A_pack_opens_with_the_home_advert_hidden_and_its_cross_closes_it_through_its_own_interstitial(UIName screen, string home, string close, string tag)
+    {
+        using var g = Home(5, Anchor.AddHours(12));
+        var native = new List<bool>();
+        GameAction.OnShowAdsNativeHome.Subscribe(native.Add);
+        var requests = new List<string>();
+        AdsManager.Instance!.OnTrace += l =>
+        {
+            if (l.StartsWith("ad request interstitial", StringComparison.Ordinal))
+            {
+                requests.Add(l);
+            }
+        };
+        g.Tap(home);
+        g.Host.RunUntil(() => g.Showing(screen), 2f, "the pack");
+        Assert.Equal([false], native);
+        g.Host.RunFrames(20);
+
+        g.UI.showInterHome.Value = true;
+        g.Tap(close);
+        g.Host.RunSeconds(1f);
+        Assert.Contains(tag, Assert.Single(requests));
+        g.Host.RunUntil(() => !g.Showing(screen), 10f, "the pack closed");
+        Assert.Equal([false, true], native);
     }
 }
