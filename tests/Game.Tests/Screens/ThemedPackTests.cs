@@ -198,6 +198,9 @@ public sealed class ThemedPackTests : IDisposable
         Assert.Equal(halfASecondLater, label.Value);
         g.Host.RunSeconds(2f);
         Assert.Equal(later, label.Value);
+        // Past the day's end the popup is gone, with a word why; before it, it stays.
+        Assert.Equal(left > 2, g.Showing(UIName.Space));
+        Assert.Equal(left > 2 ? [] : [ThemedPackUI.OfferEndedToast], g.Toasts);
     }
 
     [Theory]

@@ -1,8 +1,11 @@
 using Curbside.Game.Foundation;
+using Curbside.Game.LiveOps;
 
 namespace Curbside.Game.Screens.ThemedPacks;
 
 public sealed class SpaceUI : ThemedPackUI
 {
     public override UIName GetName() => UIName.Space;
+
+    protected override ThemedPackEvent? TimedEvent => SpaceEvent.Instance;
 }
