@@ -126,6 +126,15 @@ public sealed class ThemedPackTests : IDisposable
         Assert.Equal(!paid, g.Showing(screen));
         Assert.True(Shows(g, home));
         Assert.Equal((true, true), (SaveManager.CanShowSpace, SaveManager.CanShowTropical));
+        if (paid)
+        {
+            // Back on a bare home screen once the summary closes: its native advert too.
+            var native = g.UI.Find<HomeUI>(UIName.Home)!.nativeAds!;
+            Assert.False(native.ActiveSelf);
+            g.Host.RunFrames(20);
+            g.Tap("BSPCloseBtn");
+            Assert.True(native.ActiveSelf);
+        }
     }
 
     [Theory]
