@@ -106,6 +106,24 @@ public sealed class EndlessTreasureTests : IDisposable
     }
 
     [Fact]
+    public void Enter_claims_the_front_pack_and_a_second_enter_over_the_summary_claims_nothing_more()
+    {
+        using var g = Game();
+        Start(g, 1);
+        Open(g);
+        g.Key("Enter");
+        g.Host.RunFrames(1);
+        Assert.Equal(100, SaveManager.Coin);
+        Assert.True(g.Showing(UIName.BuyShopPack));
+
+        // The summary is on top now: Enter closes it instead.
+        g.Key("Enter");
+        g.Host.RunFrames(1);
+        Assert.Equal(2, SaveManager.TreasureIndex);
+        Assert.False(g.Showing(UIName.BuyShopPack));
+    }
+
+    [Fact]
     public void A_locked_pack_takes_no_press_and_pays_nothing()
     {
         using var g = Game();

@@ -15,6 +15,9 @@ public sealed class EndlessTreasureUI : BasePopupUI
 
     public override UIName GetName() => UIName.EndlessTreasure;
 
+    /// <summary>Enter claims the pack at the front of the list (a sold one asks the store).</summary>
+    public override bool OnEnterKey() => Press(spawn is { controlList: [var front, ..] } ? front.baseClaimBtn : null);
+
     protected override void OnEnabled()
     {
         panelScale = FitScale();
