@@ -1,3 +1,4 @@
+using System.Globalization;
 using Curbside.Game.Foundation;
 using Curbside.Game.Hub;
 using Curbside.Game.Persistence;
@@ -25,6 +26,9 @@ public sealed class EventManager : BaseComponent
     public TimeData? timeData;
 
     public static EventManager? Instance => SingleInstance<EventManager>.Current;
+
+    /// <summary>One line per rollover, for the trace: "new day 2026-01-02 (day 2 of 2026): DailyRewardEvent, SpaceEvent".</summary>
+    public event Action<string>? OnTrace;
 
     public static int Subscriptions => OnNextDailyEvent.Count + OnNextWeeklyEvent.Count + OnNextMonthlyEvent.Count + BaseEvent.OnWindowEdge.Count;
 
@@ -87,9 +91,10 @@ public sealed class EventManager : BaseComponent
         {
             SaveManager.SaveSoon();
         }
-        Run(eventDays, newDay, OnNextDailyEvent);
-        Run(eventWeeks, newWeek, OnNextWeeklyEvent);
-        Run(eventMonths, newMonth, OnNextMonthlyEvent);
+        string date = local.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+        Run(eventDays, newDay, OnNextDailyEvent, $"new day {date} (day {timeData.Day} of {year})");
+        Run(eventWeeks, newWeek, OnNextWeeklyEvent, $"new week {date} (week {timeData.Week} of {year})");
+        Run(eventMonths, newMonth, OnNextMonthlyEvent, $"new month {date} (month {timeData.Month} of {year})");
     }
 
     /// <summary>True when (year, value) is past the saved (savedYear, saved); a saved pair ahead of a trusted clock is set back.</summary>
@@ -109,8 +114,12 @@ public sealed class EventManager : BaseComponent
         return false;
     }
 
-    private static void Run<T>(T[] events, bool rollover, GameEvent done) where T : BaseEvent
+    private void Run<T>(T[] events, bool rollover, GameEvent done, string what) where T : BaseEvent
     {
+        if (rollover)
+        {
+            OnTrace?.Invoke(events.Length == 0 ? what : $"{what}: {string.Join(", ", events.Select(e => e.Node.Name))}");
+        }
         foreach (var e in events)
         {
             e.CheckEventStatus();

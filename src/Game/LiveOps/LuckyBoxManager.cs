@@ -24,6 +24,9 @@ public sealed class LuckyBoxManager : BaseComponent
 
     public static LuckyBoxManager? Instance => SingleInstance<LuckyBoxManager>.Current;
 
+    /// <summary>One line when a box comes on offer after its wait and when one is claimed, for the trace.</summary>
+    public event Action<string>? OnTrace;
+
     protected override void OnCreated()
     {
         base.OnCreated();
@@ -98,9 +101,11 @@ public sealed class LuckyBoxManager : BaseComponent
         {
             return;
         }
-        SaveManager.LuckyBoxReward = DrawReward(World.Random);
+        var reward = DrawReward(World.Random);
+        SaveManager.LuckyBoxReward = reward;
         SaveManager.CanShowLuckyBox = true;
         SaveManager.SaveSoon();
+        OnTrace?.Invoke($"lucky box: on offer ({reward.number} {reward.type})");
         GameAction.OnShowLuckyBox.Raise();
     }
 
@@ -153,6 +158,7 @@ public sealed class LuckyBoxManager : BaseComponent
             manager._lastRealtime = manager.World.Time.Realtime;
         }
         save.SaveData(save.dataSave);
+        Instance?.OnTrace?.Invoke($"lucky box: claimed ({reward.number} {reward.type})");
         GameAction.OnGetReward.Raise();
         return reward;
     }

@@ -206,7 +206,12 @@ public sealed class IAPManager : BaseComponent
             granted = grantUnrequested?.Invoke(order.ProductId) ?? false;
         }
         Finish(order, granted);
-        if (store?.Find(order.ProductId) is StoreProduct p)
+        Report(order.ProductId);
+    }
+
+    private void Report(string productId)
+    {
+        if (store?.Find(productId) is StoreProduct p)
         {
             // Level 0 and no mode: the purchase is the store's, not a level's.
             FirebaseManager.Instance?.FirebaseTracking?.InAppPurchase(p.Id, p.Price, p.Currency, 0, "");
@@ -275,6 +280,8 @@ public sealed class IAPManager : BaseComponent
             return;
         }
         Finish(order, true);
+        // A payment completed later is a purchase like any other: its revenue is reported when it pays.
+        Report(order.ProductId);
     }
 
     /// <summary>Grant, save to disk, then acknowledge; an order whose save failed stays to be delivered again.</summary>

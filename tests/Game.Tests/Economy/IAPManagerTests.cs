@@ -152,14 +152,20 @@ public sealed class IAPManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_payment_completed_later_is_granted_when_it_arrives()
+    public void A_payment_completed_later_is_granted_and_reported_once_when_it_arrives()
     {
         using var game = Game();
+        var bought = new List<string>();
+        game.Scene.IAPManager.OnPurchased += p => bought.Add(p.Id);
         Assert.Empty(Answers(game, "coins_3500", StoreAnswer.Later));
         Assert.Empty(_granted);
+        Assert.Empty(bought);
         Assert.True(StoreOf(game).CompleteOldestPending());
         game.Host.RunFrames(2);
         Assert.Equal(["coins_3500"], _granted);
+        Assert.Equal(["coins_3500"], bought);
+        string purchase = Assert.Single(File.ReadAllLines(Path.Combine(_dir, "analytics.jsonl")), l => l.Contains("\"iap_sdk\""));
+        Assert.Contains("\"product_id\":\"coins_3500\"", purchase);
         Assert.Equal(PurchaseState.Acknowledged, new StoreLedger(_dir, _ => { }).Orders.Single().State);
     }
 

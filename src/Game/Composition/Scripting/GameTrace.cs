@@ -70,6 +70,16 @@ public sealed class GameTrace : BaseComponent
             iap.OnTrace += Line;
             UndoOnDestroy(() => iap.OnTrace -= Line);
         }
+        if (EventManager.Instance is { } calendar)
+        {
+            calendar.OnTrace += OnCalendar;
+            UndoOnDestroy(() => calendar.OnTrace -= OnCalendar);
+        }
+        if (LuckyBoxManager.Instance is { } box)
+        {
+            box.OnTrace += Line;
+            UndoOnDestroy(() => box.OnTrace -= Line);
+        }
         if (TimeManager.Instance is { } clock)
         {
             clock.OnTrace += OnClock;
@@ -109,6 +119,8 @@ public sealed class GameTrace : BaseComponent
     }
 
     private void OnClock(string text) => Line($"clock: {text}");
+
+    private void OnCalendar(string text) => Line($"calendar: {text}");
 
     /// <summary>The loading screen is made at its first show; its lines are followed from then on.</summary>
     private void HookLoading()
