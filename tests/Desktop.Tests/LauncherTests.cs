@@ -203,7 +203,20 @@ public sealed class LauncherTests : IDisposable
     [InlineData("shop.txt", 2, false)]
     [InlineData("treasure.txt", 3, true)]
     [InlineData("packs.txt", 5, true)]
+    [InlineData("store-tour.txt", 3, false)]
+    [InlineData("daily-and-lucky.txt", 4, false)]
     public void The_scripts_of_the_readme_hold_headless(string script, int? level, bool dev)
+    {
+        var errors = new StringWriter();
+
+        int code = Launcher.Run(
+            new DesktopOptions { DataDir = _dir, Headless = true, Level = level, Dev = dev, ScriptFile = ScriptPath(script) },
+            new StringWriter(), errors);
+
+        Assert.True(code == 0, errors.ToString());
+    }
+
+    public static string ScriptPath(string script)
     {
         var root = new DirectoryInfo(AppContext.BaseDirectory);
         while (root != null && !File.Exists(Path.Combine(root.FullName, "Curbside.slnx")))
@@ -211,12 +224,56 @@ public sealed class LauncherTests : IDisposable
             root = root.Parent;
         }
         Assert.NotNull(root);
+        return Path.Combine(root.FullName, "scripts", script);
+    }
+
+    /// <summary>What each move of the calendar script rolls over: day, week and month lines and lucky boxes back on offer.</summary>
+    public static readonly TheoryData<bool> ClockSources = new() { true, false };
+
+    [Theory]
+    [MemberData(nameof(ClockSources))]
+    public void Every_move_of_the_clock_ahead_rolls_each_event_over_once_and_a_move_back_none(bool trusted)
+    {
+        Directory.CreateDirectory(_dir);
+        // The headless device clock starts on the same day, so both runs cross the same boundaries.
+        var served = new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc);
+        using var server = new SntpResponder(request => SntpResponder.Good(request, served));
+        string config = Path.Combine(_dir, "clock.json");
+        File.WriteAllText(config, trusted ? $$$"""{"time": {"server": "127.0.0.1", "port": {{{server.Port}}}}}""" : "{}");
+        var output = new StringWriter();
         var errors = new StringWriter();
 
-        int code = Launcher.Run(
-            new DesktopOptions { DataDir = _dir, Headless = true, Level = level, Dev = dev, ScriptFile = Path.Combine(root.FullName, "scripts", script) },
-            new StringWriter(), errors);
+        int code = Launcher.Run(new DesktopOptions
+        {
+            DataDir = _dir, Headless = true, Level = 4, Dev = true, Trace = true, ConfigFile = config, ScriptFile = ScriptPath("calendar-tour.txt"),
+        }, output, errors);
 
         Assert.True(code == 0, errors.ToString());
+        string trace = output.ToString();
+        Assert.Contains(trusted ? "clock: trusted 127.0.0.1" : "clock: untrusted", trace);
+        // Each move and what followed it up to the next move: (day, week, month, lucky boxes on offer).
+        var moves = new List<(string Move, int Day, int Week, int Month, int Box)>();
+        foreach (string line in trace.Split('\n'))
+        {
+            int at = line.IndexOf("clock: moved by ", StringComparison.Ordinal);
+            if (at >= 0)
+            {
+                moves.Add((line[(at + 16)..].Split(' ')[0], 0, 0, 0, 0));
+            }
+            else if (moves.Count > 0)
+            {
+                var m = moves[^1];
+                moves[^1] = (m.Move, m.Day + Has(line, "calendar: new day "), m.Week + Has(line, "calendar: new week "),
+                    m.Month + Has(line, "calendar: new month "), m.Box + Has(line, "lucky box: on offer"));
+            }
+        }
+        Assert.Equal(
+            [("+24", 1, 0, 0, 1), ("-24", 0, 0, 0, 0), ("+168", 1, 1, 0, 1), ("-168", 0, 0, 0, 0),
+             ("+744", 1, 1, 1, 1), ("-744", 0, 0, 0, 0), ("+8760", 1, 1, 1, 1), ("-8760", 0, 0, 0, 0)],
+            moves);
+        // Every day rollover dealt a new grid and told the themed packs.
+        Assert.All(trace.Split('\n').Where(l => l.Contains("calendar: new day ")), l => Assert.EndsWith(": DailyRewardEvent, SpaceEvent, TropicalEvent", l.TrimEnd()));
     }
+
+    private static int Has(string line, string text) => line.Contains(text, StringComparison.Ordinal) ? 1 : 0;
 }

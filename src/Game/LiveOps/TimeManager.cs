@@ -139,11 +139,13 @@ public sealed class TimeManager : BaseComponent, ITrustedClock
         {
             startDateTimeOffset = startDateTimeOffset.Add(by);
         }
-        Refresh();
+        UpdateNow();
         string hours = by.TotalHours.ToString("+0.##;-0.##", CultureInfo.InvariantCulture);
         string line = isInitialed ? $"moved by {hours} h to {Stamp(dateTimeOffset)}" : $"moved by {hours} h (the clock is not set yet)";
         World.Log.Info($"Clock {line}.");
         OnTrace?.Invoke(line);
+        // Told after the move itself, so what the new date rolls over follows it in the trace.
+        CheckDay();
     }
 
     private static string Stamp(DateTimeOffset time) =>
@@ -182,6 +184,12 @@ public sealed class TimeManager : BaseComponent, ITrustedClock
 
     private void Refresh()
     {
+        UpdateNow();
+        CheckDay();
+    }
+
+    private void UpdateNow()
+    {
         if (IsUseLocalTime && isInitialed)
         {
             var now = DeviceUtcNow;
@@ -192,6 +200,10 @@ public sealed class TimeManager : BaseComponent, ITrustedClock
             // Before the clock is set it counts from the minimal date, as a clock nobody has set would.
             dateTimeOffset = startDateTimeOffset.AddSeconds(World.Time.Realtime - realTimeSinceStartup);
         }
+    }
+
+    private void CheckDay()
+    {
         if (!isInitialed)
         {
             return;
