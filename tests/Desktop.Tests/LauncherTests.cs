@@ -251,7 +251,21 @@ public sealed class LauncherTests : IDisposable
         Assert.True(code == 0, errors.ToString());
         string trace = output.ToString();
         Assert.Contains(trusted ? "clock: trusted 127.0.0.1" : "clock: untrusted", trace);
-        // Each move and what followed it up to the next move: (day, week, month, lucky boxes on offer).
+        Assert.Equal(CalendarTourMoves, Moves(trace));
+        // Every day rollover dealt a new grid and told the themed packs.
+        Assert.All(trace.Split('\n').Where(l => l.Contains("calendar: new day ")), l => Assert.EndsWith(": DailyRewardEvent, SpaceEvent, TropicalEvent", l.TrimEnd()));
+    }
+
+    /// <summary>What calendar-tour.txt's moves roll over from 2026-01-01 12:00: (move in hours, day, week, month, lucky boxes).</summary>
+    public static readonly List<(string Move, int Day, int Week, int Month, int Box)> CalendarTourMoves =
+    [
+        ("+24", 1, 0, 0, 1), ("-24", 0, 0, 0, 0), ("+168", 1, 1, 0, 1), ("-168", 0, 0, 0, 0),
+        ("+744", 1, 1, 1, 1), ("-744", 0, 0, 0, 0), ("+8760", 1, 1, 1, 1), ("-8760", 0, 0, 0, 0),
+    ];
+
+    /// <summary>Each clock move of a trace and what followed it up to the next move: day, week and month rollovers, lucky boxes on offer.</summary>
+    public static List<(string Move, int Day, int Week, int Month, int Box)> Moves(string trace)
+    {
         var moves = new List<(string Move, int Day, int Week, int Month, int Box)>();
         foreach (string line in trace.Split('\n'))
         {
@@ -267,12 +281,7 @@ public sealed class LauncherTests : IDisposable
                     m.Month + Has(line, "calendar: new month "), m.Box + Has(line, "lucky box: on offer"));
             }
         }
-        Assert.Equal(
-            [("+24", 1, 0, 0, 1), ("-24", 0, 0, 0, 0), ("+168", 1, 1, 0, 1), ("-168", 0, 0, 0, 0),
-             ("+744", 1, 1, 1, 1), ("-744", 0, 0, 0, 0), ("+8760", 1, 1, 1, 1), ("-8760", 0, 0, 0, 0)],
-            moves);
-        // Every day rollover dealt a new grid and told the themed packs.
-        Assert.All(trace.Split('\n').Where(l => l.Contains("calendar: new day ")), l => Assert.EndsWith(": DailyRewardEvent, SpaceEvent, TropicalEvent", l.TrimEnd()));
+        return moves;
     }
 
     private static int Has(string line, string text) => line.Contains(text, StringComparison.Ordinal) ? 1 : 0;

@@ -64,6 +64,9 @@ public abstract class WindowTestBase : IClassFixture<WindowTestBase.Display>, ID
 
     protected (Process Process, StringBuilder Output) StartGame(params string[] args) => StartGameOn(_display.Name, args);
 
+    /// <summary>Variables set for every game this test starts (a time zone, say).</summary>
+    protected Dictionary<string, string> GameEnvironment { get; } = new();
+
     /// <summary>The folder the game is started in: nothing may be written there.</summary>
     protected string WorkingFolder => Path.Combine(_dir, "started-here");
 
@@ -81,6 +84,10 @@ public abstract class WindowTestBase : IClassFixture<WindowTestBase.Display>, ID
         foreach (var a in args)
         {
             psi.ArgumentList.Add(a);
+        }
+        foreach (var (name, value) in GameEnvironment)
+        {
+            psi.Environment[name] = value;
         }
         if (display != null)
         {

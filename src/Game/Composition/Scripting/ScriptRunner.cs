@@ -198,13 +198,14 @@ public sealed class ScriptRunner : BaseComponent
             _why = $"{name} has no place on the screen";
             yield break;
         }
-        // A popup that pops in moves its buttons: press only once the button stands still.
+        // A popup that pops in moves its buttons: press only once the button stands still and nothing
+        // above it is still popping or fading in (a pop that starts a frame late looks still for a frame).
         var r = place.ScreenRect;
         while (World.Time.Now < due)
         {
             yield return null;
             var now = place.ScreenRect;
-            if (now.Equals(r))
+            if (now.Equals(r) && !Animating(button.Node))
             {
                 break;
             }
@@ -606,6 +607,18 @@ public sealed class ScriptRunner : BaseComponent
     {
         var shown = UIManager.Instance?.listUIOnScene.Where(s => s.Node.ActiveInHierarchy).Select(s => s.GetName().ToString()).ToList();
         return shown is { Count: > 0 } ? $" (shown: {string.Join(", ", shown)})" : " (no screen is shown)";
+    }
+
+    private bool Animating(Node node)
+    {
+        for (var n = node; n != null; n = n.Parent)
+        {
+            if (World.Tweens.IsTweening(n))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>The first showing graphic that takes presses on a node of that name and is no button (a button waits until it may be clicked).</summary>
