@@ -245,7 +245,13 @@ public sealed class LauncherTests : IDisposable
 
         int code = Launcher.Run(new DesktopOptions
         {
-            DataDir = _dir, Headless = true, Level = 4, Dev = true, Trace = true, ConfigFile = config, ScriptFile = ScriptPath("calendar-tour.txt"),
+            DataDir = _dir,
+            Headless = true,
+            Level = 4,
+            Dev = true,
+            Trace = true,
+            ConfigFile = config,
+            ScriptFile = ScriptPath("calendar-tour.txt"),
         }, output, errors);
 
         Assert.True(code == 0, errors.ToString());
