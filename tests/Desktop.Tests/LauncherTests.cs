@@ -227,11 +227,9 @@ public sealed class LauncherTests : IDisposable
         return Path.Combine(root.FullName, "scripts", script);
     }
 
-    /// <summary>What each move of the calendar script rolls over: day, week and month lines and lucky boxes back on offer.</summary>
-    public static readonly TheoryData<bool> ClockSources = new() { true, false };
-
     [Theory]
-    [MemberData(nameof(ClockSources))]
+    [InlineData(true)]
+    [InlineData(false)]
     public void Every_move_of_the_clock_ahead_rolls_each_event_over_once_and_a_move_back_none(bool trusted)
     {
         Directory.CreateDirectory(_dir);
@@ -258,8 +256,9 @@ public sealed class LauncherTests : IDisposable
         string trace = output.ToString();
         Assert.Contains(trusted ? "clock: trusted 127.0.0.1" : "clock: untrusted", trace);
         Assert.Equal(CalendarTourMoves, Moves(trace));
-        // Every day rollover dealt a new grid and told the themed packs.
-        Assert.All(trace.Split('\n').Where(l => l.Contains("calendar: new day ")), l => Assert.EndsWith(": DailyRewardEvent, SpaceEvent, TropicalEvent", l.TrimEnd()));
+        // Every day rollover told the reward grid, the treasure and the timed packs.
+        Assert.All(trace.Split('\n').Where(l => l.Contains("calendar: new day ")),
+            l => Assert.All(["DailyRewardEvent", "EndlessTreasureEvent", "SpaceEvent", "TropicalEvent"], e => Assert.Contains(e, l)));
     }
 
     /// <summary>What calendar-tour.txt's moves roll over from 2026-01-01 12:00: (move in hours, day, week, month, lucky boxes).</summary>
