@@ -12,6 +12,7 @@ namespace Curbside.Game.LiveOps;
 public abstract class ThemedPackEvent : EventDay
 {
     private string? _warnedFor;
+    private string? _anchorRead;
 
     public override TimeSpan BreakTime() => TimeSpan.FromDays(2);
 
@@ -26,6 +27,7 @@ public abstract class ThemedPackEvent : EventDay
     public override DateTime GetTimeStart()
     {
         string text = SaveManager.Instance != null ? AnchorText : "";
+        _anchorRead = text;
         if (ParseAnchor(text) is { } start)
         {
             return start;
@@ -39,6 +41,17 @@ public abstract class ThemedPackEvent : EventDay
         }
         // Never reached: the window stays ahead.
         return DateTime.MaxValue;
+    }
+
+    // Passing the fifth level moves the anchor to today: the window is worked out again at once, not at the
+    // next rollover, so a first window day is not missed.
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        if (IsEvaluated && SaveManager.Instance != null && AnchorText != _anchorRead)
+        {
+            CheckEventStatus();
+        }
     }
 
     /// <summary>Anchor text read with the invariant culture, then with the current one (older saves); null when neither reads it.</summary>

@@ -79,6 +79,21 @@ public sealed class ThemedPackTests : IDisposable
         Assert.True(Shows(g, nameof(HomeDessertBtn)));
     }
 
+    [Fact]
+    public void Passing_the_fifth_level_on_a_break_day_of_the_old_anchor_offers_the_timed_packs_that_same_day()
+    {
+        using var g = Home(4, Anchor.AddDays(1).AddHours(12));
+        Assert.Equal((false, false), Timed(g));
+
+        g.UI.HideUI(UIName.Home);
+        SaveManager.PassLevel();
+        g.Host.RunFrames(2);
+        g.UI.ShowUI(UIName.Home);
+        g.Host.RunFrames(1);
+
+        Assert.Equal((true, true), Timed(g));
+    }
+
     [Theory]
     [InlineData(UIName.Space, nameof(HomeSpaceBtn), nameof(BuySpaceBtn), nameof(HomeTropicalBtn))]
     [InlineData(UIName.Tropical, nameof(HomeTropicalBtn), nameof(BuyTropicalBtn), nameof(HomeSpaceBtn))]
