@@ -49,7 +49,7 @@ public static class HomeUITemplate
         UIBuild.Icon(side.dailyRewardBtn.Node, "Icon", Icons.Gift, UIBuild.Center, new Vector2(0, -14), 90f);
         UIBuild.Label(side.dailyRewardBtn.Node, "Caption", "DAILY", UIBuild.Bottom, new Vector2(0, -8), new Vector2(140, 50), 36f, Color.White, outline: true);
         side.endlessTreasureBtn = UIBuild.Button<HomeEndlessTreasureBtn>(root, UIBuild.TopRight, new Vector2(-40, 820), new Vector2(150, 170), UIPalette.Purple, UIPalette.Gold, 40f);
-        UIBuild.Icon(side.endlessTreasureBtn.Node, "Icon", Icons.Gift, UIBuild.Center, new Vector2(0, -22), 90f, UIPalette.Gold);
+        UIBuild.Icon(side.endlessTreasureBtn.Node, "Icon", Icons.Coin, UIBuild.Center, new Vector2(0, -22), 90f);
         UIBuild.Label(side.endlessTreasureBtn.Node, "Caption", "TREASURE", UIBuild.Bottom, new Vector2(0, -10), new Vector2(145, 50), 30f, Color.White, outline: true);
         side.endlessTreasureBtn.Node.SetActive(false);
         // The themed packs above the side columns, beside the title: the timed two on the left, the others on the right.
