@@ -44,7 +44,7 @@ public static class SettingsFile
         ("store.initSeconds", "0.3", "seconds the store takes to answer at start (0 to 60)"),
         ("store.initFails", "false", "the store's start fails: nothing can be bought, prices are the built-in ones"),
         ("store.autoAnswer", "none", "answers every purchase dialog by itself: buy, cancel, fail, later or none"),
-        ("store.products", "(the game's catalogue)", "list of {id, type, price, currency, priceText}: replaces the catalogue"),
+        ("store.products", "(the game's catalogue)", "list of {id, type, price, currency, priceText, title}: replaces the catalogue"),
         ("time.server", $"\"{TimeSettings.DefaultServer}\"", "host name or IPv4 address of the SNTP server of the trusted clock"),
         ("time.port", $"{TimeSettings.DefaultPort}", "UDP port of that server (1 to 65535)"),
     ];
@@ -211,7 +211,7 @@ public static class SettingsFile
             {
                 string at = $"{key}[{i++}]";
                 string id = "", currency = "USD";
-                string? text = null;
+                string? text = null, title = null;
                 var type = ProductType.Consumable;
                 decimal? price = null;
                 foreach (var (field, value) in Members(item, at))
@@ -243,6 +243,9 @@ public static class SettingsFile
                         case "priceText":
                             text = Text(field, value);
                             break;
+                        case "title":
+                            title = Text(field, value);
+                            break;
                         default:
                             Unknown(field);
                             break;
@@ -256,7 +259,7 @@ public static class SettingsFile
                 {
                     throw new SettingsError($"{at}: the product '{id}' is listed twice");
                 }
-                products.Add(new StoreProduct(id, type, price.Value, currency, text ?? StoreSettings.PriceText(price.Value, currency)));
+                products.Add(new StoreProduct(id, type, price.Value, currency, text ?? StoreSettings.PriceText(price.Value, currency), title));
             }
             foreach (var known in StoreSettings.DefaultCatalogue)
             {

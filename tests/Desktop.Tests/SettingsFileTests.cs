@@ -4,6 +4,7 @@ using Curbside.Platform.Connectivity;
 using Curbside.Platform.Consent;
 using Curbside.Platform.Push;
 using Curbside.Platform.RemoteConfig;
+using Curbside.Platform.Store;
 using Curbside.Platform.Time;
 
 namespace Curbside.Desktop.Tests;
@@ -128,6 +129,39 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Null(result.Error);
         Assert.Equal(url, result.Settings!.Rate.Url);
         Assert.Equal(away, result.Settings.Ads.ForegroundSeconds);
+    }
+
+    [Fact]
+    public void A_catalogue_from_the_file_replaces_the_built_in_one_and_names_what_it_leaves_out()
+    {
+        var result = SettingsFile.Parse("""
+            { "store": { "initSeconds": 1.5, "initFails": true, "autoAnswer": "later",
+                         "products": [ { "id": "remove_ads", "type": "nonConsumable", "price": 3.49, "currency": "EUR", "priceText": "3,49 €", "title": "No Ads" },
+                                       { "id": "coins_1000", "price": 0.99 } ] } }
+            """, "s.json");
+        Assert.Null(result.Error);
+        var store = result.Settings!.Store;
+        Assert.Equal((1.5, true, StoreAnswer.Later), (store.InitSeconds, store.InitFails, store.AutoAnswer));
+        Assert.Equal(
+            [new StoreProduct("remove_ads", ProductType.NonConsumable, 3.49m, "EUR", "3,49 €", "No Ads"), new StoreProduct("coins_1000", ProductType.Consumable, 0.99m, "USD", "$ 0.99")],
+            store.Catalogue);
+        Assert.Equal(("No Ads", "coins_1000"), (store.Catalogue[0].Name, store.Catalogue[1].Name));
+        Assert.Contains(result.Warnings, w => w.Contains("leaves out 'space_explorer'"));
+        Assert.DoesNotContain(result.Warnings, w => w.Contains("'remove_ads'") || w.Contains("'coins_1000'"));
+        Assert.All(new StoreSettings().Catalogue, p => Assert.NotEqual(p.Id, p.Name));
+    }
+
+    [Theory]
+    [InlineData("""{"store": {"products": [{"id": "coins_1000"}]}}""", "store.products[0] wants at least an \"id\" and a \"price\"")]
+    [InlineData("""{"store": {"products": [{"id": "a", "price": 1}, {"id": "a", "price": 2}]}}""", "store.products[1]: the product 'a' is listed twice")]
+    [InlineData("""{"store": {"products": [{"id": "a", "price": 1, "type": "forever"}]}}""", "store.products[0].type wants consumable, nonConsumable or subscription")]
+    [InlineData("""{"store": {"products": [{"id": "a", "price": 1, "currency": "usd"}]}}""", "store.products[0].currency wants a three-letter currency code")]
+    [InlineData("""{"store": {"products": [{"id": "a", "price": -1}]}}""", "store.products[0].price wants a number from 0 to 10000")]
+    [InlineData("""{"store": {"autoAnswer": "maybe"}}""", "store.autoAnswer wants buy, cancel, fail, later or none")]
+    public void A_bad_store_setting_is_an_error_naming_it(string json, string error)
+    {
+        var result = SettingsFile.Parse(json, "s.json");
+        Assert.Contains(error, result.Error);
     }
 
     [Fact]

@@ -66,7 +66,7 @@ public sealed class LocalStoreTests : IDisposable
         store.DialogChanged += d => shown ??= d;
         var result = Buy(store, "enjoy_pack", answer);
 
-        Assert.Equal("Buy enjoy_pack for $ 9.99", shown!.Text);
+        Assert.Equal("Buy Enjoy Pack for $ 9.99", shown!.Text);
         Assert.Null(store.OpenDialog);
         Assert.Equal(outcome, result!.Outcome);
         Assert.Equal(state, result.Order?.State);
