@@ -104,4 +104,33 @@ public sealed class ScriptTests
         // The tap waited its few seconds for the button; the long wait after it never ran.
         Assert.InRange(frames, (int)(ScriptRunner.TapWait * 60), (int)(ScriptRunner.TapWait * 60) + 10);
     }
+
+    /// <summary>A pop-in that starts a few frames late leaves its button still for a moment: the tap must wait for the pop to end.</summary>
+    [Fact]
+    public void A_tap_by_name_waits_for_a_late_pop_in_above_its_button_to_end()
+    {
+        var world = new World();
+        world.Screen.Width = 540;
+        world.Screen.Height = 960;
+        var canvas = world.CreateNode("canvas");
+        canvas.AddComponent<Canvas>();
+        var panel = world.CreateNode("Panel", canvas);
+        panel.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 600));
+        var node = world.CreateNode("CloseBtn", panel);
+        node.AddComponent<RectTransform>().Place(new Vector2(1f, 1f), Vector2.Zero, new Vector2(100, 100));
+        node.AddComponent<Image>();
+        var button = node.AddComponent<Button>();
+        panel.LocalScale = new Vector3(0.8f);
+        world.Tweens.Scale(panel, 1f, 0.25f).SetDelay(0.1f);
+        float? scaleAtClick = null;
+        button.Clicked += () => scaleAtClick = panel.LocalScale.X;
+        var runner = world.CreateNode("runner").AddComponent<ScriptRunner>();
+        runner.steps = ScriptParser.Parse("tap CloseBtn");
+        var host = new HeadlessHost(world);
+
+        host.RunUntil(() => runner.Finished, 6f);
+
+        Assert.Null(runner.Failure);
+        Assert.Equal(1f, scaleAtClick);
+    }
 }
