@@ -182,6 +182,27 @@ public sealed class ThemedPackTests : IDisposable
         Assert.False(SaveManager.CanShowSpace);
     }
 
+    [Theory]
+    [InlineData(UIName.Space, nameof(HomeSpaceBtn), nameof(BuySpaceBtn), 11000)]
+    [InlineData(UIName.Tropical, nameof(HomeTropicalBtn), nameof(BuyTropicalBtn), 1800)]
+    public void A_timed_pack_paid_later_while_its_screen_is_open_closes_it_so_the_day_is_not_sold_twice(UIName screen, string home, string buy, int coins)
+    {
+        using var g = Home(5, Anchor.AddHours(12));
+        g.Tap(home);
+        g.Host.RunUntil(() => g.Showing(screen), 2f, "the pack");
+        g.Host.RunFrames(20);
+        g.Tap(buy);
+        Store().Answer(StoreAnswer.Later);
+        g.Host.RunFrames(3);
+        Assert.True(g.Showing(screen));
+
+        Assert.True(Store().CompleteOldestPending());
+        g.Host.RunFrames(3);
+        Assert.Equal(coins, SaveManager.Coin);
+        Assert.False(g.Showing(screen));
+        Assert.False(Shows(g, home));
+    }
+
     [Fact]
     public void Home_left_open_across_midnight_and_into_the_next_window_shows_each_days_buttons()
     {

@@ -17,6 +17,9 @@ public abstract class ThemedPackUI : BasePopupUI
     /// <summary>The days a timed pack is sold on; null for a pack that is always on sale.</summary>
     protected virtual ThemedPackEvent? TimedEvent => null;
 
+    /// <summary>Raised when a timed pack is paid by any path; null for a pack that is always on sale.</summary>
+    protected virtual GameEvent? Purchased => null;
+
     protected override void OnEnabled()
     {
         base.OnEnabled();
@@ -24,6 +27,8 @@ public abstract class ThemedPackUI : BasePopupUI
         {
             BaseEvent.OnWindowEdge.ListenWhileEnabled(this, CloseWhenOver);
         }
+        // A payment left for later that completes while the popup is open must not leave the day's pack on sale.
+        Purchased?.ListenWhileEnabled(this, () => UIManager.Instance?.HideUI(GetName()));
     }
 
     private void CloseWhenOver()

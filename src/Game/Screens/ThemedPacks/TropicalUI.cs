@@ -1,4 +1,5 @@
 using Curbside.Game.Foundation;
+using Curbside.Game.Hub;
 using Curbside.Game.LiveOps;
 
 namespace Curbside.Game.Screens.ThemedPacks;
@@ -8,4 +9,6 @@ public sealed class TropicalUI : ThemedPackUI
     public override UIName GetName() => UIName.Tropical;
 
     protected override ThemedPackEvent? TimedEvent => TropicalEvent.Instance;
+
+    protected override GameEvent? Purchased => GameAction.OnTropicalPurchased;
 }
