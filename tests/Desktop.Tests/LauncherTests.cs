@@ -205,6 +205,7 @@ public sealed class LauncherTests : IDisposable
     [InlineData("packs.txt", 5, true)]
     [InlineData("store-tour.txt", 3, false)]
     [InlineData("daily-and-lucky.txt", 4, false)]
+    [InlineData("packs-store-tour.txt", 5, true)]
     public void The_scripts_of_the_readme_hold_headless(string script, int? level, bool dev)
     {
         var errors = new StringWriter();
@@ -261,29 +262,29 @@ public sealed class LauncherTests : IDisposable
             l => Assert.All(["DailyRewardEvent", "EndlessTreasureEvent", "SpaceEvent", "TropicalEvent"], e => Assert.Contains(e, l)));
     }
 
-    /// <summary>What calendar-tour.txt's moves roll over from 2026-01-01 12:00: (move in hours, day, week, month, lucky boxes).</summary>
-    public static readonly List<(string Move, int Day, int Week, int Month, int Box)> CalendarTourMoves =
+    /// <summary>What calendar-tour.txt's moves roll over from 2026-01-01 12:00: (move in hours, day, week, month, lucky boxes, treasure restarts).</summary>
+    public static readonly List<(string Move, int Day, int Week, int Month, int Box, int Treasure)> CalendarTourMoves =
     [
-        ("+24", 1, 0, 0, 1), ("-24", 0, 0, 0, 0), ("+168", 1, 1, 0, 1), ("-168", 0, 0, 0, 0),
-        ("+744", 1, 1, 1, 1), ("-744", 0, 0, 0, 0), ("+8760", 1, 1, 1, 1), ("-8760", 0, 0, 0, 0),
+        ("+24", 1, 0, 0, 1, 1), ("-24", 0, 0, 0, 0, 0), ("+168", 1, 1, 0, 1, 1), ("-168", 0, 0, 0, 0, 0),
+        ("+744", 1, 1, 1, 1, 1), ("-744", 0, 0, 0, 0, 0), ("+8760", 1, 1, 1, 1, 1), ("-8760", 0, 0, 0, 0, 0),
     ];
 
-    /// <summary>Each clock move of a trace and what followed it up to the next move: day, week and month rollovers, lucky boxes on offer.</summary>
-    public static List<(string Move, int Day, int Week, int Month, int Box)> Moves(string trace)
+    /// <summary>Each clock move of a trace and what followed it up to the next move: day, week and month rollovers, lucky boxes on offer, treasure restarts.</summary>
+    public static List<(string Move, int Day, int Week, int Month, int Box, int Treasure)> Moves(string trace)
     {
-        var moves = new List<(string Move, int Day, int Week, int Month, int Box)>();
+        var moves = new List<(string Move, int Day, int Week, int Month, int Box, int Treasure)>();
         foreach (string line in trace.Split('\n'))
         {
             int at = line.IndexOf("clock: moved by ", StringComparison.Ordinal);
             if (at >= 0)
             {
-                moves.Add((line[(at + 16)..].Split(' ')[0], 0, 0, 0, 0));
+                moves.Add((line[(at + 16)..].Split(' ')[0], 0, 0, 0, 0, 0));
             }
             else if (moves.Count > 0)
             {
                 var m = moves[^1];
                 moves[^1] = (m.Move, m.Day + Has(line, "calendar: new day "), m.Week + Has(line, "calendar: new week "),
-                    m.Month + Has(line, "calendar: new month "), m.Box + Has(line, "lucky box: on offer"));
+                    m.Month + Has(line, "calendar: new month "), m.Box + Has(line, "lucky box: on offer"), m.Treasure + Has(line, "treasure: index 1 -> 0"));
             }
         }
         return moves;

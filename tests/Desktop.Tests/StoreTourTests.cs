@@ -21,11 +21,11 @@ public sealed class StoreTourTests(WindowTestBase.Display display) : WindowTestB
         return order;
     }
 
-    private (int Code, string Trace) Headless(string script)
+    private (int Code, string Trace) Headless(string script, params string[] more)
     {
         string file = Path.Combine(_dir, "restart.txt");
         File.WriteAllText(file, script);
-        return RunGameOn(null, "--headless", "--data-dir", _dir, "--trace", "--script", file);
+        return RunGameOn(null, ["--headless", "--data-dir", _dir, "--trace", "--script", file, .. more]);
     }
 
     private void AssertPaidOnceAtTheNextStarts(StoreOrder order)
@@ -46,6 +46,31 @@ public sealed class StoreTourTests(WindowTestBase.Display display) : WindowTestB
     public void A_game_killed_between_payment_and_grant_pays_the_order_once_at_the_next_start()
     {
         AssertPaidOnceAtTheNextStarts(CrashBetweenPaymentAndGrant());
+    }
+
+    /// <summary>
+    /// An order the ledger holds paid and not granted, as a run that died after the payment leaves it; the
+    /// remove-ads bundle is sold by no screen, so this is the way it arrives.
+    /// </summary>
+    [Theory]
+    [InlineData("remove_ads_bundle", 3000, true)]
+    [InlineData("endless_treasure_7", 6000, false)]
+    public void An_order_left_paid_in_the_ledger_is_paid_once_at_the_next_start(string product, int coins, bool removesAds)
+    {
+        File.WriteAllText(Path.Combine(_dir, StoreLedger.FileName),
+            $$"""{"order": "local.0123456789abcdef", "product": "{{product}}", "state": "purchased", "time": "2026-01-01T11:00:00Z"}""" + "\n");
+        // Adverts removed at the store's start, a third of the way through the bar: no app-open advert after it.
+        string home = "consent accept\n" + (removesAds ? "" : "ad skip\n") + "until Home 20\n";
+        string check = $"expect coins {coins}\nexpect booster Shuffle 2\nexpect {(removesAds ? "no-button" : "button")} HomeRemoveAdsBtn\n";
+
+        var (code, trace) = Headless(home + check, "--level", "3");
+        Assert.True(code == 0, trace);
+        Assert.Single(trace.Split('\n'), l => l.Contains($"store: {product} granted and acknowledged (local.0123456789abcdef)"));
+        Assert.Equal(PurchaseState.Acknowledged, new StoreLedger(_dir, _ => { }).Orders.Single().State);
+
+        (code, trace) = Headless(home.Replace("consent accept\n", "") + check);
+        Assert.True(code == 0, trace);
+        Assert.DoesNotContain($"store: {product} granted", trace);
     }
 
     /// <summary>
@@ -108,6 +133,9 @@ public sealed class StoreTourTests(WindowTestBase.Display display) : WindowTestB
     [InlineData("store-tour.txt", 3, false)]
     [InlineData("daily-and-lucky.txt", 4, false)]
     [InlineData("calendar-tour.txt", 4, true)]
+    [InlineData("packs-store-tour.txt", 5, true)]
+    [InlineData("packs.txt", 5, true)]
+    [InlineData("treasure.txt", 3, true)]
     public void The_tour_scripts_hold_in_the_window(string script, int level, bool dev)
     {
         using var server = new SntpResponder(request => SntpResponder.Good(request, new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc)));
@@ -120,7 +148,7 @@ public sealed class StoreTourTests(WindowTestBase.Display display) : WindowTestB
 
         Assert.True(code == 0, output);
         Assert.Contains("clock: trusted 127.0.0.1", output);
-        if (dev)
+        if (script == "calendar-tour.txt")
         {
             Assert.Equal(LauncherTests.CalendarTourMoves, LauncherTests.Moves(output));
         }
