@@ -282,6 +282,8 @@ public sealed class IAPManager : BaseComponent
         Finish(order, true);
         // A payment completed later is a purchase like any other: its revenue is reported when it pays.
         Report(order.ProductId);
+        // Nobody waits for it on screen, so the player is told what arrived.
+        GameAction.OnShowToast.Raise($"Purchase delivered: {store?.Find(order.ProductId)?.Name ?? order.ProductId}");
     }
 
     /// <summary>Grant, save to disk, then acknowledge; an order whose save failed stays to be delivered again.</summary>

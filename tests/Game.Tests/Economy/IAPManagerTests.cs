@@ -1,3 +1,4 @@
+using Curbside.Game.Hub;
 using Curbside.Game.Persistence;
 using Curbside.Game.Services;
 using Curbside.Game.Tests.Support;
@@ -156,7 +157,9 @@ public sealed class IAPManagerTests : IDisposable
     {
         using var game = Game();
         var bought = new List<string>();
+        var toasts = new List<string>();
         game.Scene.IAPManager.OnPurchased += p => bought.Add(p.Id);
+        GameAction.OnShowToast.Subscribe(toasts.Add);
         Assert.Empty(Answers(game, "coins_3500", StoreAnswer.Later));
         Assert.Empty(_granted);
         Assert.Empty(bought);
@@ -164,6 +167,7 @@ public sealed class IAPManagerTests : IDisposable
         game.Host.RunFrames(2);
         Assert.Equal(["coins_3500"], _granted);
         Assert.Equal(["coins_3500"], bought);
+        Assert.Equal(["Payment pending", "Purchase delivered: 3,500 Coins"], toasts);
         string purchase = Assert.Single(File.ReadAllLines(Path.Combine(_dir, "analytics.jsonl")), l => l.Contains("\"iap_sdk\""));
         Assert.Contains("\"product_id\":\"coins_3500\"", purchase);
         Assert.Equal(PurchaseState.Acknowledged, new StoreLedger(_dir, _ => { }).Orders.Single().State);
