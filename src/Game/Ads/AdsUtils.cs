@@ -4,12 +4,13 @@ namespace Curbside.Game.Ads;
 
 /// <summary>
 /// Sizes and places of the adverts on a screen of a given size in pixels. Sizes are density-independent
-/// pixels times the screen's density; a desktop window stands for a phone whose short side of 1080
-/// pixels is 2.625 pixels a dp (420 dpi).
+/// pixels times the screen's density; a desktop window stands for the 1080 x 1920 phone screen the
+/// screens are laid out for (2.625 pixels a dp, 420 dpi), scaled to fit as the screens are, so an advert
+/// keeps its share of a screen in a landscape window too.
 /// </summary>
 public static class AdsUtils
 {
-    public const float PhoneShortSidePixels = 1080f, PhoneDensity = 2.625f;
+    public const float PhoneWidthPixels = 1080f, PhoneHeightPixels = 1920f, PhoneDensity = 2.625f;
     public const float BannerWidthDp = 320f, BannerHeightDp = 50f;
 
     /// <summary>How much taller an expanded collapsible banner is than its strip.</summary>
@@ -22,7 +23,7 @@ public static class AdsUtils
 
     /// <summary>Pixels per density-independent pixel; 1 for an empty screen.</summary>
     public static float Density(int width, int height) =>
-        width <= 0 || height <= 0 ? 1f : Math.Min(width, height) * PhoneDensity / PhoneShortSidePixels;
+        width <= 0 || height <= 0 ? 1f : Math.Min(width / PhoneWidthPixels, height / PhoneHeightPixels) * PhoneDensity;
 
     public static float PixelsToDp(float px, float density) => px / density;
 

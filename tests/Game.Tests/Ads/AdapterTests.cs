@@ -291,4 +291,19 @@ public sealed class AdapterTests
         Assert.Equal(expected.Width, frame.Width, 2);
         Assert.Equal(expected.Height, frame.Height, 2);
     }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(540, 1200)]
+    [InlineData(3000, 1920)]
+    public void An_advert_keeps_its_share_of_the_screens_layout_in_any_window_shape(int w, int h)
+    {
+        // The screens fit a 1080 x 1920 layout into the window; in its units a medium panel is 787.5 x 656.25 everywhere.
+        float fit = Math.Min(w / 1080f, h / 1920f);
+        var panel = AdsUtils.Native(AdPosition.Bottom, "medium", w, h, false);
+        Assert.Equal(787.5f, panel.Width / fit, 2);
+        Assert.Equal(656.25f, panel.Height / fit, 2);
+    }
 }
