@@ -80,7 +80,7 @@ public sealed class EventManager : BaseComponent
         int savedYear = timeData.Year;
         bool trusted = clock.IsTrusted;
         bool newDay = Step(ref timeData.Day, savedYear, year, local.DayOfYear, trusted, "day");
-        bool newWeek = Step(ref timeData.Week, savedYear, year, clock.GetWeekOfYear(TimeType.LOCAL, DayOfWeek.Monday), trusted, "week");
+        bool newWeek = Step(ref timeData.Week, savedYear, year, WeekInYear(local, clock.GetWeekOfYear(TimeType.LOCAL, DayOfWeek.Monday)), trusted, "week");
         bool newMonth = Step(ref timeData.Month, savedYear, year, local.Month, trusted, "month");
         // The year is written last: every pair above was compared with the year it was saved in.
         if (year > savedYear || (trusted && year < savedYear))
@@ -96,6 +96,13 @@ public sealed class EventManager : BaseComponent
         Run(eventWeeks, newWeek, OnNextWeeklyEvent, $"new week {date} (week {timeData.Week} of {year})");
         Run(eventMonths, newMonth, OnNextMonthlyEvent, $"new month {date} (month {timeData.Month} of {year})");
     }
+
+    /// <summary>
+    /// The week as a number that only grows through the calendar year: under a "first four days" rule the
+    /// first days of January are last year's week 52 or 53, which paired with the new year would stand
+    /// ahead of every week until the next one. They count as week 0.
+    /// </summary>
+    private static int WeekInYear(DateTime local, int week) => local.Month == 1 && week >= 52 ? 0 : week;
 
     /// <summary>True when (year, value) is past the saved (savedYear, saved); a saved pair ahead of a trusted clock is set back.</summary>
     private bool Step(ref int saved, int savedYear, int year, int value, bool trusted, string kind)

@@ -35,6 +35,36 @@ public sealed class EventManagerTests
         Assert.Equal((1 + days, 1 + weeks, 1 + months), calendar.Rollovers);
     }
 
+    /// <summary>
+    /// Where the week rule is "first four days", the first days of January belong to last year's week 52 or 53:
+    /// compared with the new year they must not hold back every week of that year.
+    /// </summary>
+    [Theory]
+    [InlineData("de-DE")]
+    [InlineData("en-US")]
+    [InlineData("")]
+    public void Every_week_of_a_new_year_rolls_over_whatever_the_cultures_week_rule(string culture)
+    {
+        var before = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(culture);
+        try
+        {
+            using var calendar = new CalendarWorld();
+            // Thursday 31 December 2026; then Friday 1, Monday 4 and Monday 11 January 2027.
+            calendar.SetTrusted(new DateTime(2026, 12, 31, 10, 0, 0, DateTimeKind.Utc));
+            calendar.Shift(24);
+            int newYear = calendar.Rollovers.Week;
+            calendar.Shift(72);
+            calendar.Shift(168);
+            Assert.Equal(newYear + 2, calendar.Rollovers.Week);
+            Assert.DoesNotContain(calendar.Clock.World.Log.Recent, e => e.Text.Contains("is ahead of the trusted clock"));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = before;
+        }
+    }
+
     [Fact]
     public void Nothing_runs_before_the_clock_is_set()
     {
