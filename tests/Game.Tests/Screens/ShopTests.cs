@@ -141,8 +141,10 @@ public sealed class ShopTests : IDisposable
         Assert.Equal([(RewardType.Coin, 180)], Listed(s));
     }
 
-    [Fact]
-    public void Adverts_removed_from_the_home_offer_close_it_and_take_the_offer_off_home_and_the_shop()
+    [Theory]
+    [InlineData(StoreAnswer.Buy)]
+    [InlineData(StoreAnswer.Later)]
+    public void Adverts_removed_from_the_home_offer_close_it_and_take_the_offer_off_home_and_the_shop(StoreAnswer answer)
     {
         using var s = ShopOpen();
         s.Tap(nameof(ShopCloseBtn));
@@ -151,7 +153,14 @@ public sealed class ShopTests : IDisposable
         s.Host.RunUntil(() => s.Showing(UIName.RemoveAds), 2f, "the offer");
         s.Host.RunFrames(20);
         s.Tap(nameof(BuyRemoveAdsBtn));
-        Store(s).Answer(StoreAnswer.Buy);
+        Store(s).Answer(answer);
+        if (answer == StoreAnswer.Later)
+        {
+            // Paid while the offer is still open: it must not stay there to be bought again.
+            s.Host.RunFrames(3);
+            Assert.True(s.Showing(UIName.RemoveAds));
+            Assert.True(Store(s).CompleteOldestPending());
+        }
         s.Host.RunUntil(() => !s.Showing(UIName.RemoveAds), 2f, "the offer closed");
 
         Assert.True(SaveManager.RemoveAds);

@@ -1,3 +1,4 @@
+using Curbside.Game.Ads;
 using Curbside.Game.Foundation;
 using Curbside.Game.Screens.Common;
 
@@ -7,4 +8,11 @@ namespace Curbside.Game.Screens.RemoveAds;
 public sealed class RemoveAdsUI : BasePopupUI
 {
     public override UIName GetName() => UIName.RemoveAds;
+
+    protected override void OnEnabled()
+    {
+        base.OnEnabled();
+        // Adverts removed by a payment completed later, with the offer still open: nothing is left to sell.
+        AdsManager.OnRemoveAds.ListenWhileEnabled(this, () => UIManager.Instance?.HideUI(UIName.RemoveAds));
+    }
 }
