@@ -31,7 +31,7 @@ public static class GamePlayTemplate
 
         // The HUD is drawn over every frame of play: its texts go without outlines and only the booster
         // buttons cast a shadow, which keeps its drawing cheap.
-        var coins = CoinTmp.Create(column, UIBuild.TopLeft, new Vector2(30, 45));
+        var coins = CoinTmp.Create(column, UIBuild.TopLeft, CoinTmp.HudPosition);
         foreach (var label in coins.Node.GetComponentsInChildren<Text>(includeInactive: true))
         {
             label.OutlineWidth = 0f;

@@ -30,6 +30,6 @@ public static class ReviveUITemplate
         close.revive = screen;
         screen.closeButton = close;
         screen.mainButton = video;
-        screen.coinTmp = CoinTmp.Create(root, UIBuild.TopLeft, new Vector2(40, 60));
+        screen.coinTmp = CoinTmp.CreateOverHud(root);
     });
 }

@@ -55,6 +55,15 @@ public sealed class CoinTmp : BaseText
         }
     }
 
+    /// <summary>Where the HUD keeps its coin pill, in the column beside the board.</summary>
+    public static readonly Vector2 HudPosition = new(30, 45);
+
+    /// <summary>
+    /// A popup's own coin pill exactly over the HUD's (the HUD's is dimmed under the backdrop), so the balance
+    /// shows once, in the same place, whatever the window's shape.
+    /// </summary>
+    public static CoinTmp CreateOverHud(Node root) => Create(UIBuild.Column(root, "CoinColumn"), UIBuild.TopLeft, HudPosition);
+
     /// <summary>A coin pill (icon and balance) under <paramref name="parent"/>.</summary>
     public static CoinTmp Create(Node parent, Vector2 anchor, Vector2 position)
     {

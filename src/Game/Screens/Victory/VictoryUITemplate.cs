@@ -27,7 +27,7 @@ public static class VictoryUITemplate
         cont.victory = screen;
         screen.continueButton = cont.Node.GetComponent<Button>();
         screen.continueCanvasGroup = cont.Node.AddComponent<CanvasGroup>();
-        screen.coinTmp = CoinTmp.Create(root, UIBuild.TopLeft, new Vector2(40, 60));
+        screen.coinTmp = CoinTmp.CreateOverHud(root);
         screen.mainButton = cont;
     });
 }
