@@ -40,18 +40,20 @@ public static class AdsUtils
         return new AdFrame((width - w) / 2f, height - h, w, h);
     }
 
-    /// <summary>The collapsible banner's strip: the whole width, 50 high, at the bottom.</summary>
-    public static AdFrame CollapsibleBanner(int width, int height)
-    {
-        float h = BannerHeightDp * Density(width, height);
-        return new AdFrame(0, height - h, width, h);
-    }
+    /// <summary>
+    /// The collapsible banner's strip: 50 high at the bottom, as wide as the phone screen the window stands for
+    /// (the whole width of a portrait window; centred under the layout in a landscape one, not across it).
+    /// </summary>
+    public static AdFrame CollapsibleBanner(int width, int height) => Collapsible(width, height, BannerHeightDp);
 
     /// <summary>The expanded collapsible banner: its strip with the expanded part above it.</summary>
-    public static AdFrame CollapsibleExpanded(int width, int height)
+    public static AdFrame CollapsibleExpanded(int width, int height) => Collapsible(width, height, BannerHeightDp + CollapsibleExpandedHeightDp);
+
+    private static AdFrame Collapsible(int width, int height, float heightDp)
     {
-        float h = (BannerHeightDp + CollapsibleExpandedHeightDp) * Density(width, height);
-        return new AdFrame(0, height - h, width, h);
+        float d = Density(width, height);
+        float w = Math.Min(width, PhoneWidthPixels / PhoneDensity * d), h = heightDp * d;
+        return new AdFrame((width - w) / 2f, height - h, w, h);
     }
 
     /// <summary>"medium" is 300 x 250, any other template 300 x 90.</summary>

@@ -305,5 +305,12 @@ public sealed class AdapterTests
         var panel = AdsUtils.Native(AdPosition.Bottom, "medium", w, h, false);
         Assert.Equal(787.5f, panel.Width / fit, 2);
         Assert.Equal(656.25f, panel.Height / fit, 2);
+        // The collapsible banner spans the layout's width, centred, folded or expanded.
+        foreach (var strip in new[] { AdsUtils.CollapsibleBanner(w, h), AdsUtils.CollapsibleExpanded(w, h) })
+        {
+            Assert.Equal(1080f, strip.Width / fit, 2);
+            Assert.Equal((w - strip.Width) / 2f, strip.X, 2);
+            Assert.Equal(h, strip.Y + strip.Height, 2);
+        }
     }
 }
