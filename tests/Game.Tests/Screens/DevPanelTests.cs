@@ -143,6 +143,24 @@ public class DevPanelTests
         Assert.Contains(DevPassLevelBtn.NotInPlay, s.Toasts);
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void Pass_stands_under_the_pause_button_in_any_window(int width, int height)
+    {
+        using var s = AtHome(developer: true);
+        s.World.Screen.Width = width;
+        s.World.Screen.Height = height;
+        s.Tap(nameof(HomePlayBtn));
+        s.Host.RunUntil(() => s.Manager.level != null && !s.Showing(UIName.Loading), 6f, "level built");
+        s.Host.RunFrames(1);
+        var pass = UiFind.ShowingOrThrow(s.World, nameof(DevPassLevelBtn)).GetComponent<Engine.RectTransform>()!.ScreenRect;
+        var pause = UiFind.ShowingOrThrow(s.World, nameof(Game.Screens.Gameplay.GPPauseBtn)).GetComponent<Engine.RectTransform>()!.ScreenRect;
+        Assert.True(pass.X < pause.Right && pass.Right > pause.X, $"Pass {pass.X}..{pass.Right}, pause {pause.X}..{pause.Right}");
+        Assert.True(pass.Y >= pause.Bottom, $"Pass top {pass.Y} above the pause button's bottom {pause.Bottom}");
+    }
+
     [Fact]
     public void Pass_is_refused_for_a_lost_attempt()
     {

@@ -38,8 +38,10 @@ public static class DevPanelTemplate
 
     public static Node AddToHud(Node hud)
     {
-        var holder = UIBuild.Rect(hud, PassName, UIBuild.TopRight, new Vector2(-30, 175), new Vector2(180, 96));
-        Small<DevPassLevelBtn>(holder, "Pass", Vector2.Zero, 180f, UIPalette.Purple, Color.White);
+        // Under the pause button, in the HUD's column (not at a wide window's edge).
+        var holder = UIBuild.Column(hud, PassName);
+        var place = UIBuild.Rect(holder, "PassPlace", UIBuild.TopRight, new Vector2(-30, 175), new Vector2(180, 96));
+        Small<DevPassLevelBtn>(place, "Pass", Vector2.Zero, 180f, UIPalette.Purple, Color.White);
         return holder;
     }
 
