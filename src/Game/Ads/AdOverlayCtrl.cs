@@ -135,10 +135,8 @@ public sealed class AdOverlayCtrl : BaseComponent, IAdDisplay
             Destroy(old.Node);
         }
         float k = canvas?.ScaleFactor ?? 1f;
-        bool expanded = panel.Kind == AdKind.CollapsibleBanner && panel.Expanded && !drawCollapsibleFolded;
-        var frame = expanded
-            ? new AdFrame(panel.Frame.X, panel.Frame.Y + panel.Frame.Height * (1 - ExpandedShare), panel.Frame.Width, panel.Frame.Height * ExpandedShare)
-            : panel.Frame;
+        bool expanded = DrawnExpanded(panel);
+        var frame = DrawnFrame(panel);
         var size = new Vector2(frame.Width, frame.Height) / k;
         var card = Widgets.Panel(Node, $"Ad {panel.Network} {panel.Kind}", Vector2.Zero, new Vector2(frame.X, frame.Y) / k, size,
             AdCreativeTemplate.Paper, panel.Kind is AdKind.Banner or AdKind.CollapsibleBanner ? 0f : size.Y * 0.04f, shadow: 10f, clicks: true);
@@ -161,6 +159,7 @@ public sealed class AdOverlayCtrl : BaseComponent, IAdDisplay
                 break;
         }
         _panels[key] = (panel, node);
+        CoverUnderExpanded();
     }
 
     public void HidePanel(string network, AdKind kind)
@@ -169,7 +168,40 @@ public sealed class AdOverlayCtrl : BaseComponent, IAdDisplay
         {
             Destroy(old.Node);
         }
+        CoverUnderExpanded();
     }
+
+    private bool DrawnExpanded(AdPanel panel) => panel.Kind == AdKind.CollapsibleBanner && panel.Expanded && !drawCollapsibleFolded;
+
+    private AdFrame DrawnFrame(AdPanel panel) => DrawnExpanded(panel)
+        ? new AdFrame(panel.Frame.X, panel.Frame.Y + panel.Frame.Height * (1 - ExpandedShare), panel.Frame.Width, panel.Frame.Height * ExpandedShare)
+        : panel.Frame;
+
+    /// <summary>
+    /// An expanded collapsible banner lies over the bottom native slot, which would peek out above it: the slot
+    /// is not drawn while it is covered and comes back when the banner folds.
+    /// </summary>
+    private void CoverUnderExpanded()
+    {
+        AdFrame? cover = null;
+        foreach (var (panel, _) in _panels.Values)
+        {
+            if (DrawnExpanded(panel))
+            {
+                cover = DrawnFrame(panel);
+            }
+        }
+        foreach (var (panel, node) in _panels.Values)
+        {
+            if (panel.Kind is AdKind.Native or AdKind.Mrec)
+            {
+                node.SetActive(cover is not { } c || !Overlap(c, panel.Frame));
+            }
+        }
+    }
+
+    private static bool Overlap(AdFrame a, AdFrame b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
     /// <summary>The panel of a network and kind on screen, for tests and scripts.</summary>
     public AdPanel? Panel(string network, AdKind kind) => _panels.TryGetValue(Key(network, kind), out var p) ? p.Panel : null;

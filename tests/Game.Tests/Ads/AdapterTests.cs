@@ -239,6 +239,27 @@ public sealed class AdapterTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_bottom_native_slot_is_not_drawn_under_an_expanded_collapsible_banner_and_comes_back_when_it_folds(bool nativeFirst)
+    {
+        using var game = new GameFixture(services: s => s with { Admob = new LocalAdNetwork("admob", new LocalAdSettings(), 1) });
+        game.Host.Step();
+        var ads = game.Scene.AdsManager;
+        var overlay = AdOverlayCtrl.Current!;
+        void Native() => ads.ShowAdsNative(AdPlatform.admob, AdPosition.Bottom, nameof(AdsTag.native_home), "medium");
+        void Collapsible() => ads.ShowAdsBannerCollapsible(true, nameof(AdsTag.collapsible_back_to_home));
+        (nativeFirst ? (Action)Native : Collapsible)();
+        (nativeFirst ? (Action)Collapsible : Native)();
+
+        Assert.True(ads.IsNativeUp);
+        Assert.False(overlay.PanelNode("admob", AdKind.Native)!.ActiveSelf);
+        Assert.True(overlay.Panel("admob", AdKind.CollapsibleBanner)!.Collapse());
+        game.Host.RunFrames(1);
+        Assert.True(overlay.PanelNode("admob", AdKind.Native)!.ActiveSelf);
+    }
+
+    [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]
     public void A_bot_run_draws_the_collapsible_banner_folded_so_its_taps_reach_the_board(bool autoplay, bool expandedDrawn)
