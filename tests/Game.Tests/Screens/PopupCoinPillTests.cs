@@ -1,8 +1,8 @@
 using Curbside.Engine;
 using Curbside.Game.Foundation;
 using Curbside.Game.Screens.Gameplay;
-using Curbside.Game.Screens.Reward;
 using Curbside.Game.Screens.Revive;
+using Curbside.Game.Screens.Reward;
 using Curbside.Game.Screens.Victory;
 
 namespace Curbside.Game.Tests.Screens;
