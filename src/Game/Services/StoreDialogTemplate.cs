@@ -37,7 +37,7 @@ public static class StoreDialogTemplate
         sheet.AddComponent<RectTransform>().FillCanvas = true;
         ModalBackdrop.Add(sheet, new Color(0.03f, 0.05f, 0.12f, 0.6f));
         // A sheet rising from the bottom edge, as stores show their payment step.
-        var card = Widgets.Panel(sheet, "Card", Bottom, new Vector2(0, -40), new Vector2(1000, 760), Color.White, 48f, shadow: 20f, clicks: true);
+        var card = Widgets.Panel(sheet, "Card", Bottom, new Vector2(0, -10), new Vector2(1000, 800), Color.White, 48f, shadow: 20f, clicks: true);
         card.OutlineColor = Edge;
         card.OutlineWidth = 4f;
         Widgets.Icon(card.Node, "Cart", Icons.Shop, Top, new Vector2(0, 50), 110f, Green);

@@ -126,12 +126,13 @@ public static class EndlessTreasureUITemplate
         return root.AddComponent<T>();
     }
 
-    // A veil that greys the button while its caption stays readable, and a lock badge on its left end.
+    // A veil that greys the button while its caption stays readable, and a lock badge over its top right
+    // corner, clear of the caption and of the gifts to its left.
     private static Node Lock(Node button)
     {
         var shade = UIBuild.Panel(button, "LockObj", UIBuild.Center, Vector2.Zero, ClaimSize, UIPalette.Ink.WithAlpha(0.45f), ClaimSize.Y / 2f);
-        var badge = UIBuild.Icon(shade.Node, "Badge", Image.CircleSprite, new Vector2(0f, 0.5f), new Vector2(-30, 0), 84f, UIPalette.Ink);
-        UIBuild.Icon(badge.Node, "Lock", Icons.Lock, UIBuild.Center, Vector2.Zero, 56f);
+        var badge = UIBuild.Icon(shade.Node, "Badge", Image.CircleSprite, new Vector2(1f, 0f), new Vector2(36, -30), 70f, UIPalette.Ink);
+        UIBuild.Icon(badge.Node, "Lock", Icons.Lock, UIBuild.Center, Vector2.Zero, 46f);
         shade.Node.SetActive(false);
         return shade.Node;
     }
