@@ -74,6 +74,8 @@ public static class RenderBenchmark
         window.ProfileFrames(profiled, false, stillPhases);
         var stillCpu = new double[phases.Length];
         window.ProfileFrames(profiled, false, stillCpu, wait: false);
+        var playCpu = new double[phases.Length];
+        window.ProfileFrames(profiled, true, playCpu, wait: false);
         double perFrame = drawTimes.Count == 0 ? 0 : (double)calls / drawTimes.Count;
         var whole = FrameStats.From(wholeTimes, perFrame, window.LastObjectCount);
         var ours = FrameStats.From(drawTimes, perFrame, window.LastObjectCount);
@@ -91,7 +93,7 @@ public static class RenderBenchmark
         var c = CultureInfo.InvariantCulture;
         output.WriteLine($"render benchmark: {scene}; window {world.Screen.Width}x{world.Screen.Height}, {ours.Frames} frames of each loop in {Rounds} interleaved rounds after {Warmup} warm-up");
         output.WriteLine(string.Create(c, $"whole frame (update and drawing): mean {whole.MeanMs:F2} ms, p99 {whole.P99Ms:F2} ms"));
-        output.WriteLine(string.Create(c, $"our drawing: {ours.Objects} objects, mean {ours.MeanMs:F2} ms, p99 {ours.P99Ms:F2} ms, {ours.DrawCallsPerFrame:F1} draw calls/frame (shadows, UI and labels included; {window.LastCulledCount} out of view left out)"));
+        output.WriteLine(string.Create(c, $"our drawing: {ours.Objects} objects, mean {ours.MeanMs:F2} ms, median {FrameStats.Percentile(drawTimes, 0.5) * 1000:F2} ms, p99 {ours.P99Ms:F2} ms, {ours.DrawCallsPerFrame:F1} draw calls/frame (shadows, UI and labels included; {window.LastCulledCount} out of view left out)"));
         output.WriteLine(string.Create(c, $"  managed memory: {(double)allocated / Math.Max(1, drawTimes.Count):F0} bytes allocated per frame (game and drawing), {gen0} gen-0 collections"));
         output.WriteLine(string.Create(c, $"  redrawn per frame: {share * 100:F1}% of the picture on average, {wholeFrames} of {redrawn.Count} frames whole, p99 {FrameStats.Percentile(redrawn, 0.99) * 100:F1}%"));
         output.WriteLine(string.Create(c, $"our drawing with the whole picture redrawn every frame (--redraw-all): mean {all.MeanMs:F2} ms, p99 {all.P99Ms:F2} ms, {all.DrawCallsPerFrame:F1} draw calls/frame"));
@@ -99,7 +101,7 @@ public static class RenderBenchmark
         output.WriteLine(string.Create(c, $"instanced floor (the same objects, one instanced call per mesh, a plain shader like raylib's default, no shadows, no smoothing, no UI): {floor.Objects} objects, mean {floor.MeanMs:F2} ms, p99 {floor.P99Ms:F2} ms, {floor.DrawCallsPerFrame:F1} draw calls/frame"));
         output.WriteLine(string.Create(c, $"empty frame (clear and present only): mean {empty.MeanMs:F2} ms, p99 {empty.P99Ms:F2} ms"));
         output.WriteLine(string.Create(c, $"unchanged frame (drawn again with nothing stepped; drawing and present): mean {still.MeanMs:F2} ms, p99 {still.P99Ms:F2} ms, of which before the present mean {stillDrawing.MeanMs:F2} ms, p99 {stillDrawing.P99Ms:F2} ms; over the empty frame: mean {still.MeanMs - empty.MeanMs:F2} ms; {stillComposed.Average() * 100:F2}% of the picture put together again"));
-        output.WriteLine(string.Create(c, $"phases, waiting for the GPU after each ({profiled} frames each; the waits add cost, compare shares): {Phases(phases, playPhases, profiled, "in play")}; {Phases(phases, stillPhases, profiled, "unchanged")}; not waiting: {Phases(phases, stillCpu, profiled, "unchanged")}"));
+        output.WriteLine(string.Create(c, $"phases, waiting for the GPU after each ({profiled} frames each; the waits add cost, compare shares): {Phases(phases, playPhases, profiled, "in play")}; {Phases(phases, stillPhases, profiled, "unchanged")}; not waiting: {Phases(phases, playCpu, profiled, "in play")}; {Phases(phases, stillCpu, profiled, "unchanged")}"));
         output.WriteLine(string.Create(c, $"ratio ours/instanced floor: in play mean {Ratio(ours.MeanMs, floor.MeanMs):F2}, p99 {Ratio(ours.P99Ms, floor.P99Ms):F2}; whole picture redrawn mean {Ratio(all.MeanMs, floor.MeanMs):F2}, p99 {Ratio(all.P99Ms, floor.P99Ms):F2}"));
         output.WriteLine(string.Create(c, $"ratio ours/bare: mean {Ratio(ours.MeanMs, bare.MeanMs):F2}, p99 {Ratio(ours.P99Ms, bare.P99Ms):F2}; whole picture redrawn: mean {Ratio(all.MeanMs, bare.MeanMs):F2}, p99 {Ratio(all.P99Ms, bare.P99Ms):F2}; whole-frame p99 {(whole.P99Ms <= 16.7 ? "within" : "over")} the 16.7 ms budget"));
         return 0;

@@ -9,7 +9,13 @@ public enum DrawPhase
     /// <summary>Walking the tree and recording the labels and screens (HUD, popups, toasts) drawn over it.</summary>
     Record,
 
-    /// <summary>The shadow map and the redrawn rectangles of the scene.</summary>
+    /// <summary>Working out what changed and sending the objects to the GPU.</summary>
+    Changes,
+
+    /// <summary>The changed rectangles of the shadow map.</summary>
+    Shadow,
+
+    /// <summary>The redrawn rectangles of the scene.</summary>
     Scene,
 
     /// <summary>Smoothing the changed regions and drawing the labels and screens in them.</summary>

@@ -12,6 +12,22 @@ public readonly record struct PixelRect(int X0, int Y0, int X1, int Y1)
 
     public bool Overlaps(PixelRect o) => !IsEmpty && !o.IsEmpty && X0 < o.X1 && o.X0 < X1 && Y0 < o.Y1 && o.Y0 < Y1;
 
+    /// <summary>Whether no two of the rectangles share a pixel.</summary>
+    public static bool Disjoint(IReadOnlyList<PixelRect> rects)
+    {
+        for (int a = 0; a < rects.Count; a++)
+        {
+            for (int b = a + 1; b < rects.Count; b++)
+            {
+                if (rects[a].Overlaps(rects[b]))
+                {
+                    return false;
+                }
+            }
+        }
+        return true;
+    }
+
     public PixelRect Union(PixelRect o) =>
         IsEmpty ? o : o.IsEmpty ? this : new(Math.Min(X0, o.X0), Math.Min(Y0, o.Y0), Math.Max(X1, o.X1), Math.Max(Y1, o.Y1));
 

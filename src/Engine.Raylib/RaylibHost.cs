@@ -87,7 +87,7 @@ public sealed partial class RaylibHost : IDisposable
         _log.Info($"Window {Rl.GetScreenWidth()}x{Rl.GetScreenHeight()} open, OpenGL {Rlgl.GetVersion()}.");
 
         _painter = new RaylibPainter(_fonts, _regularFonts ?? _fonts);
-        _scene = new SceneRenderer(_log, _settings.ShadowMapSize) { RedrawAll = _settings.RedrawAll };
+        _scene = new SceneRenderer(_log, _settings.ShadowMapSize) { RedrawAll = _settings.RedrawAll, PhaseEnded = Mark };
         _smoother = _settings.SmoothEdges ? NewSmoother() : null;
 
         Rl.InitAudioDevice();

@@ -27,6 +27,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly int _locViewProj, _locLightVp, _locLightDir, _locLightColor, _locAmbient, _locViewDir;
     private readonly int _locShadowMap, _locShadowTexel, _locShadows, _locTime, _locDepthLightVp, _locPatterns;
     private readonly RenderTexture2D _patterns;
+    private readonly RectClearer? _clearer;
 
     public SceneRenderer(GameLog log, int shadowSize = 2048)
     {
@@ -45,6 +46,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _locDepthLightVp = Rl.GetShaderLocation(_depth, "uLightViewProj");
         _locPatterns = Rl.GetShaderLocation(_lit, "uPatterns");
         _patterns = BakePatterns(log);
+        _clearer = RectClearer.TryCreate(log);
 
         _shadowSize = shadowSize;
         _shadowFbo = Rlgl.LoadFramebuffer();
@@ -112,6 +114,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return g;
     }
 
+    /// <summary>Called as each phase of a frame's drawing ends (the window benchmark times them).</summary>
+    public Action<DrawPhase>? PhaseEnded { get; set; }
+
     /// <summary>What changed this frame, and so what was redrawn.</summary>
     public SceneChanges Changes { get; } = new();
 
@@ -147,6 +152,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             g.UploadStaged();
         }
+        PhaseEnded?.Invoke(DrawPhase.Changes);
         Replay(frame, time, width, height, target, shadows);
     }
 
@@ -273,6 +279,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var bg = RaylibHost.ToRl(frame.Background);
         bool shadowReady = false;
         bool litReady = false;
+        bool shadowCleared = false, colourCleared = false;
         foreach (var c in _commands)
         {
             switch (c.Step)
@@ -283,17 +290,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
                         shadowReady = true;
                         Rlgl.EnableFramebuffer(_shadowFbo);
                         Rlgl.Viewport(0, 0, _shadowSize, _shadowSize);
+                        shadowCleared = ClearAll(Changes.ShadowRects, !Changes.ShadowFull, _shadowSize, _shadowSize, Raylib_cs.Color.White);
                         Rlgl.EnableShader(_depth.Id);
                         Rlgl.SetUniformMatrix(_locDepthLightVp, Matrix4x4.Transpose(frame.LightViewProjection));
                         // Closed shapes write only the faces towards the light, which are the nearest
                         // anyway, so the map is the same at half the cost; planes and open shapes write both.
                     }
-                    BeginPass(c.Rect, _shadowSize, _shadowSize, Raylib_cs.Color.White);
+                    BeginPass(c.Rect, _shadowSize, _shadowSize, Raylib_cs.Color.White, shadowCleared);
                     break;
                 case Step.ColourPass:
                     if (!litReady)
                     {
                         litReady = true;
+                        PhaseEnded?.Invoke(DrawPhase.Shadow);
                         if (target != 0)
                         {
                             Rlgl.EnableFramebuffer(target);
@@ -303,10 +312,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
                             Rlgl.DisableFramebuffer();
                         }
                         Rlgl.Viewport(0, 0, width, height);
+                        // See-through objects blend onto what is there, so rectangles that share pixels are cleared one by one.
+                        colourCleared = ClearAll(Changes.ScreenRects, !Changes.Full && PixelRect.Disjoint(Changes.ScreenRects), width, height, bg);
                         Rlgl.EnableShader(_lit.Id);
                         SetFrameUniforms(frame, time, shadows);
                     }
-                    BeginPass(c.Rect, width, height, bg);
+                    BeginPass(c.Rect, width, height, bg, colourCleared);
                     break;
                 case Step.Opaque:
                     Cull(c.DoubleSided);
@@ -325,6 +336,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableScissorTest();
         if (!litReady)
         {
+            PhaseEnded?.Invoke(DrawPhase.Shadow);
             // Only the shadow map changed: nothing on screen needs it yet, but the next picture does.
             if (target != 0)
             {
@@ -348,8 +360,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
     }
 
-    /// <summary>Clears one rectangle of the bound target (all of it when it covers it) and limits drawing to it.</summary>
-    private static void BeginPass(PixelRect r, int width, int height, Raylib_cs.Color clear)
+    /// <summary>Clears every rectangle of the bound target in one draw, where that is allowed and possible.</summary>
+    private bool ClearAll(IReadOnlyList<PixelRect> rects, bool allowed, int width, int height, Raylib_cs.Color clear)
+    {
+        if (!allowed || _clearer == null)
+        {
+            return false;
+        }
+        _clearer.Clear(rects, width, height, clear);
+        return true;
+    }
+
+    /// <summary>
+    /// Limits drawing to one rectangle of the bound target, first clearing it (all of the target when
+    /// it covers it) unless <paramref name="cleared"/> says that was done.
+    /// </summary>
+    private static void BeginPass(PixelRect r, int width, int height, Raylib_cs.Color clear, bool cleared)
     {
         if (r.X0 <= 0 && r.Y0 <= 0 && r.X1 >= width && r.Y1 >= height)
         {
@@ -363,8 +389,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.DisableColorBlend();
-        Rlgl.ClearColor(clear.R, clear.G, clear.B, clear.A);
-        Rlgl.ClearScreenBuffers();
+        if (!cleared)
+        {
+            Rlgl.ClearColor(clear.R, clear.G, clear.B, clear.A);
+            Rlgl.ClearScreenBuffers();
+        }
     }
 
     private static void Cull(bool doubleSided)
@@ -416,6 +445,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.UnloadFramebuffer(_shadowFbo);
         Rlgl.UnloadTexture(_shadowTex);
         Rl.UnloadRenderTexture(_patterns);
+        _clearer?.Dispose();
         Rl.UnloadShader(_lit);
         Rl.UnloadShader(_depth);
     }

@@ -37,6 +37,18 @@ public class DirtyRegionsTests
         Assert.Equal(regions.Rects.Sum(r => r.Area), regions.Area);
     }
 
+    /// <summary>Rectangles cleared in one draw must not share a pixel, or see-through objects there are blended twice.</summary>
+    [Theory]
+    [InlineData("edges that touch share no pixel", new[] { 0, 0, 10, 10, 10, 0, 10, 10, 0, 10, 10, 10 }, true)]
+    [InlineData("one pixel in common", new[] { 0, 0, 10, 10, 9, 9, 10, 10 }, false)]
+    [InlineData("the last two of three overlap", new[] { 0, 0, 5, 5, 100, 100, 20, 20, 110, 90, 20, 20 }, false)]
+    [InlineData("an empty box inside another", new[] { 0, 0, 50, 50, 10, 10, 0, 20 }, true)]
+    public void Rectangles_that_share_a_pixel_are_told_apart(string name, int[] boxes, bool disjoint)
+    {
+        var rects = boxes.Chunk(4).Select(b => R(b[0], b[1], b[2], b[3])).ToArray();
+        Assert.True(disjoint == PixelRect.Disjoint(rects), name);
+    }
+
     [Fact]
     public void Clip_boxes_map_to_framebuffer_pixels_from_the_bottom_left()
     {
