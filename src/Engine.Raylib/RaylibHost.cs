@@ -70,6 +70,7 @@ public sealed partial class RaylibHost : IDisposable
         string? regularPath = _settings.FontFile != null && File.Exists(_settings.FontFile) ? null : FontLocator.FindRegular(FontLocator.SystemRoots());
         _regularFonts = regularPath != null && regularPath != fontPath ? new FontSet(regularPath, _log) : null;
         _fonts.Prefetch(_settings.PrefetchFontSizes);
+        _log.Info(SoftwareRaster.LimitThreads());
         Rl.InitWindow(_settings.Width, _settings.Height, _settings.Title);
         if (!Rl.IsWindowReady())
         {
@@ -85,6 +86,10 @@ public sealed partial class RaylibHost : IDisposable
         // A fixed step makes the picture depend on the frame count alone, so there is no reason to wait.
         Rl.SetTargetFPS(_settings.FixedStep ? 0 : _settings.TargetFps);
         _log.Info($"Window {Rl.GetScreenWidth()}x{Rl.GetScreenHeight()} open, OpenGL {Rlgl.GetVersion()}.");
+        if (OperatingSystem.IsLinux() && SoftwareRaster.RunningThreads() is int raster and > 0)
+        {
+            _log.Info($"Software renderer with {raster} raster threads.");
+        }
 
         _painter = new RaylibPainter(_fonts, _regularFonts ?? _fonts);
         _scene = new SceneRenderer(_log, _settings.ShadowMapSize) { RedrawAll = _settings.RedrawAll, PhaseEnded = Mark };

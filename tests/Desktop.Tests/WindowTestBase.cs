@@ -70,7 +70,13 @@ public abstract class WindowTestBase : IClassFixture<WindowTestBase.Display>, ID
     /// <summary>The folder the game is started in: nothing may be written there.</summary>
     protected string WorkingFolder => Path.Combine(_dir, "started-here");
 
-    protected (Process Process, StringBuilder Output) StartGameOn(string? display, params string[] args)
+    protected (Process Process, StringBuilder Output) StartGameOn(string? display, params string[] args) => StartGameOn(display, null, args);
+
+    /// <summary>Starts the game with some variables of its environment set (or removed, when null).</summary>
+    protected (Process Process, StringBuilder Output) StartGameWith(IReadOnlyDictionary<string, string?> environment, params string[] args) =>
+        StartGameOn(_display.Name, environment, args);
+
+    private (Process Process, StringBuilder Output) StartGameOn(string? display, IReadOnlyDictionary<string, string?>? environment, string[] args)
     {
         Directory.CreateDirectory(WorkingFolder);
         var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
@@ -97,6 +103,17 @@ public abstract class WindowTestBase : IClassFixture<WindowTestBase.Display>, ID
         {
             psi.Environment.Remove("DISPLAY");
             psi.Environment.Remove("WAYLAND_DISPLAY");
+        }
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value == null)
+            {
+                psi.Environment.Remove(name);
+            }
+            else
+            {
+                psi.Environment[name] = value;
+            }
         }
         var output = new StringBuilder();
         var p = Process.Start(psi)!;

@@ -3,6 +3,25 @@ namespace Curbside.Desktop.Tests;
 /// <summary>The real executable in a window: what it draws, saves and says.</summary>
 public sealed class WindowTests(WindowTestBase.Display display) : WindowTestBase(display)
 {
+    /// <summary>
+    /// The software renderer's raster threads are capped unless the player chose a count; the driver
+    /// reads the C environment, so a value set only in the runtime's copy would leave one per core.
+    /// </summary>
+    [WindowTheory]
+    [InlineData(null)]
+    [InlineData("3")]
+    public void The_software_renderer_runs_the_chosen_number_of_raster_threads(string? chosen)
+    {
+        var (p, output) = StartGameWith(new Dictionary<string, string?> { ["LP_NUM_THREADS"] = chosen },
+            "--demo", "--frames", "2", "--screenshot", Path.Combine(_dir, "shot.png"), "--data-dir", _dir, "--verbose");
+        using (p)
+        {
+            Assert.Equal(0, WaitForExit(p, output));
+        }
+        int expected = chosen == null ? Math.Min(6, Environment.ProcessorCount) : int.Parse(chosen, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Contains($"Software renderer with {expected} raster threads.", output.ToString());
+    }
+
     [WindowFact]
     public void The_demo_scene_is_drawn_lit_and_unmirrored()
     {
