@@ -27,9 +27,9 @@ public static class RetryUITemplate
         screen.offer = offer;
         screen.panel = panel;
 
-        // Under the level label, clear of the booster row and the banner at the bottom.
-        var cover = UIBuild.Panel(root, "WatchStrip", UIBuild.Top, new Vector2(0, 200), new Vector2(900, 120), UIPalette.Shade, 60f);
-        UIBuild.Label(cover.Node, "Caption", "A way through (x2) - click to stop", UIBuild.Center, Vector2.Zero, new Vector2(860, 100), 46f, Color.White).RaycastTarget = false;
+        // Just under the level label, above the passenger count, clear of the booster row and the banner at the bottom.
+        var cover = UIBuild.Panel(root, "WatchStrip", UIBuild.Top, new Vector2(0, 160), new Vector2(900, 100), UIPalette.Shade, 50f);
+        UIBuild.Label(cover.Node, "Caption", "A way through (x2): click to stop", UIBuild.Center, Vector2.Zero, new Vector2(860, 90), 44f, Color.White).RaycastTarget = false;
         cover.Node.SetActive(false);
         screen.watchCover = cover.Node;
     });
