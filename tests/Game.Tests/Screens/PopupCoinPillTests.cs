@@ -14,6 +14,24 @@ public sealed class PopupCoinPillTests : IDisposable
 
     public void Dispose() => _s.Dispose();
 
+    [Fact]
+    public void The_balance_has_its_own_room_right_of_the_coin_in_every_pill()
+    {
+        _s.Host.Step();
+        _s.PlayLevel();
+        _s.Manager.ChangeGameResult(GameResult.Victory);
+        _s.Host.RunSeconds(1f);
+        var pills = _s.World.Roots.SelectMany(r => r.GetComponentsInChildren<CoinTmp>(includeInactive: true)).ToList();
+        Assert.NotEmpty(pills);
+        foreach (var pill in pills)
+        {
+            var coin = pill.Node.FindDescendant(CoinTmp.IconName)!.GetComponent<RectTransform>()!.ScreenRect;
+            var amount = pill.Node.FindDescendant(CoinTmp.AmountName)!.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.True(amount.X >= coin.Right - 0.5f, $"the balance starts at {amount.X}, inside the coin that ends at {coin.Right}");
+            Assert.True(amount.Right <= pill.Node.GetComponent<RectTransform>()!.ScreenRect.Right + 0.5f);
+        }
+    }
+
     [Theory]
     [InlineData(GameResult.Victory, 540, 960)]
     [InlineData(GameResult.Victory, 1280, 720)]

@@ -16,6 +16,8 @@ namespace Curbside.Game.Screens.Reward;
 public sealed class CoinTmp : BaseText
 {
     public const string NodeName = "CoinTmp";
+    public const string AmountName = "Amount";
+    public const string IconName = "CoinIcon";
 
     private float _shown;
     private Routine? _count;
@@ -68,8 +70,9 @@ public sealed class CoinTmp : BaseText
     public static CoinTmp Create(Node parent, Vector2 anchor, Vector2 position)
     {
         var pill = UIBuild.Panel(parent, NodeName, anchor, position, new Vector2(330, 100), UIPalette.Shade, 50f);
-        UIBuild.Icon(pill.Node, "CoinIcon", Icons.Coin, new Vector2(0f, 0.5f), new Vector2(50, 0), 90f);
-        UIBuild.Label(pill.Node, "Amount", "0", UIBuild.Center, new Vector2(40, 0), new Vector2(220, 90), 58f, Color.White, outline: true);
+        UIBuild.Icon(pill.Node, IconName, Icons.Coin, new Vector2(0f, 0.5f), new Vector2(50, 0), 90f);
+        // The figure takes the room right of the coin (which ends 140 in), so a long balance ("10.18K") shrinks instead of running over it.
+        UIBuild.Label(pill.Node, AmountName, "0", UIBuild.Center, new Vector2(70, 0), new Vector2(174, 90), 58f, Color.White, outline: true);
         return pill.Node.AddComponent<CoinTmp>();
     }
 }
