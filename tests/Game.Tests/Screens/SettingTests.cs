@@ -22,9 +22,16 @@ public sealed class SettingTests
     {
         public List<string> Opened { get; } = new();
 
+        /// <summary>No browser starts (none installed): nothing opens.</summary>
+        public bool Broken { get; set; }
+
         public bool Open(string? address)
         {
             string? checkedAddress = WebAddress.Check(address, out _);
+            if (Broken)
+            {
+                return false;
+            }
             if (checkedAddress != null)
             {
                 Opened.Add(checkedAddress);
@@ -194,6 +201,23 @@ public sealed class SettingTests
         game.Tap<PrivacyPolicyBtn>();
 
         Assert.Equal(opened == null ? [] : [opened], game.Browser.Opened);
+    }
+
+    [Theory]
+    [InlineData(false, null, false)]
+    [InlineData(true, null, true)]
+    [InlineData(false, "file:///etc/passwd", true)]
+    public void A_privacy_page_that_cannot_be_opened_says_so(bool broken, string? configured, bool toast)
+    {
+        using var game = new SettingsGame(configured == null ? null : new() { ["link_policy"] = configured });
+        game.Browser.Broken = broken;
+        var toasts = new List<string>();
+        GameAction.OnShowToast.Subscribe(toasts.Add);
+        game.Open();
+
+        game.Tap<PrivacyPolicyBtn>();
+
+        Assert.Equal(toast ? [PrivacyPolicyBtn.NotOpened] : [], toasts);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Curbside.Game.Hub;
 using Curbside.Game.Screens.Common;
 using Curbside.Game.Services;
 
@@ -7,6 +8,7 @@ namespace Curbside.Game.Screens.Setting;
 public sealed class PrivacyPolicyBtn : BaseButton
 {
     public const string DefaultAddress = "https://www.example.com/curbside/privacy";
+    public const string NotOpened = "The browser could not be opened";
 
     /// <summary>The address a press opens now.</summary>
     public static string Address()
@@ -20,7 +22,9 @@ public sealed class PrivacyPolicyBtn : BaseButton
         string address = Address();
         if (!LinkOpener.Open(address))
         {
+            // Without a word the press would look as if it did nothing.
             World.Log.Info($"The privacy page {address} was not opened.");
+            GameAction.OnShowToast.Raise(NotOpened);
         }
     }
 }
