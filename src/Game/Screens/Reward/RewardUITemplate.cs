@@ -8,6 +8,8 @@ namespace Curbside.Game.Screens.Reward;
 /// <summary>The reward popup: the gift large in the middle, a doubling video button and a close button.</summary>
 public static class RewardUITemplate
 {
+    public const string Kept = "Already yours: a video doubles it";
+
     public static Template Create() => new DelegateTemplate(nameof(RewardUI), root =>
     {
         var panel = UIBuild.PopupFrame(root, new Vector2(820, 900), "A gift for you");
@@ -19,6 +21,8 @@ public static class RewardUITemplate
         ctrl.img = UIBuild.Icon(gift, "Img", ctrl.coinImg, UIBuild.Top, Vector2.Zero, ctrl.pictureSize);
         ctrl.rewardNumTmp = UIBuild.Label(gift, "RewardNumTmp", "0", UIBuild.Bottom, new Vector2(0, -40), new Vector2(400, 110), 84f, UIPalette.Ink);
         screen.reward = ctrl;
+        // Only a video button under the gift reads as "watch or lose it"; the gift is credited already.
+        UIBuild.Label(panel, "Kept", Kept, UIBuild.Top, new Vector2(0, 565), new Vector2(740, 70), 42f, UIPalette.Ink.WithAlpha(0.7f));
 
         var x2 = UIBuild.Button<RewardClaimX2Btn>(panel, UIBuild.Bottom, new Vector2(0, -90), new Vector2(560, 150), UIPalette.Purple, Color.White, 75f);
         UIBuild.Icon(x2.Node, "VideoIcon", Icons.Video, new Vector2(0f, 0.5f), new Vector2(40, 0), 90f);
