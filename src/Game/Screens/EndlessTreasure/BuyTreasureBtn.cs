@@ -42,15 +42,8 @@ public sealed class BuyTreasureBtn : BaseTreasureBtn
     }
 
     /// <summary>The store's price text, or the built-in price written "$ 2.99".</summary>
-    public void RefreshPrice()
-    {
-        _storeReady = IAPManager.Instance is { IsInit: true };
-        string cost = _editorPrice.ToString("0.00", CultureInfo.InvariantCulture);
-        if (priceTmp != null)
-        {
-            priceTmp.Value = IAPManager.Instance?.GetLocalPrice(productId, cost) ?? "$ " + cost;
-        }
-    }
+    public void RefreshPrice() =>
+        _storeReady = BaseBuyPackBtn.ShowPrice(priceTmp, productId, _editorPrice.ToString("0.00", CultureInfo.InvariantCulture));
 
     protected override void Claim()
     {

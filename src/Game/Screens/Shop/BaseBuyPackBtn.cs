@@ -38,13 +38,16 @@ public abstract class BaseBuyPackBtn : BaseButton
         }
     }
 
-    public void RefreshPrice()
+    public void RefreshPrice() => _storeReady = ShowPrice(priceTmp, GetProductId(), GetCostDefault());
+
+    /// <summary>Writes the store's price text, or the built-in price ("$ 2.99"); true once the store has answered.</summary>
+    public static bool ShowPrice(Text? label, string productId, string builtInCost)
     {
-        _storeReady = IAPManager.Instance is { IsInit: true };
-        if (priceTmp != null)
+        if (label != null)
         {
-            priceTmp.Value = IAPManager.Instance?.GetLocalPrice(GetProductId(), GetCostDefault()) ?? "$ " + GetCostDefault();
+            label.Value = IAPManager.Instance?.GetLocalPrice(productId, builtInCost) ?? "$ " + builtInCost;
         }
+        return IAPManager.Instance is { IsInit: true };
     }
 
     public override void OnClick()
