@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Curbside.Platform.Settings;
 
 namespace Curbside.Platform.Push;
 
@@ -18,7 +19,8 @@ public static class PushMessageReader
         }
         catch (JsonException ex)
         {
-            why = $"not JSON ({FirstSentence(ex.Message)})";
+            string where = ex.LineNumber is long line ? $"at line {line + 1}: " : "";
+            why = $"not JSON ({where}{JsonMessages.FirstSentence(ex.Message)})";
         }
         return message != null;
     }
@@ -71,12 +73,6 @@ public static class PushMessageReader
         }
         text = value.GetString();
         return true;
-    }
-
-    private static string FirstSentence(string message)
-    {
-        int cut = message.IndexOf(" Path:", StringComparison.Ordinal);
-        return cut > 0 ? message[..cut] : message;
     }
 
     /// <summary>The file an outside sender writes for a title and a body (a missing one is left out).</summary>

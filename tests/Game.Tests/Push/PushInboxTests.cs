@@ -40,7 +40,8 @@ public sealed class PushInboxTests : IDisposable
 
     public static TheoryData<string, string> Refused => new()
     {
-        { "not json", "not JSON" },
+        { "not json", "not JSON (at line 1: " },
+        { "{\n  \"notification\": ,\n}", "not JSON (at line 2: " },
         { "", "not JSON" },
         { "[1, 2]", "is array, not an object" },
         { "\"hello\"", "is string, not an object" },
