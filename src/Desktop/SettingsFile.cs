@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Curbside.Game.Services;
 using Curbside.Platform.Ads;
+using Curbside.Platform.Browser;
 using Curbside.Platform.Connectivity;
 using Curbside.Platform.Consent;
 using Curbside.Platform.Push;
@@ -426,9 +427,9 @@ public static class SettingsFile
             return settings;
         }
 
+        // The page goes to the browser: the file takes what the opener would, https only.
         private static bool IsHttpsPage(string url) =>
-            Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.Scheme == Uri.UriSchemeHttps
-            && uri.Host.Length > 0 && uri.UserInfo.Length == 0 && url.Trim() == url;
+            WebAddress.Check(url, out _) is { } address && address.StartsWith("https://", StringComparison.Ordinal);
 
         private LocalAdSettings Network(string path, JsonElement network)
         {

@@ -117,6 +117,8 @@ public sealed class SettingsFileTests : IDisposable
     [InlineData("""{"rate": {"url": "javascript:alert(1)"}}""", "", 0.0, "rate.url wants an absolute https address")]
     [InlineData("""{"rate": {"url": "https://user@example.test/"}}""", "", 0.0, "rate.url wants an absolute https address")]
     [InlineData("""{"rate": {"url": "/store/apps/details"}}""", "", 0.0, "rate.url wants an absolute https address")]
+    [InlineData("""{"rate": {"url": " https://example.test/app"}}""", "", 0.0, "rate.url wants an absolute https address")]
+    [InlineData("""{"rate": {"url": "https://example.test/my app"}}""", "", 0.0, "rate.url wants an absolute https address")]
     [InlineData("""{"ads": {"foregroundSeconds": -1}}""", "", 0.0, "ads.foregroundSeconds wants a number from 0")]
     public void The_rating_page_must_be_https_and_the_time_away_a_number_of_seconds(string json, string url, double away, string? error)
     {
