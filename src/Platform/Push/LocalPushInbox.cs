@@ -228,7 +228,7 @@ public sealed class LocalPushInbox : IPushInbox, IDisposable
             for (int n = 1; ; n++)
             {
                 target = Path.Combine(Folder, into, n == 1 ? name : $"{Path.GetFileNameWithoutExtension(name)}-{n}{Path.GetExtension(name)}");
-                if (File.Exists(target) || Directory.Exists(target) || InboxFile.KindOf(target) != InboxEntryKind.Missing)
+                if (InboxFile.KindOf(target) != InboxEntryKind.Missing)
                 {
                     continue;
                 }
