@@ -42,7 +42,7 @@ public sealed class TimeManager : BaseComponent, ITrustedClock
     private DateTimeOffset startDateTimeOffset = DateTimeOffset.MinValue;
     private double realTimeSinceStartup;
     private bool isInitialed;
-    private string currentDay = "";
+    private DateTime currentDay;
 
     public static TimeManager? Instance => SingleInstance<TimeManager>.Current;
 
@@ -111,7 +111,7 @@ public sealed class TimeManager : BaseComponent, ITrustedClock
         if (first)
         {
             // The date the clock starts on is no change of date; a later correction that moves it is.
-            currentDay = DayText();
+            currentDay = LocalDay();
         }
         RecordFirstOpenDates();
         string when = Stamp(startDateTimeOffset);
@@ -208,7 +208,8 @@ public sealed class TimeManager : BaseComponent, ITrustedClock
         {
             return;
         }
-        string day = DayText();
+        // Checked every frame: a date compared, not a text built.
+        var day = LocalDay();
         if (day != currentDay)
         {
             currentDay = day;
@@ -216,11 +217,7 @@ public sealed class TimeManager : BaseComponent, ITrustedClock
         }
     }
 
-    private string DayText()
-    {
-        var local = GetDateTime(TimeType.LOCAL);
-        return string.Format(CultureInfo.InvariantCulture, "{0}/{1}/{2}", local.Day, local.Month, local.Year);
-    }
+    private DateTime LocalDay() => GetDateTime(TimeType.LOCAL).Date;
 
     /// <summary>The themed packs count from the first day a new player's clock was set.</summary>
     private void RecordFirstOpenDates()
