@@ -74,11 +74,7 @@ public sealed class ScriptRunner : BaseComponent
         foreach (var step in steps)
         {
             _why = null;
-            var run = Execute(step);
-            while (run.MoveNext())
-            {
-                yield return run.Current;
-            }
+            yield return Execute(step);
             if (_why != null)
             {
                 Finish($"{step}: {_why}");
@@ -291,11 +287,7 @@ public sealed class ScriptRunner : BaseComponent
         string what = step.Arg(0);
         if (what == "notified")
         {
-            var wait = Notified(step.Rest(1));
-            while (wait.MoveNext())
-            {
-                yield return wait.Current;
-            }
+            yield return Notified(step.Rest(1));
             yield break;
         }
         switch (what)
@@ -397,11 +389,7 @@ public sealed class ScriptRunner : BaseComponent
                 yield return null;
             }
         }
-        var tap = TapButton(new ScriptStep(step.Line, "tap", [button], step.Text));
-        while (tap.MoveNext())
-        {
-            yield return tap.Current;
-        }
+        yield return TapButton(new ScriptStep(step.Line, "tap", [button], step.Text));
     }
 
     /// <summary>Answers the store's open dialog by its button (waiting for it like a tap), or completes the oldest payment left for later.</summary>
@@ -438,11 +426,7 @@ public sealed class ScriptRunner : BaseComponent
             _why = $"no purchase dialog appeared within {TapWait} s{ShownNow()}";
             yield break;
         }
-        var tap = TapButton(new ScriptStep(step.Line, "tap", [button], step.Text));
-        while (tap.MoveNext())
-        {
-            yield return tap.Current;
-        }
+        yield return TapButton(new ScriptStep(step.Line, "tap", [button], step.Text));
     }
 
     private IEnumerator Consent(ScriptStep step)
@@ -466,11 +450,7 @@ public sealed class ScriptRunner : BaseComponent
         taps.Add(step.Arg(0) == "accept" ? ConsentFormTemplate.AcceptButtonName : ConsentFormTemplate.RefuseButtonName);
         foreach (string button in taps)
         {
-            var tap = TapButton(new ScriptStep(step.Line, "tap", [button], step.Text));
-            while (tap.MoveNext())
-            {
-                yield return tap.Current;
-            }
+            yield return TapButton(new ScriptStep(step.Line, "tap", [button], step.Text));
             if (_why != null)
             {
                 yield break;
