@@ -72,7 +72,7 @@ public static class ThemedPackTemplate
         screen.closeButton = UIBuild.CloseButton<TClose>(panel);
     });
 
-    private static void Countdown<T>(Node strip) where T : PackTimeTmp, new()
+    private static void Countdown<T>(Node strip) where T : CountdownTmp, new()
     {
         UIBuild.Label(strip, "Caption", "Ends in", new Vector2(0f, 0.5f), new Vector2(40, 0), new Vector2(280, 80), 44f, UIPalette.Gold, TextAlign.Left);
         var time = UIBuild.Label(strip, typeof(T).Name, "", new Vector2(1f, 0.5f), new Vector2(-40, 0), new Vector2(300, 80), 52f, Color.White, TextAlign.Right);
