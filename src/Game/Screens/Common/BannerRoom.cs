@@ -13,6 +13,7 @@ namespace Curbside.Game.Screens.Common;
 public sealed class BannerRoom : BaseComponent
 {
     private RectTransform? _rect;
+    private Canvas? _canvas;
     private Vector2 _rest;
     private float _lift = -1f;
 
@@ -46,7 +47,8 @@ public sealed class BannerRoom : BaseComponent
         }
         float lift = 0f;
         var ads = AdsManager.Instance;
-        var canvas = Node.GetComponentInParent<Canvas>();
+        // The screen stays under one canvas: found once, not walked up to each frame.
+        var canvas = _canvas ??= Node.GetComponentInParent<Canvas>();
         if (ads != null && !ads.IsRemoveAds && canvas != null && ads.IsBottomBannerUp)
         {
             var screen = World.Screen;
