@@ -39,21 +39,21 @@ public sealed class BannerRoom : BaseComponent
         Place();
     }
 
+    /// <summary>Canvas units the bottom banner strip takes on <paramref name="canvas"/> now; zero while none is up.</summary>
+    public static float StripHeight(Canvas canvas, ScreenInfo screen) =>
+        AdsManager.Instance is { IsRemoveAds: false, IsBottomBannerUp: true }
+            ? AdsUtils.CollapsibleBanner(screen.Width, screen.Height).Height / Math.Max(0.01f, canvas.ScaleFactor)
+            : 0f;
+
     private void Place()
     {
         if (_rect == null)
         {
             return;
         }
-        float lift = 0f;
-        var ads = AdsManager.Instance;
         // The screen stays under one canvas: found once, not walked up to each frame.
         var canvas = _canvas ??= Node.GetComponentInParent<Canvas>();
-        if (ads != null && !ads.IsRemoveAds && canvas != null && ads.IsBottomBannerUp)
-        {
-            var screen = World.Screen;
-            lift = AdsUtils.CollapsibleBanner(screen.Width, screen.Height).Height / Math.Max(0.01f, canvas.ScaleFactor);
-        }
+        float lift = canvas != null ? StripHeight(canvas, World.Screen) : 0f;
         if (lift != _lift)
         {
             _lift = lift;

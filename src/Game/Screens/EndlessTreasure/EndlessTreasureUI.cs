@@ -1,5 +1,4 @@
 using Curbside.Engine;
-using Curbside.Game.Ads;
 using Curbside.Game.Foundation;
 using Curbside.Game.Screens.Common;
 
@@ -33,11 +32,7 @@ public sealed class EndlessTreasureUI : BasePopupUI
             return 1f;
         }
         var screen = World.Screen;
-        float scale = Math.Max(0.01f, canvas.ScaleFactor);
-        float banner = AdsManager.Instance is { IsRemoveAds: false, IsBottomBannerUp: true }
-            ? AdsUtils.CollapsibleBanner(screen.Width, screen.Height).Height / scale
-            : 0f;
-        float room = screen.Height / scale / 2f - banner - BannerGap;
+        float room = screen.Height / Math.Max(0.01f, canvas.ScaleFactor) / 2f - BannerRoom.StripHeight(canvas, screen) - BannerGap;
         return Math.Clamp(room / (EndlessTreasureUITemplate.PanelSize.Y / 2f), 0.6f, 1f);
     }
 }
