@@ -4,6 +4,7 @@ using Curbside.Game.Foundation;
 using Curbside.Game.Hub;
 using Curbside.Game.Persistence;
 using Curbside.Game.Screens.BuyShopPack;
+using Curbside.Game.Screens.Reward;
 using Curbside.Game.Screens.Shop;
 using Curbside.Game.Services;
 using Curbside.Platform.Store;
@@ -125,10 +126,16 @@ public sealed class ShopTests : IDisposable
     }
 
     [Fact]
-    public void Free_coins_pay_180_per_video_watched_to_the_end_and_nothing_for_one_left_early()
+    public void Free_coins_pay_180_per_video_watched_to_the_end_and_nothing_for_one_left_early_or_not_there()
     {
         using var s = ShopOpen();
         int before = SaveManager.Coin;
+        s.Tap(nameof(GetFreeCoinBtn));
+        s.AnswerVideo(shown: false);
+        s.Host.RunFrames(3);
+        Assert.Equal(before, SaveManager.Coin);
+        Assert.Equal([AdRequest.NotReady], s.Toasts);
+
         s.Tap(nameof(GetFreeCoinBtn));
         s.AnswerVideo(shown: true, rewarded: false);
         s.Host.RunFrames(3);

@@ -4,30 +4,21 @@ using Curbside.Game.Foundation;
 using Curbside.Game.Hub;
 using Curbside.Game.Levels;
 using Curbside.Game.Screens.Common;
+using Curbside.Game.Screens.Reward;
 
 namespace Curbside.Game.Screens.Shop;
 
 /// <summary>Coins for a rewarded video, paid once per video that was watched to the end.</summary>
 public sealed class GetFreeCoinBtn : BaseButton
 {
-    public const string AdNotReady = "Ad is not ready";
-
-    public override void OnClick()
-    {
-        void OnShow(bool shown)
+    public override void OnClick() =>
+        AdRequest.Rewarded(nameof(AdsTag.reward_free_coin), shown =>
         {
             if (!shown)
             {
-                GameAction.OnShowToast.Raise(AdNotReady);
+                GameAction.OnShowToast.Raise(AdRequest.NotReady);
             }
-        }
-        if (AdsManager.Instance is not { } ads)
-        {
-            OnShow(false);
-            return;
-        }
-        ads.ShowAdsReward(AdPlatform.applovin, OnShow, OnRewarded, nameof(AdsTag.reward_free_coin));
-    }
+        }, OnRewarded);
 
     private static void OnRewarded(bool rewarded)
     {
